@@ -1,0 +1,20 @@
+namespace Kerbside.Engine;
+
+/// <summary>
+/// The persistent key-value store of 32-bit integers. Keys are exact text, case included.
+/// Every write is durable when it returns.
+/// </summary>
+public interface IPersistentStore : IDisposable
+{
+    /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent.</summary>
+    int GetInt(string key, int defaultValue);
+
+    /// <summary>The value under <paramref name="key"/>, or 0 when the key is absent.</summary>
+    int GetInt(string key) => GetInt(key, 0);
+
+    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/>, creating the key when absent.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Whether <paramref name="key"/> has a value.</summary>
+    bool HasKey(string key);
+}
