@@ -1,0 +1,17 @@
+namespace Kerbside.Engine;
+
+/// <summary>How an <see cref="App"/> is put together; every member has a default fit for tests.</summary>
+public sealed class AppOptions
+{
+    /// <summary>The persistent store; an empty in-memory store when null.</summary>
+    public IPersistentStore? Store { get; init; }
+
+    /// <summary>The diagnostic log; a fresh one when null.</summary>
+    public DiagnosticLog? Log { get; init; }
+
+    /// <summary>
+    /// True: an exception in a component's moment is logged and then thrown out of the frame, so
+    /// tests fail loudly. False (the desktop game): it is logged and the frame goes on.
+    /// </summary>
+    public bool RethrowErrors { get; init; } = true;
+}

@@ -1,0 +1,92 @@
+namespace Kerbside.Engine;
+
+/// <summary>
+/// The running application's clock. Game time follows the time scale; real time does not.
+/// Values change only at the start of a frame and around physics steps.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Longest stretch of game time one frame may advance, so a stall cannot snowball physics steps.</summary>
+    public const float MaximumFrameTime = 0.1f;
+
+    /// <summary>The physics step, in game seconds.</summary>
+    public const float FixedStep = 0.02f;
+
+    private float timeScale = 1f;
+    private float deltaTime;
+    private double fixedAccumulator;
+
+    /// <summary>Multiplies game time: 0 stops it (no physics step, no delayed call, no game-time wait), 2 doubles it.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Negative or not a number.</exception>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
+            }
+
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Game seconds of the current frame; inside a physics-step moment, the step's length.</summary>
+    public float DeltaTime => InFixedStep ? FixedStep : deltaTime;
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>The physics step's length in game seconds.</summary>
+    public float FixedDeltaTime => FixedStep;
+
+    /// <summary>Game seconds since the application started, as of this frame.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the application started, as of this frame.</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Frames begun since the application started (the first frame is 1).</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Physics steps taken since the application started.</summary>
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>True while physics-step moments and the physics world run.</summary>
+    public bool InFixedStep { get; private set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (!(realDelta >= 0f) || float.IsInfinity(realDelta))
+        {
+            realDelta = 0f;
+        }
+
+        FrameCount++;
+        UnscaledDeltaTime = realDelta;
+        RealTime += realDelta;
+        deltaTime = MathF.Min(realDelta, MaximumFrameTime) * timeScale;
+        Time += deltaTime;
+        fixedAccumulator += deltaTime;
+    }
+
+    /// <summary>Takes one due physics step from the accumulator, if there is one.</summary>
+    internal bool TryBeginFixedStep()
+    {
+        if (fixedAccumulator + 1e-9 < FixedStep)
+        {
+            return false;
+        }
+
+        fixedAccumulator -= FixedStep;
+        InFixedStep = true;
+        return true;
+    }
+
+    internal void EndFixedStep()
+    {
+        InFixedStep = false;
+        FixedStepCount++;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kerbside.Engine;
+
+/// <summary>What a timed sequence yields to say how long it waits.</summary>
+public abstract class YieldInstruction
+{
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Kerbside.Engine;
+
+/// <summary>
+/// Keys and pointer as the host reports them. The host sets states between frames; edges
+/// (pressed or released this frame) are worked out when the next frame begins.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] previous = new bool[KeyCount];
+    private readonly Queue<PointerEvent> pointerEvents = new();
+
+    /// <summary>Host: the key is now down or up.</summary>
+    public void SetKey(Key key, bool isDown) => down[(int)key] = isDown;
+
+    /// <summary>Host: the pointer moved (reference canvas coordinates).</summary>
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Host: a press or release happened; it reaches the UI at the start of the next frame.</summary>
+    public void PushPointer(PointerEvent e)
+    {
+        PointerPosition = e.Position;
+        pointerEvents.Enqueue(e);
+    }
+
+    /// <summary>True while the key is held this frame.</summary>
+    public bool GetKey(Key key) => held[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => held[(int)key] && !previous[(int)key];
+
+    /// <summary>True in the frame the key went up.</summary>
+    public bool GetKeyUp(Key key) => !held[(int)key] && previous[(int)key];
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>True while a mouse button is held (as of the last pointer event).</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>Takes the next pointer event reported since the last frame; the UI drains these.</summary>
+    public bool TryTakePointerEvent(out PointerEvent e)
+    {
+        if (pointerEvents.TryDequeue(out e))
+        {
+            PointerDown = e.Kind == PointerEventKind.Press;
+            return true;
+        }
+
+        return false;
+    }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(held, previous, KeyCount);
+        Array.Copy(down, held, KeyCount);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kerbside.Engine;
+
+public enum PointerEventKind
+{
+    Press,
+    Release,
+}

@@ -1,0 +1,190 @@
+namespace Kerbside.Engine;
+
+/// <summary>
+/// The scene list and scene loading. Each scene is made by a builder registered under its name;
+/// the registration order is the scene list (position 0 is the start scene). Loads take effect at
+/// the end of a frame: the old scene's objects are destroyed, the builder makes the new scene, and
+/// then every new object's creation and activation run, before any first frame of that scene.
+/// Objects kept with <see cref="GameObject.DontDestroyOnLoad"/> carry over.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly App app;
+    private readonly List<(string Name, Action<Scene> Build)> entries = [];
+    private readonly List<AsyncLoad> loading = [];
+    private int? pendingDirect;
+
+    internal SceneManager(App app) => this.app = app;
+
+    /// <summary>The current scene, or null before the first load.</summary>
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Real seconds a background load takes to reach 0.9; a stand-in for reading scene data.</summary>
+    public float BackgroundLoadSeconds { get; set; } = 0.5f;
+
+    public int Count => entries.Count;
+
+    public string NameAt(int position) => entries[position].Name;
+
+    /// <summary>Adds a scene to the end of the scene list.</summary>
+    public void Register(string name, Action<Scene> build)
+    {
+        if (IndexOf(name) >= 0)
+        {
+            throw new ArgumentException($"Scene \"{name}\" is registered twice.", nameof(name));
+        }
+
+        entries.Add((name, build));
+    }
+
+    /// <summary>Replaces the current scene with the named one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        var i = Resolve(name);
+        if (i >= 0)
+        {
+            pendingDirect = i;
+        }
+    }
+
+    /// <summary>Replaces the current scene with the one at that list position at the end of this frame.</summary>
+    public void LoadScene(int position)
+    {
+        var i = Resolve(position);
+        if (i >= 0)
+        {
+            pendingDirect = i;
+        }
+    }
+
+    /// <summary>Starts a background load of the named scene.</summary>
+    public AsyncLoad LoadSceneAsync(string name) => StartAsync(Resolve(name), name);
+
+    /// <summary>Starts a background load of the scene at that list position.</summary>
+    public AsyncLoad LoadSceneAsync(int position)
+    {
+        var i = Resolve(position);
+        return StartAsync(i, i >= 0 ? entries[i].Name : position.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Replaces the current scene at once, between frames (hosts and tests).</summary>
+    public bool LoadNow(string name)
+    {
+        var i = Resolve(name);
+        if (i < 0)
+        {
+            return false;
+        }
+
+        Activate(i);
+        return true;
+    }
+
+    internal void EndOfFrame(float realDelta)
+    {
+        if (pendingDirect is int direct)
+        {
+            pendingDirect = null;
+            Activate(direct);
+        }
+
+        if (loading.Count == 0)
+        {
+            return;
+        }
+
+        // One background load at a time, in request order.
+        var head = loading[0];
+        head.Elapsed += realDelta;
+        var ready = head.Elapsed >= BackgroundLoadSeconds;
+        head.Progress = ready ? 0.9f : (float)(0.9 * head.Elapsed / BackgroundLoadSeconds);
+        if (ready && head.AllowSceneActivation)
+        {
+            loading.RemoveAt(0);
+            Activate(head.Position);
+            head.Progress = 1f;
+            head.IsDone = true;
+        }
+    }
+
+    private AsyncLoad StartAsync(int index, string name)
+    {
+        var op = new AsyncLoad(name, index);
+        if (index < 0)
+        {
+            op.Failed = true;
+            return op;
+        }
+
+        loading.Add(op);
+        return op;
+    }
+
+    private int IndexOf(string name) => entries.FindIndex(e => e.Name == name);
+
+    private int Resolve(string name)
+    {
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            app.Log.Write($"Scene \"{name}\" is not in the scene list; staying in \"{ActiveScene?.Name ?? "(none)"}\".");
+        }
+
+        return i;
+    }
+
+    private int Resolve(int position)
+    {
+        if (position >= 0 && position < entries.Count)
+        {
+            return position;
+        }
+
+        app.Log.Write($"Scene list position {position} does not exist; staying in \"{ActiveScene?.Name ?? "(none)"}\".");
+        return -1;
+    }
+
+    private void Activate(int index)
+    {
+        var old = ActiveScene;
+        if (old is not null)
+        {
+            foreach (var root in old.RootObjects.ToArray())
+            {
+                app.Lifecycle.DestroyNow(root);
+            }
+
+            foreach (var s in old.Systems)
+            {
+                s.OnUnload();
+            }
+
+            old.IsUnloaded = true;
+        }
+
+        var (name, build) = entries[index];
+        var scene = new Scene(app, name, index) { IsBuilding = true };
+        ActiveScene = scene;
+        try
+        {
+            build(scene);
+        }
+        catch (Exception ex)
+        {
+            app.Log.Write($"Scene \"{name}\" failed to build: {ex}");
+            if (app.Options.RethrowErrors)
+            {
+                throw;
+            }
+        }
+        finally
+        {
+            scene.IsBuilding = false;
+        }
+
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            app.Lifecycle.ActivateTree(root);
+        }
+    }
+}
