@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Kerbside.Engine;
+
+/// <summary>Draws one primitive shape with a colour at the object's transform (times an offset and size of its own).</summary>
+public sealed class MeshRenderer : Component
+{
+    public PrimitiveKind Primitive { get; set; } = PrimitiveKind.Box;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Size of the shape in the object's local units (multiplies the transform's scale).</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Offset { get; set; }
+
+    /// <summary>Scenery that never moves: the renderer merges it into a few large meshes.</summary>
+    public bool IsStatic { get; set; }
+
+    /// <summary>Scrolls the surface pattern (moving water); the renderer shades stripes by it.</summary>
+    public Vector2 TextureOffset { get; set; }
+
+    /// <summary>The shape's world matrix, as the renderer draws it.</summary>
+    public Matrix4x4 WorldMatrix =>
+        Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorld;
+}
