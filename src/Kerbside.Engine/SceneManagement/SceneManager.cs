@@ -186,5 +186,11 @@ public sealed class SceneManager
         {
             app.Lifecycle.ActivateTree(root);
         }
+
+        // A builder may have kept objects across loads; they were made in this build and start now too.
+        foreach (var root in app.PersistentScene.RootObjects.ToArray())
+        {
+            app.Lifecycle.ActivateTree(root);
+        }
     }
 }

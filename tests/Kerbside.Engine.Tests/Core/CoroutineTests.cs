@@ -1,0 +1,128 @@
+using System.Collections;
+using Kerbside.Engine;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class CoroutineTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.2f)]
+    [InlineData(2f)]
+    public void GameTimeWaitsStretchWithTheScaleAndRealTimeWaitsDoNot(float scale)
+    {
+        using var host = MakeHost(out var owner);
+        host.App.Time.TimeScale = scale;
+        double? gameDoneAt = null, realDoneAt = null;
+        owner.StartCoroutine(Wait(new WaitForSeconds(1.2f), () => gameDoneAt = host.Time.RealTime));
+        owner.StartCoroutine(Wait(new WaitForSecondsRealtime(0.8f), () => realDoneAt = host.Time.RealTime));
+        host.StepSeconds(3);
+
+        Assert.NotNull(gameDoneAt);
+        Assert.InRange(gameDoneAt!.Value, (1.2 / scale) - 0.001, (1.2 / scale) + (1.0 / 60) + 0.001);
+        Assert.InRange(realDoneAt!.Value, 0.8 - 0.001, 0.8 + (1.0 / 60) + 0.001);
+    }
+
+    [Fact]
+    public void AtTimeScaleZeroOnlyRealTimeWaitsRunOut()
+    {
+        using var host = MakeHost(out var owner);
+        host.App.Time.TimeScale = 0f;
+        var gameDone = false;
+        var realDone = false;
+        owner.StartCoroutine(Wait(new WaitForSeconds(0.5f), () => gameDone = true));
+        owner.StartCoroutine(Wait(new WaitForSecondsRealtime(0.8f), () => realDone = true));
+        host.StepSeconds(2);
+
+        Assert.False(gameDone);
+        Assert.True(realDone);
+    }
+
+    [Fact]
+    public void YieldingNullWaitsExactlyOneFrame()
+    {
+        using var host = MakeHost(out var owner);
+        var frames = new List<int>();
+        owner.StartCoroutine(EveryFrame(frames, host.App, 3));
+        host.Step(5);
+        Assert.Equal([0, 1, 2, 3], frames);
+    }
+
+    [Fact]
+    public void DeactivatingTheObjectEndsItsSequencesAndStopAllStopsThem()
+    {
+        using var host = MakeHost(out var owner);
+        var count = 0;
+        var co = owner.StartCoroutine(Forever(() => count++));
+        host.Step(3);
+        owner.GameObject.SetActive(false);
+        host.Step(3);
+        owner.GameObject.SetActive(true);
+        host.Step(3);
+
+        Assert.Equal(4, count);
+        Assert.False(co.IsRunning);
+
+        owner.StartCoroutine(Forever(() => count++));
+        owner.StopAllCoroutines();
+        host.Step(3);
+        Assert.Equal(5, count);
+    }
+
+    [Fact]
+    public void NestedRoutinesRunInsideTheirParent()
+    {
+        using var host = MakeHost(out var owner);
+        var log = new List<string>();
+        owner.StartCoroutine(Outer(log));
+        host.StepSeconds(1);
+        Assert.Equal(["outer start", "inner", "outer end"], log);
+    }
+
+    private static HeadlessHost MakeHost(out Recorder owner)
+    {
+        Recorder? r = null;
+        var host = new HeadlessHost(s => s.Register("T", scene => r = scene.CreateObject("o").AddComponent<Recorder>()));
+        host.Load("T");
+        owner = r!;
+        return host;
+    }
+
+    private static IEnumerator Wait(YieldInstruction wait, Action done)
+    {
+        yield return wait;
+        done();
+    }
+
+    private static IEnumerator EveryFrame(List<int> frames, App app, int times)
+    {
+        frames.Add(app.Time.FrameCount);
+        for (var i = 0; i < times; i++)
+        {
+            yield return null;
+            frames.Add(app.Time.FrameCount);
+        }
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Outer(List<string> log)
+    {
+        log.Add("outer start");
+        yield return Inner(log);
+        log.Add("outer end");
+    }
+
+    private static IEnumerator Inner(List<string> log)
+    {
+        yield return new WaitForSeconds(0.1f);
+        log.Add("inner");
+    }
+}

@@ -1,0 +1,85 @@
+using Kerbside.Engine;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class SceneLoadingTests
+{
+    private static HeadlessHost Make()
+    {
+        var host = new HeadlessHost(s =>
+        {
+            s.Register("Start", scene => scene.CreateObject("splash"));
+            s.Register("MainMenu", scene => scene.CreateObject("menu"));
+            s.Register("GamePlay", scene => scene.CreateObject("road"));
+        });
+        host.App.Scenes.BackgroundLoadSeconds = 0.5f;
+        host.Load("Start");
+        return host;
+    }
+
+    [Fact]
+    public void HeldLoadClimbsToPointNineWaitsThereAndReplacesTheSceneOnRelease()
+    {
+        using var host = Make();
+        var op = host.App.Scenes.LoadSceneAsync("MainMenu");
+        op.AllowSceneActivation = false;
+        var seen = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            seen.Add(op.Progress);
+        }
+
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.InRange(seen[10], 0.01f, 0.89f);
+        Assert.Equal(0.9f, seen[^1]);
+        Assert.False(op.IsDone);
+        Assert.Equal("Start", host.App.ActiveScene!.Name);
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("MainMenu", host.App.ActiveScene!.Name);
+        Assert.NotNull(host.App.Find("menu"));
+        Assert.Null(host.App.Find("splash"));
+    }
+
+    [Fact]
+    public void UnheldLoadByListPositionTakesOverOnceLoaded()
+    {
+        using var host = Make();
+        var op = host.App.Scenes.LoadSceneAsync(1);
+        host.StepSeconds(0.4);
+        Assert.Equal("Start", host.App.ActiveScene!.Name);
+        host.StepSeconds(0.2);
+        Assert.True(op.IsDone);
+        Assert.Equal("MainMenu", host.App.ActiveScene!.Name);
+    }
+
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("mainmenu")]
+    public void UnknownSceneNameIsLoggedAndTheCurrentSceneStays(string name)
+    {
+        using var host = Make();
+        host.App.Scenes.LoadScene(name);
+        var op = host.App.Scenes.LoadSceneAsync(name);
+        host.Step(60);
+
+        Assert.Equal("Start", host.App.ActiveScene!.Name);
+        Assert.True(op.Failed);
+        Assert.False(op.IsDone);
+        Assert.Contains(host.Log.Lines, l => l == $"Scene \"{name}\" is not in the scene list; staying in \"Start\".");
+    }
+
+    [Fact]
+    public void DirectLoadTakesEffectAtTheEndOfTheFrame()
+    {
+        using var host = Make();
+        host.App.Scenes.LoadScene("GamePlay");
+        Assert.Equal("Start", host.App.ActiveScene!.Name);
+        host.Step();
+        Assert.Equal("GamePlay", host.App.ActiveScene!.Name);
+    }
+}

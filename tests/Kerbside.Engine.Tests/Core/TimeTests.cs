@@ -1,0 +1,68 @@
+using Kerbside.Engine;
+
+namespace Kerbside.Engine.Tests.Core;
+
+public class TimeTests
+{
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 50)]
+    [InlineData(1.2f, 60)]
+    [InlineData(2f, 100)]
+    public void PhysicsStepsPerRealSecondFollowTheTimeScale(float scale, int expectedSteps)
+    {
+        var seen = new List<float>();
+        using var host = new HeadlessHost(s => s.Register("T", scene =>
+            scene.CreateObject("x").AddComponent<StepCounter>(c => c.Seen = seen)));
+        host.Load("T");
+        host.App.Time.TimeScale = scale;
+        host.StepSeconds(1.0);
+
+        Assert.InRange(seen.Count, expectedSteps - 1, expectedSteps);
+        Assert.All(seen, dt => Assert.Equal(0.02f, dt));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.2f)]
+    [InlineData(2f)]
+    public void GameTimeFollowsTheScaleWhileRealTimeDoesNot(float scale)
+    {
+        using var host = new HeadlessHost();
+        host.App.Time.TimeScale = scale;
+        host.Step(60);
+
+        Assert.Equal(1.0, host.Time.RealTime, 6);
+        Assert.Equal(scale, host.Time.Time, 4);
+        Assert.Equal(60, host.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void TimeScaleRejectsValuesBelowZeroOrNotFinite(float bad)
+    {
+        using var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.App.Time.TimeScale = bad);
+        Assert.Equal(1f, host.App.Time.TimeScale);
+    }
+
+    [Fact]
+    public void ALongStallAdvancesGameTimeByAtMostTheCap()
+    {
+        using var host = new HeadlessHost { FrameTime = 2f };
+        host.Step();
+
+        Assert.Equal(GameTime.MaximumFrameTime, host.Time.Time, 5);
+        Assert.Equal(2.0, host.Time.RealTime, 5);
+        Assert.Equal(5, host.Time.FixedStepCount);
+    }
+
+    private sealed class StepCounter : Component
+    {
+        public List<float> Seen { get; set; } = [];
+
+        protected internal override void FixedUpdate() => Seen.Add(Time.DeltaTime);
+    }
+}
