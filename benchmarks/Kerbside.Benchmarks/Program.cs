@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Kerbside.Benchmarks.FrameLoopBenchmark).Assembly).Run(args);
