@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>
+/// One uploaded mesh and this frame's instances of it, sent in one instanced draw.
+/// The matrix buffer grows to the busiest frame seen and is reused after that.
+/// </summary>
+internal sealed class InstanceBatch : IDisposable
+{
+    private Matrix4x4[] transforms = new Matrix4x4[64];
+
+    public InstanceBatch(Mesh mesh, Vector3 localCentre, float localRadius)
+    {
+        Mesh = mesh;
+        LocalCentre = localCentre;
+        LocalRadius = localRadius;
+    }
+
+    public Mesh Mesh { get; }
+
+    /// <summary>Bounding sphere centre in mesh space.</summary>
+    public Vector3 LocalCentre { get; }
+
+    /// <summary>Bounding sphere radius in mesh space.</summary>
+    public float LocalRadius { get; }
+
+    /// <summary>Instances queued this frame.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>
+    /// Queues an instance. The stored matrix is the transpose raylib expects, with the colour written
+    /// into the slots an affine matrix leaves as (0,0,0,1); the instanced shader undoes both.
+    /// </summary>
+    public void Add(in Matrix4x4 world, RenderColor color)
+    {
+        if (Count == transforms.Length)
+        {
+            Array.Resize(ref transforms, transforms.Length * 2);
+        }
+
+        var packed = Matrix4x4.Transpose(world);
+        packed.M41 = color.R / 255f;
+        packed.M42 = color.G / 255f;
+        packed.M43 = color.B / 255f;
+        packed.M44 = color.A / 255f;
+        transforms[Count++] = packed;
+    }
+
+    /// <summary>Draws the queued instances in one call and empties the queue.</summary>
+    public unsafe void Flush(Material material)
+    {
+        if (Count == 0)
+        {
+            return;
+        }
+
+        fixed (Matrix4x4* first = transforms)
+        {
+            Raylib.DrawMeshInstanced(Mesh, material, first, Count);
+        }
+
+        Count = 0;
+    }
+
+    public void Dispose() => Raylib.UnloadMesh(Mesh);
+}

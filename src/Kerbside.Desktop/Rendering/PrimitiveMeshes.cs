@@ -1,0 +1,190 @@
+using System.Numerics;
+
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>Builds the geometry of the built-in shapes (see <see cref="MeshKind"/> for their sizes).</summary>
+public static class PrimitiveMeshes
+{
+    private const int Segments = 20;
+    private const int Rings = 12;
+
+    /// <summary>The mesh of a built-in shape; throws for <see cref="MeshKind.Custom"/>.</summary>
+    public static MeshData Create(MeshKind kind) => kind switch
+    {
+        MeshKind.Box => Box(),
+        MeshKind.Plane => Plane(),
+        MeshKind.Sphere => Sphere(),
+        MeshKind.Cylinder => Cylinder(),
+        MeshKind.Capsule => Capsule(),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a built-in shape"),
+    };
+
+    private static MeshData Box()
+    {
+        var builder = new Builder();
+        builder.Quad(Vector3.UnitX * 0.5f, Vector3.UnitX, Vector3.UnitY * 0.5f);
+        builder.Quad(-Vector3.UnitX * 0.5f, -Vector3.UnitX, Vector3.UnitY * 0.5f);
+        builder.Quad(Vector3.UnitY * 0.5f, Vector3.UnitY, Vector3.UnitZ * 0.5f);
+        builder.Quad(-Vector3.UnitY * 0.5f, -Vector3.UnitY, Vector3.UnitZ * 0.5f);
+        builder.Quad(Vector3.UnitZ * 0.5f, Vector3.UnitZ, Vector3.UnitX * 0.5f);
+        builder.Quad(-Vector3.UnitZ * 0.5f, -Vector3.UnitZ, Vector3.UnitX * 0.5f);
+        return builder.Build();
+    }
+
+    private static MeshData Plane()
+    {
+        var builder = new Builder();
+        builder.Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ * 5f);
+        return builder.Build();
+    }
+
+    private static MeshData Sphere()
+    {
+        var builder = new Builder();
+        var first = builder.VertexCount;
+        for (var ring = 0; ring <= Rings; ring++)
+        {
+            builder.SphereRing(ring, Vector3.Zero);
+        }
+
+        builder.StitchRings(first, Rings + 1);
+        return builder.Build();
+    }
+
+    private static MeshData Capsule()
+    {
+        // A sphere split at the equator, halves pushed 0.5 apart; the band between is the shaft.
+        var builder = new Builder();
+        var first = builder.VertexCount;
+        for (var ring = 0; ring <= Rings / 2; ring++)
+        {
+            builder.SphereRing(ring, Vector3.UnitY * 0.5f);
+        }
+
+        for (var ring = Rings / 2; ring <= Rings; ring++)
+        {
+            builder.SphereRing(ring, -Vector3.UnitY * 0.5f);
+        }
+
+        builder.StitchRings(first, Rings + 2);
+        return builder.Build();
+    }
+
+    private static MeshData Cylinder()
+    {
+        var builder = new Builder();
+        var first = builder.VertexCount;
+        foreach (var y in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            for (var s = 0; s <= Segments; s++)
+            {
+                var radial = RadialDirection(s);
+                builder.Vertex((radial * 0.5f) + (Vector3.UnitY * y), radial);
+            }
+        }
+
+        builder.StitchRings(first, 2);
+        builder.Disc(Vector3.UnitY);
+        builder.Disc(-Vector3.UnitY);
+        return builder.Build();
+    }
+
+    private static Vector3 RadialDirection(int segment)
+    {
+        var angle = segment * (MathF.Tau / Segments);
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+    }
+
+    private sealed class Builder
+    {
+        private readonly List<Vector3> positions = [];
+        private readonly List<Vector3> normals = [];
+        private readonly List<int> indices = [];
+
+        public int VertexCount => positions.Count;
+
+        public void Vertex(Vector3 position, Vector3 normal)
+        {
+            positions.Add(position);
+            normals.Add(normal);
+        }
+
+        /// <summary>A square centred at <paramref name="centre"/> facing <paramref name="normal"/>, half-size |<paramref name="halfU"/>|.</summary>
+        public void Quad(Vector3 centre, Vector3 normal, Vector3 halfU)
+        {
+            var halfV = Vector3.Cross(normal, halfU);
+            var first = positions.Count;
+            Vertex(centre - halfU - halfV, normal);
+            Vertex(centre + halfU - halfV, normal);
+            Vertex(centre + halfU + halfV, normal);
+            Vertex(centre - halfU + halfV, normal);
+            Triangle(first, first + 1, first + 2);
+            Triangle(first, first + 2, first + 3);
+        }
+
+        /// <summary>One latitude ring of a diameter-1 sphere, ring 0 at the top pole.</summary>
+        public void SphereRing(int ring, Vector3 offset)
+        {
+            var theta = ring * (MathF.PI / Rings);
+            for (var s = 0; s <= Segments; s++)
+            {
+                var radial = RadialDirection(s);
+                var direction = (radial * MathF.Sin(theta)) + (Vector3.UnitY * MathF.Cos(theta));
+                Vertex((direction * 0.5f) + offset, direction);
+            }
+        }
+
+        /// <summary>Joins consecutive rings of Segments+1 vertices into a band of triangles.</summary>
+        public void StitchRings(int first, int ringCount)
+        {
+            const int stride = Segments + 1;
+            for (var ring = 0; ring < ringCount - 1; ring++)
+            {
+                for (var s = 0; s < Segments; s++)
+                {
+                    var a = first + (ring * stride) + s;
+                    var b = a + stride;
+                    Triangle(a, b, b + 1);
+                    Triangle(a, b + 1, a + 1);
+                }
+            }
+        }
+
+        /// <summary>The closing disc at y = ±1 of the cylinder.</summary>
+        public void Disc(Vector3 normal)
+        {
+            var centre = positions.Count;
+            Vertex(normal, normal);
+            for (var s = 0; s <= Segments; s++)
+            {
+                Vertex((RadialDirection(s) * 0.5f) + normal, normal);
+            }
+
+            for (var s = 0; s < Segments; s++)
+            {
+                Triangle(centre, centre + 1 + s, centre + 2 + s);
+            }
+        }
+
+        /// <summary>Adds a triangle turned so its front faces along the vertex normals; drops slivers at the poles.</summary>
+        public void Triangle(int a, int b, int c)
+        {
+            var faceNormal = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (faceNormal.LengthSquared() < 1e-12f)
+            {
+                return;
+            }
+
+            if (Vector3.Dot(faceNormal, normals[a] + normals[b] + normals[c]) < 0f)
+            {
+                (b, c) = (c, b);
+            }
+
+            indices.Add(a);
+            indices.Add(b);
+            indices.Add(c);
+        }
+
+        public MeshData Build() => new([.. positions], [.. normals], [.. indices]);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>
+/// Everything one frame draws. Keep one for the whole session: each frame the host sets the
+/// camera and lights, clears and refills <see cref="Instances"/> (static ones included) and
+/// <see cref="Ui"/>, then hands it to <see cref="Renderer.Draw"/>.
+/// </summary>
+public sealed class RenderFrame
+{
+    /// <summary>The eye.</summary>
+    public RenderCamera Camera { get; } = new();
+
+    /// <summary>The sun.</summary>
+    public DirectionalLight Light { get; } = new();
+
+    /// <summary>Light reaching every surface, added to the sun's.</summary>
+    public RenderColor AmbientColor { get; set; } = new(90, 96, 110);
+
+    /// <summary>Background where nothing is drawn.</summary>
+    public RenderColor SkyColor { get; set; } = new(135, 180, 230);
+
+    /// <summary>The shapes to draw this frame, static and moving alike.</summary>
+    public List<MeshInstance> Instances { get; } = [];
+
+    /// <summary>
+    /// Bump whenever the static instances (those with <see cref="MeshInstance.IsStatic"/>) differ from
+    /// the last frame drawn; while it stays the same the renderer reuses its merged meshes and ignores
+    /// the static entries.
+    /// </summary>
+    public int StaticVersion { get; set; }
+
+    /// <summary>Custom meshes named by <see cref="MeshInstance.CustomMesh"/>.</summary>
+    public MeshRegistry Meshes { get; } = new();
+
+    /// <summary>Image files named by UI images.</summary>
+    public TextureRegistry Textures { get; } = new();
+
+    /// <summary>The 2D overlay, drawn after the 3D view.</summary>
+    public UiCommandList Ui { get; } = new();
+}

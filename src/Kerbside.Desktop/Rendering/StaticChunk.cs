@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>World-space geometry of many static instances merged into one drawable mesh.</summary>
+public sealed class StaticChunk
+{
+    internal StaticChunk(Vector3[] positions, Vector3[] normals, byte[] colors, ushort[] indices)
+    {
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Indices = indices;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        Centre = (min + max) * 0.5f;
+        Radius = Vector3.Distance(min, max) * 0.5f;
+    }
+
+    /// <summary>World positions.</summary>
+    public Vector3[] Positions { get; }
+
+    /// <summary>Unit world normals.</summary>
+    public Vector3[] Normals { get; }
+
+    /// <summary>RGBA bytes, four per vertex.</summary>
+    public byte[] Colors { get; }
+
+    /// <summary>Triangle list.</summary>
+    public ushort[] Indices { get; }
+
+    /// <summary>Centre of the bounding sphere.</summary>
+    public Vector3 Centre { get; }
+
+    /// <summary>Radius of the bounding sphere.</summary>
+    public float Radius { get; }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using System.Text;
+using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Rendering;
+
+/// <summary>Draws a <see cref="UiCommandList"/> with raylib 2D through a camera that maps canvas to window.</summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private const float DefaultFontSize = 10f;
+    private readonly TextureCache textures;
+    private byte[] textBytes = new byte[256];
+
+    public UiRenderer(DiagnosticLog log) => textures = new TextureCache(log);
+
+    /// <summary>Draws every command in order; runs inside BeginDrawing after the 3D view.</summary>
+    public void Draw(UiCommandList list, TextureRegistry registry, CanvasMapping mapping)
+    {
+        if (list.Count == 0)
+        {
+            return;
+        }
+
+        Raylib.BeginMode2D(new Camera2D { Offset = mapping.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = mapping.Scale });
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            switch (command.Kind)
+            {
+                case UiCommandKind.FilledRect:
+                    Raylib.DrawRectangleRec(ToRectangle(command.Rect), ToColor(command.Color));
+                    break;
+                case UiCommandKind.RectOutline:
+                    Raylib.DrawRectangleLinesEx(ToRectangle(command.Rect), command.Thickness, ToColor(command.Color));
+                    break;
+                case UiCommandKind.RoundedRect:
+                    DrawRoundedRect(command);
+                    break;
+                case UiCommandKind.Text:
+                    DrawText(command);
+                    break;
+                case UiCommandKind.Image:
+                    DrawImage(command, registry);
+                    break;
+                case UiCommandKind.Circle:
+                    Raylib.DrawCircleV(command.From, command.Radius, ToColor(command.Color));
+                    break;
+                case UiCommandKind.Ring:
+                    // raylib measures from 3 o'clock; ours from 12.
+                    Raylib.DrawRing(command.From, command.InnerRadius, command.Radius, command.StartAngle - 90f, command.EndAngle - 90f, 0, ToColor(command.Color));
+                    break;
+                case UiCommandKind.Line:
+                    Raylib.DrawLineEx(command.From, command.To, command.Thickness, ToColor(command.Color));
+                    break;
+            }
+        }
+
+        Raylib.EndMode2D();
+    }
+
+    public void Dispose() => textures.Dispose();
+
+    private static Rectangle ToRectangle(CanvasRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static Color ToColor(RenderColor color) => new(color.R, color.G, color.B, color.A);
+
+    private static void DrawRoundedRect(in UiCommand command)
+    {
+        var shortSide = MathF.Min(command.Rect.Width, command.Rect.Height);
+        var roundness = shortSide > 0f ? Math.Clamp(2f * command.Radius / shortSide, 0f, 1f) : 0f;
+        Raylib.DrawRectangleRounded(ToRectangle(command.Rect), roundness, 8, ToColor(command.Color));
+    }
+
+    private void DrawText(in UiCommand command)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var byteCount = Encoding.UTF8.GetByteCount(command.Text);
+        if (byteCount + 1 > textBytes.Length)
+        {
+            textBytes = new byte[Math.Max(byteCount + 1, textBytes.Length * 2)];
+        }
+
+        Encoding.UTF8.GetBytes(command.Text, textBytes);
+        textBytes[byteCount] = 0;
+        var font = Raylib.GetFontDefault();
+        var spacing = command.FontSize / DefaultFontSize;
+        fixed (byte* text = textBytes)
+        {
+            var size = Raylib.MeasureTextEx(font, (sbyte*)text, command.FontSize, spacing);
+            var rect = command.Rect;
+            var x = command.HorizontalAlignment switch
+            {
+                HorizontalAlignment.Center => rect.X + ((rect.Width - size.X) * 0.5f),
+                HorizontalAlignment.Right => rect.X + rect.Width - size.X,
+                _ => rect.X,
+            };
+            var y = command.VerticalAlignment switch
+            {
+                VerticalAlignment.Middle => rect.Y + ((rect.Height - size.Y) * 0.5f),
+                VerticalAlignment.Bottom => rect.Y + rect.Height - size.Y,
+                _ => rect.Y,
+            };
+            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(x, y), command.FontSize, spacing, ToColor(command.Color));
+        }
+    }
+
+    private void DrawImage(in UiCommand command, TextureRegistry registry)
+    {
+        var rect = command.Rect;
+        var amount = command.Fill == ImageFill.None ? 1f : Math.Clamp(command.FillAmount, 0f, 1f);
+        if (amount <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var texture = textures.Get(command.Texture, registry);
+        if (command.Fill == ImageFill.Radial && amount < 1f)
+        {
+            DrawRadial(command, texture, amount);
+            return;
+        }
+
+        // The visible part in rect-local units: horizontal grows from the left, vertical from the bottom.
+        var part = command.Fill switch
+        {
+            ImageFill.Horizontal => new CanvasRect(0f, 0f, rect.Width * amount, rect.Height),
+            ImageFill.Vertical => new CanvasRect(0f, rect.Height * (1f - amount), rect.Width, rect.Height * amount),
+            _ => new CanvasRect(0f, 0f, rect.Width, rect.Height),
+        };
+        var pivotLocal = command.Pivot * rect.Size;
+        var destination = new Rectangle(rect.X + pivotLocal.X, rect.Y + pivotLocal.Y, part.Width, part.Height);
+        var origin = pivotLocal - part.Position;
+        var tint = ToColor(command.Color);
+        if (texture is { } t)
+        {
+            var source = new Rectangle(
+                part.X / rect.Width * t.Width,
+                part.Y / rect.Height * t.Height,
+                part.Width / rect.Width * t.Width,
+                part.Height / rect.Height * t.Height);
+            Raylib.DrawTexturePro(t, source, destination, origin, command.RotationDegrees, tint);
+        }
+        else
+        {
+            Raylib.DrawRectanglePro(destination, origin, command.RotationDegrees, tint);
+        }
+    }
+
+    private static void DrawRadial(in UiCommand command, Texture2D? texture, float amount)
+    {
+        var rect = command.Rect;
+        Span<Vector2> outline = stackalloc Vector2[RadialFill.MaxPoints];
+        var count = RadialFill.Outline(rect.Width, rect.Height, amount, outline);
+        if (count < 3)
+        {
+            return;
+        }
+
+        var pivotLocal = command.Pivot * rect.Size;
+        var pivot = rect.Position + pivotLocal;
+        var turn = command.RotationDegrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(turn);
+        var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
+
+        Rlgl.CheckRenderBatchLimit((count - 2) * 3);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(command.Color.R, command.Color.G, command.Color.B, command.Color.A);
+        for (var i = 1; i < count - 1; i++)
+        {
+            // The rim runs clockwise on screen; raylib's 2D fronts are counter-clockwise, so emit reversed.
+            Corner(outline[0]);
+            Corner(outline[i + 1]);
+            Corner(outline[i]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(Vector2 local)
+        {
+            var d = local - pivotLocal;
+            Rlgl.TexCoord2f(local.X / rect.Width, local.Y / rect.Height);
+            Rlgl.Vertex2f(pivot.X + (d.X * cos) - (d.Y * sin), pivot.Y + (d.X * sin) + (d.Y * cos));
+        }
+    }
+}
