@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kerbside.Engine;
 
 /// <summary>
@@ -70,6 +72,28 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Lets a key go from the next frame on.</summary>
     public void KeyUp(Key key) => App.Input.SetKey(key, false);
+
+    /// <summary>Queues a mouse press at the centre of a UI object's rect; it is hit-tested at the start of the next frame.</summary>
+    public void Press(GameObject uiElement) => PressAt(UiLayout.RectOf(uiElement).Centre);
+
+    /// <summary>Queues a mouse release at the centre of a UI object's rect, for the start of the next frame.</summary>
+    public void Release(GameObject uiElement) => ReleaseAt(UiLayout.RectOf(uiElement).Centre);
+
+    /// <summary>Queues a press and a release at the centre of a UI object's rect: a tap in the next frame.</summary>
+    public void Tap(GameObject uiElement)
+    {
+        Press(uiElement);
+        Release(uiElement);
+    }
+
+    /// <summary>Queues a mouse press at a canvas point (1280x720, origin top-left) for the start of the next frame.</summary>
+    public void PressAt(Vector2 canvasPoint) => App.Input.PushPointer(new PointerEvent(PointerEventKind.Press, canvasPoint));
+
+    /// <summary>Queues a mouse release at a canvas point for the start of the next frame.</summary>
+    public void ReleaseAt(Vector2 canvasPoint) => App.Input.PushPointer(new PointerEvent(PointerEventKind.Release, canvasPoint));
+
+    /// <summary>Moves the mouse to a canvas point; a held press drags there at the start of the next frame.</summary>
+    public void DragTo(Vector2 canvasPoint) => App.Input.SetPointer(canvasPoint);
 
     public void Dispose() => App.Dispose();
 }

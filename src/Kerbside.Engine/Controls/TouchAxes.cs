@@ -1,0 +1,63 @@
+namespace Kerbside.Engine;
+
+/// <summary>
+/// The orbit camera's two input axes, "Horizontal" and "Vertical". A drag on the free screen (a press on
+/// no control) gives, each frame, its movement that frame times <see cref="DragSensitivity"/>: right and
+/// up are positive. While walking the arrow keys add <see cref="KeyValue"/> per frame held.
+/// </summary>
+public sealed class TouchAxes : Component
+{
+    /// <summary>Name of the left-right axis.</summary>
+    public const string Horizontal = "Horizontal";
+
+    /// <summary>Name of the up-down axis.</summary>
+    public const string Vertical = "Vertical";
+
+    private readonly HashSet<string> reportedNames = [];
+
+    /// <summary>Axis units per canvas pixel of drag in a frame.</summary>
+    public float DragSensitivity { get; set; } = 0.02f;
+
+    /// <summary>Whether the arrow keys turn the axes.</summary>
+    public bool ArrowKeysEnabled { get; set; } = true;
+
+    /// <summary>Axis value while an arrow key is held.</summary>
+    public float KeyValue { get; set; } = 0.25f;
+
+    /// <summary>
+    /// The axis value for the current frame; 0 while this component is not running. An unknown name gives
+    /// 0 and one log line.
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        var isHorizontal = name == Horizontal;
+        if (!isHorizontal && name != Vertical)
+        {
+            if (reportedNames.Add(name ?? string.Empty))
+            {
+                Log.Write($"TouchAxes on '{Name}': unknown axis \"{name}\"; it reads 0 (the axes are \"{Horizontal}\" and \"{Vertical}\").");
+            }
+
+            return 0f;
+        }
+
+        if (!IsActiveAndEnabled)
+        {
+            return 0f;
+        }
+
+        var delta = App.GetSystem<UiSystem>().FreeScreenDelta;
+        var value = isHorizontal ? delta.X * DragSensitivity : -delta.Y * DragSensitivity;
+        if (ArrowKeysEnabled)
+        {
+            var keys = App.Input;
+            var (plus, minus) = isHorizontal ? (Key.Right, Key.Left) : (Key.Up, Key.Down);
+            value += ((keys.GetKey(plus) ? 1f : 0f) - (keys.GetKey(minus) ? 1f : 0f)) * KeyValue;
+        }
+
+        return value;
+    }
+
+    /// <summary>Makes sure the UI dispatcher exists, so free-screen drags are measured from the first frame.</summary>
+    protected internal override void OnEnable() => App.GetSystem<UiSystem>();
+}

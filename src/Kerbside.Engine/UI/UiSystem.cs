@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Kerbside.Engine;
+
+/// <summary>
+/// The UI dispatcher (<c>app.GetSystem&lt;UiSystem&gt;()</c>). At the start of every frame it takes the
+/// host's pointer events in order and hit-tests the running, interactable controls top-most first: a
+/// press goes to the control under it (which keeps the pointer until the release), or, over no control
+/// and no blocking element, to the free screen. Then it moves the held control with the pointer and
+/// turns bound keys into presses. It also keeps the toast and the on-screen debug log.
+/// </summary>
+public sealed class UiSystem : AppSystem
+{
+    private readonly HashSet<UiElement> elements = [];
+    private readonly List<KeyBinding> bindings = [];
+    private readonly List<UiElement> drawList = [];
+    private readonly List<GameObject> roots = [];
+    private readonly Stack<GameObject> walk = new();
+    private UiSelectable? pointerTarget;
+    private Vector2 lastFreePoint;
+
+    /// <summary>The short on-screen message.</summary>
+    public Toast Toast { get; private set; } = null!;
+
+    /// <summary>Developer lines drawn over the game while its switch is on.</summary>
+    public OnScreenDebugLog DebugLog { get; } = new();
+
+    /// <summary>The control the mouse holds down, or null.</summary>
+    public UiSelectable? PointerTarget => pointerTarget;
+
+    /// <summary>True while a press that landed on no control is held (the camera's touch axes use it).</summary>
+    public bool FreeScreenHeld { get; private set; }
+
+    /// <summary>How far, in canvas pixels, the free-screen press moved this frame (zero when none is held).</summary>
+    public Vector2 FreeScreenDelta { get; private set; }
+
+    /// <summary>
+    /// The running elements in drawing order: the current scene's objects, then the survivors of loads,
+    /// each depth first in hierarchy order, and on one object in component order. The list is reused:
+    /// it stays valid until the next call.
+    /// </summary>
+    public IReadOnlyList<UiElement> GetDrawList()
+    {
+        drawList.Clear();
+        CollectRoots();
+        foreach (var root in roots)
+        {
+            walk.Push(root);
+            while (walk.Count > 0)
+            {
+                var go = walk.Pop();
+                if (!go.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                foreach (var c in go.Components)
+                {
+                    if (c is UiElement e && e.IsActiveAndEnabled)
+                    {
+                        drawList.Add(e);
+                    }
+                }
+
+                for (var i = go.Transform.ChildCount - 1; i >= 0; i--)
+                {
+                    walk.Push(go.Transform.GetChild(i).GameObject);
+                }
+            }
+        }
+
+        return drawList;
+    }
+
+    /// <summary>
+    /// The control a press at <paramref name="point"/> reaches now: the top-most running, interactable
+    /// selectable under it, or null when there is none or a blocking element lies above it.
+    /// </summary>
+    public UiSelectable? HitTest(Vector2 point) => HitTest(point, out _);
+
+    /// <summary>Like <see cref="HitTest(Vector2)"/>; <paramref name="blocked"/> tells a swallowed press from one on the free screen.</summary>
+    public UiSelectable? HitTest(Vector2 point, out bool blocked)
+    {
+        var list = GetDrawList();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var e = list[i];
+            if (e is UiSelectable s && s.Interactable && s.HitTest(point))
+            {
+                blocked = false;
+                return s;
+            }
+
+            if (e.BlocksPointer && e.Rect.Contains(point))
+            {
+                blocked = true;
+                return null;
+            }
+        }
+
+        blocked = false;
+        return null;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCreated() => Toast = new Toast(App);
+
+    /// <summary>Start of a frame: pointer events, the held control's drag, the free-screen drag, bound keys.</summary>
+    protected internal override void EarlyFrame()
+    {
+        var input = App.Input;
+        FreeScreenDelta = Vector2.Zero;
+        while (input.TryTakePointerEvent(out var e))
+        {
+            if (e.Kind == PointerEventKind.Press)
+            {
+                // One pointer: a press without a release before it ends the old hold first.
+                ReleasePointer(e.Position);
+                PressPointer(e.Position);
+            }
+            else
+            {
+                ReleasePointer(e.Position);
+            }
+        }
+
+        var at = input.PointerPosition;
+        if (pointerTarget is not null)
+        {
+            pointerTarget.OnPointerDrag(at);
+        }
+
+        if (FreeScreenHeld)
+        {
+            FreeScreenDelta += at - lastFreePoint;
+            lastFreePoint = at;
+        }
+
+        foreach (var b in bindings.ToArray())
+        {
+            if (b.IsActiveAndEnabled)
+            {
+                b.Poll(input);
+            }
+        }
+    }
+
+    internal void Register(UiElement e) => elements.Add(e);
+
+    internal void Unregister(UiElement e) => elements.Remove(e);
+
+    internal void Register(KeyBinding b)
+    {
+        if (!bindings.Contains(b))
+        {
+            bindings.Add(b);
+        }
+    }
+
+    internal void Unregister(KeyBinding b) => bindings.Remove(b);
+
+    /// <summary>A control stopped running: it loses the pointer and every key hold.</summary>
+    internal void Cancel(UiSelectable s)
+    {
+        if (ReferenceEquals(pointerTarget, s))
+        {
+            pointerTarget = null;
+        }
+
+        s.CancelPresses(App.Input.PointerPosition);
+    }
+
+    private void PressPointer(Vector2 point)
+    {
+        var target = HitTest(point, out var blocked);
+        if (target is not null)
+        {
+            pointerTarget = target;
+            target.BeginPress(point);
+        }
+        else if (!blocked)
+        {
+            FreeScreenHeld = true;
+            lastFreePoint = point;
+        }
+    }
+
+    private void ReleasePointer(Vector2 point)
+    {
+        if (pointerTarget is { } held)
+        {
+            pointerTarget = null;
+            held.OnPointerDrag(point);
+            held.EndPress(point, ReferenceEquals(HitTest(point), held));
+        }
+
+        if (FreeScreenHeld)
+        {
+            FreeScreenDelta += point - lastFreePoint;
+            FreeScreenHeld = false;
+        }
+    }
+
+    private void CollectRoots()
+    {
+        roots.Clear();
+        foreach (var e in elements)
+        {
+            var t = e.GameObject.Transform;
+            while (t.Parent is not null)
+            {
+                t = t.Parent;
+            }
+
+            if (!roots.Contains(t.GameObject))
+            {
+                roots.Add(t.GameObject);
+            }
+        }
+
+        if (roots.Count > 1)
+        {
+            roots.Sort((a, b) => RootOrder(a).CompareTo(RootOrder(b)));
+        }
+    }
+
+    private long RootOrder(GameObject root)
+    {
+        var scene = root.Scene;
+        var sceneRank = ReferenceEquals(scene, App.ActiveScene) ? 0L : ReferenceEquals(scene, App.PersistentScene) ? 1L : 2L;
+        var index = -1;
+        var list = scene.RootObjects;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], root))
+            {
+                index = i;
+                break;
+            }
+        }
+
+        return (sceneRank << 32) + index;
+    }
+}
