@@ -14,21 +14,28 @@ public sealed class DiagnosticLog
     /// <summary>Raised after a line is written, on the writing thread.</summary>
     public event Action<string>? LineWritten;
 
-    /// <summary>Writes one line. Safe from any thread.</summary>
+    /// <summary>
+    /// Writes one line. Safe from any thread (SDK callbacks write here). A sink that fails is detached,
+    /// and a line saying so is kept, so a full disk never stops the game.
+    /// </summary>
     public void Write(string line)
     {
         lock (gate)
         {
-            if (lines.Count == KeptLines)
+            Keep(line);
+            for (var i = 0; i < sinks.Count; i++)
             {
-                lines.RemoveRange(0, KeptLines / 10);
-            }
-
-            lines.Add(line);
-            foreach (var sink in sinks)
-            {
-                sink.WriteLine(line);
-                sink.Flush();
+                var sink = sinks[i];
+                try
+                {
+                    sink.WriteLine(line);
+                    sink.Flush();
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    sinks.RemoveAt(i--);
+                    Keep($"Diagnostic log: a log sink failed ({e.Message}) and was detached; later lines stay in memory and in the other sinks.");
+                }
             }
         }
 
@@ -47,12 +54,38 @@ public sealed class DiagnosticLog
         }
     }
 
-    /// <summary>Copies every later line to <paramref name="sink"/>.</summary>
+    /// <summary>Copies every later line to <paramref name="sink"/>, one line per write, flushed each time.</summary>
     public void AddSink(TextWriter sink)
     {
+        ArgumentNullException.ThrowIfNull(sink);
         lock (gate)
         {
             sinks.Add(sink);
+        }
+    }
+
+    /// <summary>Stops copying lines to <paramref name="sink"/>; the caller still owns it.</summary>
+    public void RemoveSink(TextWriter sink)
+    {
+        lock (gate)
+        {
+            sinks.Remove(sink);
+        }
+    }
+
+    /// <summary>
+    /// Copies every later line to standard error as well. The host calls this at start-up when asked to;
+    /// calling it again changes nothing.
+    /// </summary>
+    public void EchoToStandardError()
+    {
+        var error = Console.Error;
+        lock (gate)
+        {
+            if (!sinks.Contains(error))
+            {
+                sinks.Add(error);
+            }
         }
     }
 
@@ -63,5 +96,15 @@ public sealed class DiagnosticLog
         {
             lines.Clear();
         }
+    }
+
+    private void Keep(string line)
+    {
+        if (lines.Count == KeptLines)
+        {
+            lines.RemoveRange(0, KeptLines / 10);
+        }
+
+        lines.Add(line);
     }
 }

@@ -1,0 +1,57 @@
+using System.Text;
+
+namespace Kerbside.Engine;
+
+/// <summary>
+/// A text writer that appends each flushed chunk at the current end of the file. .NET does not open
+/// files with O_APPEND, so a plain stream would overwrite the lines of a second running copy.
+/// </summary>
+internal sealed class AppendingFileWriter : TextWriter
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private readonly FileStream stream;
+    private readonly StringBuilder pending = new();
+
+    public AppendingFileWriter(string path)
+    {
+        stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        CoreNewLine = ['\n'];
+    }
+
+    public override Encoding Encoding => Utf8;
+
+    public override void Write(char value) => pending.Append(value);
+
+    public override void Write(string? value) => pending.Append(value);
+
+    public override void Flush()
+    {
+        if (pending.Length == 0)
+        {
+            return;
+        }
+
+        var bytes = Utf8.GetBytes(pending.ToString());
+        pending.Clear();
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(bytes);
+        stream.Flush();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            try
+            {
+                Flush();
+            }
+            finally
+            {
+                stream.Dispose();
+            }
+        }
+
+        base.Dispose(disposing);
+    }
+}

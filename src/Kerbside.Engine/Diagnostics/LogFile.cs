@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Kerbside.Engine;
+
+/// <summary>
+/// The log file "kerbside.log" in the data folder: every line of a <see cref="DiagnosticLog"/> is appended
+/// to it in UTF-8 and flushed as it is written. Two running copies of the game can share the file.
+/// </summary>
+public sealed class LogFile : IDisposable
+{
+    /// <summary>The file's name inside the data folder.</summary>
+    public const string FileName = "kerbside.log";
+
+    private readonly DiagnosticLog log;
+    private readonly AppendingFileWriter writer;
+
+    private LogFile(DiagnosticLog log, AppendingFileWriter writer, string path)
+    {
+        this.log = log;
+        this.writer = writer;
+        Path = path;
+    }
+
+    /// <summary>The full path of the file.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// Called by the host once at start-up, before the store opens, so the store's lines reach the file.
+    /// Creates <paramref name="folder"/> when missing and appends to any earlier file. When the file cannot
+    /// be opened, writes a line saying why to <paramref name="log"/> and returns null: the log then stays in memory.
+    /// </summary>
+    public static LogFile? Attach(DiagnosticLog log, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string path = folder;
+        try
+        {
+            folder = System.IO.Path.GetFullPath(folder);
+            path = System.IO.Path.Combine(folder, FileName);
+            Directory.CreateDirectory(folder);
+            var writer = new AppendingFileWriter(path);
+            log.AddSink(writer);
+            var file = new LogFile(log, writer, path);
+            log.Write(string.Create(
+                CultureInfo.InvariantCulture,
+                $"--- Kerbside log opened {DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss'Z'}, process {Environment.ProcessId} ---"));
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write($"Diagnostic log: cannot open the log file {path} ({e.Message}); lines are kept in memory only.");
+            return null;
+        }
+    }
+
+    /// <summary>Detaches the file from the log and closes it; called by the host at shut-down.</summary>
+    public void Dispose()
+    {
+        log.RemoveSink(writer);
+        writer.Dispose();
+    }
+}
