@@ -1,0 +1,159 @@
+using System.Numerics;
+using Kerbside.Engine.Paths;
+using Path = Kerbside.Engine.Paths.Path;
+
+namespace Kerbside.Engine.Tests.Paths;
+
+public class PathMoverTests
+{
+    [Theory]
+    [InlineData(-3, false, new[] { 0, 1, 2, 3 })]
+    [InlineData(2, false, new[] { 2, 3 })]
+    [InlineData(10, false, new[] { 3 })]
+    [InlineData(10, true, new[] { 3, 2, 1, 0 })]
+    [InlineData(1, true, new[] { 1, 0 })]
+    [InlineData(-1, true, new[] { 0 })]
+    public void WalksFromTheClampedStartTowardTheEndItIsGiven(int start, bool reverse, int[] expected)
+    {
+        using var walk = new WalkFixture(4);
+        walk.Mover.MoveToPath = false;
+        walk.Mover.StartWaypointIndex = start;
+        walk.Mover.Reverse = reverse;
+        walk.Mover.StartWalking();
+        walk.Host.StepSeconds(5);
+
+        Assert.Equal(expected, walk.Reached);
+        Assert.Equal(expected[^1], walk.Mover.CurrentWaypointIndex);
+        Assert.Equal(walk.Path.GetWaypoint(expected[^1]), walk.Walker.Transform.Position);
+    }
+
+    [Fact]
+    public void ArrivalIsRaisedOnceThroughTheEventAndTheBindingsAndAStoppedWalkNeverArrives()
+    {
+        using var walk = new WalkFixture(3);
+        var bound = 0;
+        walk.Mover.ArrivedBindings.Add(() => bound++);
+        walk.Mover.StartWalking();
+        walk.Host.StepSeconds(5);
+
+        Assert.Equal(1, walk.ArrivedCount);
+        Assert.Equal(1, bound);
+        Assert.True(walk.Mover.HasArrived);
+        Assert.False(walk.Mover.IsWalking);
+
+        walk.Mover.StartWaypointIndex = 0;
+        walk.Mover.StartWalking();
+        walk.Host.StepSeconds(0.3);
+        walk.Mover.Stop();
+        walk.Host.StepSeconds(5);
+        Assert.Equal(1, walk.ArrivedCount);
+        Assert.False(walk.Mover.HasArrived);
+    }
+
+    [Fact]
+    public void KeepsItsSpeedAcrossCornersInGameTime()
+    {
+        using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 0, 5));
+        walk.Mover.Speed = 2f;
+        walk.Host.App.Time.TimeScale = 0.5f;
+        walk.Mover.StartWalking();
+        walk.Host.StepSeconds(1.0);
+
+        // 0.5 game s at 2 units/s: one unit along +X, then the corner, nothing more.
+        AssertNear(new Vector3(1, 0, 0), walk.Walker.Transform.Position, 0.04f);
+        walk.Host.StepSeconds(1.0);
+        AssertNear(new Vector3(1, 0, 1), walk.Walker.Transform.Position, 0.04f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AShortPathArrivesAtOnceAndLogsNothing(int points)
+    {
+        using var walk = new WalkFixture(points);
+        walk.Mover.StartWalking();
+        walk.Host.Step(1);
+
+        Assert.Equal(1, walk.ArrivedCount);
+        Assert.Empty(walk.Host.Log.Lines);
+    }
+
+    [Fact]
+    public void FollowsWaypointsThatMoveWithTheirParent()
+    {
+        using var walk = new WalkFixture(3);
+        walk.Mover.StartWalking();
+        for (var i = 0; i < 200 && !walk.Mover.HasArrived; i++)
+        {
+            walk.PathOwner.Transform.Position += new Vector3(0, 0, 0.01f);
+            walk.Host.Step(1);
+        }
+
+        Assert.True(walk.Mover.HasArrived);
+        Assert.Equal(walk.Path.GetWaypoint(2), walk.Walker.Transform.Position);
+        Assert.True(walk.Walker.Transform.Position.Z > 0.5f);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, -1f)]
+    public void FacesTheWayItWalksTurningOnlyAboutUp(bool reverse, float expectedX)
+    {
+        using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(2, 1, 0), new Vector3(4, 2, 0));
+        walk.Mover.Reverse = reverse;
+        walk.Mover.StartWaypointIndex = reverse ? 2 : 0;
+        walk.Mover.MoveToPath = false;
+        walk.Mover.StartWalking();
+        walk.Host.StepSeconds(0.5);
+
+        AssertNear(new Vector3(expectedX, 0, 0), walk.Walker.Transform.Forward, 1e-4f);
+        AssertNear(Vector3.UnitY, walk.Walker.Transform.Up, 1e-4f);
+    }
+
+    [Fact]
+    public void SmoothedTurningTakesItsTime()
+    {
+        using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(-5, 0, 0));
+        walk.Mover.TurnSpeed = 90f;
+        walk.Mover.StartWalking();
+        walk.Host.StepSeconds(0.5);
+        var halfway = walk.Walker.Transform.Forward;
+        walk.Host.StepSeconds(1.0);
+
+        // Facing +Z at first, it has turned 45 degrees toward -X after half a second.
+        AssertNear(Vector3.Normalize(new Vector3(-1, 0, 1)), halfway, 0.03f);
+        AssertNear(-Vector3.UnitX, walk.Walker.Transform.Forward, 1e-3f);
+    }
+
+    [Fact]
+    public void ADisabledMoverDoesNotMoveAndGoesOnWhenEnabled()
+    {
+        using var walk = new WalkFixture(3);
+        walk.Mover.StartWalking();
+        walk.Mover.Enabled = false;
+        walk.Host.StepSeconds(2);
+
+        Assert.Equal(Vector3.Zero, walk.Walker.Transform.Position);
+        Assert.Empty(walk.Reached);
+
+        walk.Mover.Enabled = true;
+        walk.Host.StepSeconds(5);
+        Assert.Equal(new[] { 0, 1, 2 }, walk.Reached);
+    }
+
+    [Fact]
+    public void WithoutAPathStartingDoesNothingButSaySo()
+    {
+        using var walk = new WalkFixture(2);
+        walk.Mover.Path = null;
+        walk.Mover.StartWalking();
+        walk.Host.StepSeconds(1);
+
+        Assert.False(walk.Mover.IsWalking);
+        Assert.Equal(0, walk.ArrivedCount);
+        Assert.Contains(walk.Host.Log.Lines, l => l.Contains("no path", StringComparison.Ordinal));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
