@@ -1,0 +1,9 @@
+namespace Kerbside.Engine.Ads;
+
+/// <summary>The full-screen ad covering the game, as the window draws it.</summary>
+/// <param name="Kind">Interstitial, rewarded video or app-open ad.</param>
+/// <param name="AdUnitId">The ad unit that filled it.</param>
+/// <param name="Title">The house ad it shows.</param>
+/// <param name="CountdownSeconds">Real seconds left before a rewarded video is watched to the end; 0 otherwise.</param>
+/// <param name="CanClose">True once the close button is offered (at once except for a rewarded video still counting down).</param>
+public sealed record FullScreenAdOverlay(FullScreenAdKind Kind, string AdUnitId, string Title, float CountdownSeconds, bool CanClose);
