@@ -1,0 +1,9 @@
+namespace Kerbside.Engine.Animation;
+
+/// <summary>The pose a figure shows.</summary>
+public enum FigurePoseKind
+{
+    Standing,
+    Walking,
+    Seated,
+}
