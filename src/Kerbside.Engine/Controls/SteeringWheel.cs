@@ -8,7 +8,7 @@ namespace Kerbside.Engine;
 /// <see cref="ReturnSpeed"/>. Without a pointer on it, the Left/Right keys (and A/D) turn it.
 /// Angles are degrees clockwise on screen, so a positive angle steers right.
 /// </summary>
-public sealed class SteeringWheel : UiSelectable
+public sealed class SteeringWheel : UiSelectable, ISteeringSource
 {
     private float maxAngle = 180f;
     private float angle;

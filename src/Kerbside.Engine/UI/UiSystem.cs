@@ -17,7 +17,10 @@ public sealed class UiSystem : AppSystem
     private readonly List<GameObject> roots = [];
     private readonly Stack<GameObject> walk = new();
     private UiSelectable? pointerTarget;
+    private readonly Comparison<GameObject> byRootOrder;
     private Vector2 lastFreePoint;
+
+    public UiSystem() => byRootOrder = (a, b) => RootOrder(a).CompareTo(RootOrder(b));
 
     /// <summary>The short on-screen message.</summary>
     public Toast Toast { get; private set; } = null!;
@@ -54,9 +57,11 @@ public sealed class UiSystem : AppSystem
                     continue;
                 }
 
-                foreach (var c in go.Components)
+                // By index: enumerating the read-only list would box an enumerator per object.
+                var components = go.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (c is UiElement e && e.IsActiveAndEnabled)
+                    if (components[i] is UiElement e && e.IsActiveAndEnabled)
                     {
                         drawList.Add(e);
                     }
@@ -220,7 +225,7 @@ public sealed class UiSystem : AppSystem
 
         if (roots.Count > 1)
         {
-            roots.Sort((a, b) => RootOrder(a).CompareTo(RootOrder(b)));
+            roots.Sort(byRootOrder);
         }
     }
 
