@@ -5,7 +5,8 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>
 /// The scene of the render check. The render tests sample its screenshot, so positions and colours
 /// here are fixed points they rely on: camera at (0, 5, −10) looking at (0, 1, 6); a green ground;
-/// a red box at +X and a grey box at −X lit from the left; an orange button on the canvas.
+/// a red box at +X; a grey box at −X turned 45° so one face looks left into the sun and one right
+/// into shade; an orange button and a quarter-filled radial gauge on the canvas.
 /// </summary>
 public sealed class DemoScene
 {
@@ -47,8 +48,8 @@ public sealed class DemoScene
         frame.Camera.LookAt(new Vector3(0f, 1f, 6f));
         frame.Camera.VerticalFovDegrees = 60f;
         frame.Camera.FarClip = 500f;
-        // From the left, high and behind the camera: −X faces and fronts are lit, +X faces in shade.
-        frame.Light.Direction = new Vector3(1f, -2f, 1.5f);
+        // From the left and a little behind the camera: faces turned left are lit, faces turned right get ambient only.
+        frame.Light.Direction = new Vector3(1f, -1.5f, 0.3f);
         frame.Light.Color = new RenderColor(230, 225, 210);
         frame.AmbientColor = new RenderColor(60, 64, 72);
         frame.SkyColor = new RenderColor(135, 180, 230);
@@ -79,7 +80,7 @@ public sealed class DemoScene
         frame.Instances.Clear();
         frame.Instances.AddRange(statics);
         frame.Instances.Add(new MeshInstance(MeshKind.Box, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(4f, 1f, 6f), Red));
-        frame.Instances.Add(new MeshInstance(MeshKind.Box, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(-4f, 1f, 6f), Grey));
+        frame.Instances.Add(new MeshInstance(MeshKind.Box, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(-4f, 1f, 6f), Grey));
         frame.Instances.Add(new MeshInstance(MeshKind.Sphere, Matrix4x4.CreateTranslation(-1.5f, 0.5f, 14f), Grey));
         frame.Instances.Add(new MeshInstance(MeshKind.Cylinder, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0f, 0.5f, 14f), Grey));
         frame.Instances.Add(new MeshInstance(MeshKind.Capsule, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(1.5f, 0.5f, 14f), Grey));

@@ -40,6 +40,7 @@ public static class RenderSmoke
             var scene = new DemoScene(frame, options.Boxes, options.StaticBoxes);
             var warmUp = options.Measure ? MeasureWarmUpFrames : 0;
             var clock = new Stopwatch();
+            var drawClock = new Stopwatch();
             var saved = true;
             for (var i = 0; frames == 0 ? !DesktopWindow.CloseRequested : i < warmUp + frames; i++)
             {
@@ -50,7 +51,13 @@ public static class RenderSmoke
 
                 scene.Fill(frame, i);
                 window.BeginFrame();
+                if (clock.IsRunning)
+                {
+                    drawClock.Start();
+                }
+
                 renderer.Draw(frame);
+                drawClock.Stop();
                 if (options.ScreenshotPath is not null && i == warmUp + frames - 1)
                 {
                     saved = window.SaveFrame(options.ScreenshotPath);
@@ -63,7 +70,8 @@ public static class RenderSmoke
             {
                 var stats = renderer.LastFrameStats;
                 Console.WriteLine(
-                    $"mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms over {frames} frames " +
+                    $"mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms over {frames} frames, " +
+                    $"of which Renderer.Draw {drawClock.Elapsed.TotalMilliseconds / frames:F2} ms " +
                     $"({options.Boxes} moving + {options.StaticBoxes} static boxes, {DesktopWindow.Width}x{DesktopWindow.Height}; " +
                     $"{stats.DrawCalls} draw calls, {stats.DynamicInstancesDrawn} instances, " +
                     $"{stats.StaticMeshesDrawn}/{stats.StaticMeshesTotal} static meshes, {stats.InstancesCulled} culled)");

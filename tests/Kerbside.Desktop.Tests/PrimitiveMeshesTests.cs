@@ -1,0 +1,49 @@
+using System.Numerics;
+using Kerbside.Desktop.Rendering;
+
+namespace Kerbside.Desktop.Tests;
+
+public sealed class PrimitiveMeshesTests
+{
+    [Theory]
+    [InlineData(MeshKind.Box, 1f, 1f, 1f)]
+    [InlineData(MeshKind.Sphere, 1f, 1f, 1f)]
+    [InlineData(MeshKind.Cylinder, 1f, 2f, 1f)]
+    [InlineData(MeshKind.Capsule, 1f, 2f, 1f)]
+    [InlineData(MeshKind.Plane, 10f, 0f, 10f)]
+    public void Shapes_have_their_documented_size_centred_on_the_origin(MeshKind kind, float x, float y, float z)
+    {
+        var mesh = PrimitiveMeshes.Create(kind);
+
+        var min = mesh.Positions.Aggregate(Vector3.Min);
+        var max = mesh.Positions.Aggregate(Vector3.Max);
+
+        Assert.Null(mesh.Validate());
+        Assert.Equal(new Vector3(x, y, z), max - min);
+        Assert.Equal(Vector3.Zero, (min + max) * 0.5f);
+    }
+
+    [Theory]
+    [InlineData(MeshKind.Box)]
+    [InlineData(MeshKind.Sphere)]
+    [InlineData(MeshKind.Cylinder)]
+    [InlineData(MeshKind.Capsule)]
+    [InlineData(MeshKind.Plane)]
+    public void Every_triangle_faces_outward_with_unit_normals(MeshKind kind)
+    {
+        var mesh = PrimitiveMeshes.Create(kind);
+
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[t]];
+            var b = mesh.Positions[mesh.Indices[t + 1]];
+            var c = mesh.Positions[mesh.Indices[t + 2]];
+            var front = Vector3.Cross(b - a, c - a);
+            // Convex shapes around the origin: outward is away from it; the plane's outside is up.
+            var outward = kind == MeshKind.Plane ? Vector3.UnitY : (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(front, outward) > 0f, $"{kind} triangle {t / 3} faces inward");
+        }
+
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 4));
+    }
+}
