@@ -1,0 +1,158 @@
+using Kerbside.Engine.Audio;
+
+namespace Kerbside.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    // 0.1 s of a constant level: easy to add up in the mix.
+    private static readonly AudioClip Tone = new("tone", Enumerable.Repeat(0.25f, 4410).ToArray());
+
+    [Fact]
+    public void TwoOneShotsPlayAtOnceAndAddUpInTheMix()
+    {
+        using var rig = new SoundRig();
+        rig.Mixer.OutputEnabled = true;
+        rig.Source.PlayOneShot(Tone);
+        rig.Source.PlayOneShot(Tone, 0.5f);
+        Assert.Equal(2, rig.Source.PlayingVoiceCount);
+
+        rig.Host.Step(1);
+        var mixed = new float[735];
+        Assert.Equal(735, rig.Mixer.ReadOutput(mixed));
+        Assert.All(mixed, s => Assert.Equal(0.375f, s, 1e-6f));
+
+        rig.Host.StepSeconds(0.1);
+        Assert.Empty(rig.Mixer.Voices);
+    }
+
+    [Theory]
+    [InlineData("source disabled")]
+    [InlineData("object inactive")]
+    [InlineData("parent inactive")]
+    public void ASourceThatIsNotRunningPlaysNothing(string how)
+    {
+        using var rig = new SoundRig();
+        rig.Mixer.OutputEnabled = true;
+        rig.Source.Clip = Tone;
+        rig.MakeNotRunning(how);
+        rig.Source.Play();
+        rig.Source.PlayOneShot(Tone);
+        rig.Host.Step(2);
+
+        Assert.False(rig.Source.IsPlaying);
+        Assert.Empty(rig.Mixer.Voices);
+        var mixed = new float[rig.Mixer.QueuedSamples];
+        rig.Mixer.ReadOutput(mixed);
+        Assert.All(mixed, s => Assert.Equal(0f, s));
+    }
+
+    [Theory]
+    [InlineData("source disabled")]
+    [InlineData("object inactive")]
+    [InlineData("parent inactive")]
+    public void StoppingToRunSilencesEverythingTheSourcePlays(string how)
+    {
+        using var rig = new SoundRig();
+        rig.Source.Clip = Tone;
+        rig.Source.Loop = true;
+        rig.Source.Play();
+        rig.Source.PlayOneShot(Tone);
+        rig.Host.Step(1);
+        rig.MakeNotRunning(how);
+
+        Assert.False(rig.Source.IsPlaying);
+        Assert.Empty(rig.Mixer.Voices);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALoopingClipKeepsPlayingInRealTimeAndAPlainOneEnds(bool loop)
+    {
+        using var rig = new SoundRig();
+        rig.Host.App.Time.TimeScale = 0f;
+        rig.Source.Clip = Tone;
+        rig.Source.Loop = loop;
+        rig.Source.Play();
+        rig.Host.StepSeconds(1);
+
+        Assert.Equal(loop, rig.Source.IsPlaying);
+        Assert.Equal(loop, rig.Mixer.IsPlaying(Tone));
+    }
+
+    [Fact]
+    public void StopEndsTheClipButLetsOneShotsFinish()
+    {
+        using var rig = new SoundRig();
+        rig.Source.Clip = Tone;
+        rig.Source.Loop = true;
+        rig.Source.Play();
+        rig.Source.PlayOneShot(ClipSynth.Click());
+        rig.Source.Stop();
+
+        Assert.False(rig.Source.IsPlaying);
+        Assert.Equal(1, rig.Source.PlayingVoiceCount);
+        rig.Host.Step(3);
+        Assert.Empty(rig.Mixer.Voices);
+    }
+
+    [Fact]
+    public void PlayOnEnablePlaysEachTimeTheObjectIsShown()
+    {
+        using var rig = new SoundRig();
+        rig.Source.Clip = Tone;
+        rig.Source.Loop = true;
+        rig.Source.PlayOnEnable = true;
+        rig.Source.GameObject.SetActive(false);
+        rig.Source.GameObject.SetActive(true);
+        Assert.True(rig.Source.IsPlaying);
+
+        rig.Source.GameObject.SetActive(false);
+        rig.Host.Step(1);
+        Assert.Empty(rig.Mixer.Voices);
+        rig.Source.GameObject.SetActive(true);
+        Assert.True(rig.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void AOneShotWithoutAClipIsLogged()
+    {
+        using var rig = new SoundRig();
+        rig.Source.PlayOneShot(null);
+        Assert.Single(rig.Host.Log.Lines, l => l.Contains("without a clip", StringComparison.Ordinal));
+        Assert.Empty(rig.Mixer.Voices);
+    }
+
+    private sealed class SoundRig : IDisposable
+    {
+        public SoundRig()
+        {
+            Host = new HeadlessHost(s => s.Register("T", scene =>
+            {
+                var bus = scene.CreateObject("bus");
+                Source = bus.CreateChild("Audio").AddComponent<AudioSource>();
+            }));
+            Host.Load("T");
+            Host.Step(1);
+            Mixer = Host.App.GetSystem<AudioMixer>();
+        }
+
+        public HeadlessHost Host { get; }
+
+        public AudioSource Source { get; private set; } = null!;
+
+        public AudioMixer Mixer { get; }
+
+        public void MakeNotRunning(string how)
+        {
+            switch (how)
+            {
+                case "source disabled": Source.Enabled = false; break;
+                case "object inactive": Source.GameObject.SetActive(false); break;
+                default: Source.Transform.Parent!.GameObject.SetActive(false); break;
+            }
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+}
