@@ -1,0 +1,10 @@
+namespace Kerbside.Engine.Particles;
+
+/// <summary>The effects the game uses, for <see cref="ParticlePresets.Apply"/>.</summary>
+public enum ParticlePreset
+{
+    CheckpointSparkles,
+    Confetti,
+    Rain,
+    Snow,
+}

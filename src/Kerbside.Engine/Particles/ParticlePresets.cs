@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Kerbside.Engine.Particles;
+
+/// <summary>
+/// Settings of the game's effects. Each method fits <c>AddComponent&lt;ParticleEffect&gt;(ParticlePresets.Rain)</c>;
+/// the effect sits where it emits from (the weather high above the route, sparkles at the checkpoint).
+/// </summary>
+public static class ParticlePresets
+{
+    private static readonly Color[] ConfettiColours =
+    [
+        new(0.95f, 0.25f, 0.3f), new(1f, 0.85f, 0.2f), new(0.3f, 0.85f, 0.4f),
+        new(0.25f, 0.55f, 1f), new(0.95f, 0.45f, 0.85f), Color.White,
+    ];
+
+    /// <summary>Applies the named preset's settings.</summary>
+    public static void Apply(ParticleEffect effect, ParticlePreset preset)
+    {
+        switch (preset)
+        {
+            case ParticlePreset.CheckpointSparkles: CheckpointSparkles(effect); break;
+            case ParticlePreset.Confetti: Confetti(effect); break;
+            case ParticlePreset.Rain: Rain(effect); break;
+            case ParticlePreset.Snow: Snow(effect); break;
+            default: throw new ArgumentOutOfRangeException(nameof(preset), preset, "No such particle preset.");
+        }
+    }
+
+    /// <summary>A short golden fountain that plays when its object is shown.</summary>
+    public static void CheckpointSparkles(ParticleEffect e)
+    {
+        e.Looping = false;
+        e.Duration = 0.6f;
+        e.Burst = 40;
+        e.EmissionRate = 60f;
+        e.Lifetime = 0.9f;
+        e.StartVelocity = new Vector3(0f, 3f, 0f);
+        e.VelocitySpread = 2f;
+        e.Gravity = new Vector3(0f, -3f, 0f);
+        e.EmitterSize = new Vector3(2f, 0.2f, 2f);
+        e.StartColor = new Color(1f, 0.85f, 0.2f);
+        e.EndColor = new Color(1f, 0.4f, 0.1f, 0.2f);
+        e.Size = new Vector3(0.12f);
+        e.EndSizeScale = 0.3f;
+        e.Shape = ParticleShape.Quad;
+        e.MaxParticles = 200;
+        e.PlayOnEnable = true;
+    }
+
+    /// <summary>A burst of tumbling paper in many colours, played by code.</summary>
+    public static void Confetti(ParticleEffect e)
+    {
+        e.Looping = false;
+        e.Duration = 0.3f;
+        e.Burst = 160;
+        e.EmissionRate = 200f;
+        e.Lifetime = 3f;
+        e.StartVelocity = new Vector3(0f, 7f, 0f);
+        e.VelocitySpread = 3.5f;
+        e.Gravity = new Vector3(0f, -5f, 0f);
+        e.Drag = 1.2f;
+        e.EmitterSize = new Vector3(1f, 0f, 1f);
+        e.Palette = ConfettiColours;
+        e.Size = new Vector3(0.12f, 0.02f, 0.08f);
+        e.SpinSpeed = 360f;
+        e.Shape = ParticleShape.Box;
+        e.MaxParticles = 400;
+    }
+
+    /// <summary>Steady rain over a 40 × 40 area below the effect, falling about 16 units; starts full.</summary>
+    public static void Rain(ParticleEffect e)
+    {
+        e.Looping = true;
+        e.EmissionRate = 700f;
+        e.Lifetime = 1f;
+        e.LifetimeVariation = 0.1f;
+        e.StartVelocity = new Vector3(0f, -16f, 0f);
+        e.VelocitySpread = 0.5f;
+        e.EmitterSize = new Vector3(40f, 0f, 40f);
+        e.StartColor = new Color(0.7f, 0.75f, 0.85f, 0.55f);
+        e.FadeOut = false;
+        e.Size = new Vector3(0.02f, 0.45f, 0.02f);
+        e.Shape = ParticleShape.Box;
+        e.MaxParticles = 1000;
+        e.PlayOnEnable = true;
+        e.Prewarm = true;
+    }
+
+    /// <summary>Slow snowfall over a 40 × 40 area below the effect; starts full.</summary>
+    public static void Snow(ParticleEffect e)
+    {
+        e.Looping = true;
+        e.EmissionRate = 220f;
+        e.Lifetime = 6f;
+        e.StartVelocity = new Vector3(0f, -1.6f, 0f);
+        e.VelocitySpread = 0.6f;
+        e.EmitterSize = new Vector3(40f, 0f, 40f);
+        e.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        e.Size = new Vector3(0.09f);
+        e.SpinSpeed = 90f;
+        e.Shape = ParticleShape.Quad;
+        e.MaxParticles = 1500;
+        e.PlayOnEnable = true;
+        e.Prewarm = true;
+    }
+}
