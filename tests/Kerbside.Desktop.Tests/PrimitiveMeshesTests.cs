@@ -8,9 +8,9 @@ public sealed class PrimitiveMeshesTests
     [Theory]
     [InlineData(MeshKind.Box, 1f, 1f, 1f)]
     [InlineData(MeshKind.Sphere, 1f, 1f, 1f)]
-    [InlineData(MeshKind.Cylinder, 1f, 2f, 1f)]
+    [InlineData(MeshKind.Cylinder, 1f, 1f, 1f)]
     [InlineData(MeshKind.Capsule, 1f, 2f, 1f)]
-    [InlineData(MeshKind.Plane, 10f, 0f, 10f)]
+    [InlineData(MeshKind.Plane, 1f, 0f, 1f)]
     public void Shapes_have_their_documented_size_centred_on_the_origin(MeshKind kind, float x, float y, float z)
     {
         var mesh = PrimitiveMeshes.Create(kind);

@@ -56,7 +56,7 @@ public sealed class DemoScene
 
         var list = new List<MeshInstance>
         {
-            new(MeshKind.Plane, Matrix4x4.CreateScale(20f), Ground, isStatic: true),
+            new(MeshKind.Plane, Matrix4x4.CreateScale(200f), Ground, isStatic: true),
         };
         var random = new Random(7);
         for (var i = 0; i < staticBoxes; i++)
@@ -82,7 +82,7 @@ public sealed class DemoScene
         frame.Instances.Add(new MeshInstance(MeshKind.Box, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(4f, 1f, 6f), Red));
         frame.Instances.Add(new MeshInstance(MeshKind.Box, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(-4f, 1f, 6f), Grey));
         frame.Instances.Add(new MeshInstance(MeshKind.Sphere, Matrix4x4.CreateTranslation(-1.5f, 0.5f, 14f), Grey));
-        frame.Instances.Add(new MeshInstance(MeshKind.Cylinder, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0f, 0.5f, 14f), Grey));
+        frame.Instances.Add(new MeshInstance(MeshKind.Cylinder, Matrix4x4.CreateScale(0.5f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0f, 0.5f, 14f), Grey));
         frame.Instances.Add(new MeshInstance(MeshKind.Capsule, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(1.5f, 0.5f, 14f), Grey));
 
         // A field of bobbing boxes beyond the test shapes, 50 to a row.

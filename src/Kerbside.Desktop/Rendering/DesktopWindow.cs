@@ -1,5 +1,5 @@
-using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 using Raylib_cs;
+using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 
 namespace Kerbside.Desktop.Rendering;
 

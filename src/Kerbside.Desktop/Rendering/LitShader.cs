@@ -1,6 +1,6 @@
 using System.Numerics;
-using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 using Raylib_cs;
+using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 
 namespace Kerbside.Desktop.Rendering;
 

@@ -34,7 +34,7 @@ public static class PrimitiveMeshes
     private static MeshData Plane()
     {
         var builder = new Builder();
-        builder.Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ * 5f);
+        builder.Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ * 0.5f);
         return builder.Build();
     }
 
@@ -74,7 +74,7 @@ public static class PrimitiveMeshes
     {
         var builder = new Builder();
         var first = builder.VertexCount;
-        foreach (var y in (ReadOnlySpan<float>)[1f, -1f])
+        foreach (var y in (ReadOnlySpan<float>)[0.5f, -0.5f])
         {
             for (var s = 0; s <= Segments; s++)
             {
@@ -150,14 +150,15 @@ public static class PrimitiveMeshes
             }
         }
 
-        /// <summary>The closing disc at y = ±1 of the cylinder.</summary>
+        /// <summary>The closing disc at y = ±0.5 of the cylinder.</summary>
         public void Disc(Vector3 normal)
         {
             var centre = positions.Count;
-            Vertex(normal, normal);
+            var middle = normal * 0.5f;
+            Vertex(middle, normal);
             for (var s = 0; s <= Segments; s++)
             {
-                Vertex((RadialDirection(s) * 0.5f) + normal, normal);
+                Vertex((RadialDirection(s) * 0.5f) + middle, normal);
             }
 
             for (var s = 0; s < Segments; s++)

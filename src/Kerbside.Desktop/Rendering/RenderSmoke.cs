@@ -42,10 +42,12 @@ public static class RenderSmoke
             var clock = new Stopwatch();
             var drawClock = new Stopwatch();
             var saved = true;
+            var allocatedBefore = 0L;
             for (var i = 0; frames == 0 ? !DesktopWindow.CloseRequested : i < warmUp + frames; i++)
             {
                 if (i == warmUp)
                 {
+                    allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                     clock.Start();
                 }
 
@@ -69,9 +71,10 @@ public static class RenderSmoke
             if (options.Measure)
             {
                 var stats = renderer.LastFrameStats;
+                var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
                 Console.WriteLine(
                     $"mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms over {frames} frames, " +
-                    $"of which Renderer.Draw {drawClock.Elapsed.TotalMilliseconds / frames:F2} ms " +
+                    $"of which Renderer.Draw {drawClock.Elapsed.TotalMilliseconds / frames:F2} ms, {allocated} bytes allocated per frame " +
                     $"({options.Boxes} moving + {options.StaticBoxes} static boxes, {DesktopWindow.Width}x{DesktopWindow.Height}; " +
                     $"{stats.DrawCalls} draw calls, {stats.DynamicInstancesDrawn} instances, " +
                     $"{stats.StaticMeshesDrawn}/{stats.StaticMeshesTotal} static meshes, {stats.InstancesCulled} culled)");

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 using Raylib_cs;
+using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 
 namespace Kerbside.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
-using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 using Raylib_cs;
+using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 
 namespace Kerbside.Desktop.Rendering;
 
