@@ -9,6 +9,8 @@ public sealed class BannerView
 {
     private readonly MobileAdsSdk sdk;
     private long generation;
+    private AdRequest? lastRequest;
+    private double refreshDue = double.PositiveInfinity;
 
     /// <summary>Makes a view of the current application's SDK. It shows nothing until an ad loads.</summary>
     public BannerView(string adUnitId, AdSize adSize, AdPosition position)
@@ -61,9 +63,8 @@ public sealed class BannerView
             return;
         }
 
-        var mine = ++generation;
-        IsLoading = true;
-        sdk.BeginLoad(AdFormat.Banner, AdUnitId, request, outcome => Answer(mine, outcome));
+        lastRequest = request?.Copy();
+        StartLoad(request);
     }
 
     /// <summary>Shows the view: at once when loaded, else as soon as its ad arrives.</summary>
@@ -101,6 +102,23 @@ public sealed class BannerView
 
     public float GetHeightInPixels() => Size.CanvasHeight;
 
+    /// <summary>Reloads a shown view whose refresh is due, as the network rotates banner ads; a failed refresh keeps the old ad.</summary>
+    internal void RefreshIfDue(double realTime)
+    {
+        if (IsVisible && !IsLoading && realTime + 1e-9 >= refreshDue)
+        {
+            StartLoad(lastRequest);
+        }
+    }
+
+    private void StartLoad(AdRequest? request)
+    {
+        var mine = ++generation;
+        IsLoading = true;
+        refreshDue = double.PositiveInfinity;
+        sdk.BeginLoad(AdFormat.Banner, AdUnitId, request, outcome => Answer(mine, outcome));
+    }
+
     private void Answer(long load, LoadOutcome outcome)
     {
         if (IsDestroyed || load != generation)
@@ -113,6 +131,15 @@ public sealed class BannerView
         {
             IsLoaded = true;
             Title = outcome.Title;
+        }
+
+        if (IsLoaded && sdk.BannerRefreshSeconds > 0f)
+        {
+            refreshDue = sdk.App.Time.RealTime + sdk.BannerRefreshSeconds;
+        }
+
+        if (outcome.Error is null)
+        {
             OnBannerAdLoaded?.Invoke();
         }
         else

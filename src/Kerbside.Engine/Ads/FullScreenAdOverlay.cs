@@ -6,4 +6,8 @@ namespace Kerbside.Engine.Ads;
 /// <param name="Title">The house ad it shows.</param>
 /// <param name="CountdownSeconds">Real seconds left before a rewarded video is watched to the end; 0 otherwise.</param>
 /// <param name="CanClose">True once the close button is offered (at once except for a rewarded video still counting down).</param>
-public sealed record FullScreenAdOverlay(FullScreenAdKind Kind, string AdUnitId, string Title, float CountdownSeconds, bool CanClose);
+public sealed record FullScreenAdOverlay(FullScreenAdKind Kind, string AdUnitId, string Title, float CountdownSeconds, bool CanClose)
+{
+    /// <summary>Where the close button (and, before it, a rewarded video's countdown) sits: the top-right corner of the canvas.</summary>
+    public static AdRect CloseButtonRect { get; } = new(AdRect.CanvasWidth - 80, 16, 64, 64);
+}

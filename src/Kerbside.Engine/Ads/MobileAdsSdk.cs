@@ -43,6 +43,12 @@ public sealed class MobileAdsSdk : AppSystem
     /// <summary>Real seconds a rewarded video plays before its reward is earned and it can be closed; 5 unless set.</summary>
     public float RewardedVideoSeconds { get; set; } = 5f;
 
+    /// <summary>
+    /// Real seconds a shown banner keeps its ad before the network sends the next one (a new answer from
+    /// <see cref="Fill"/>; a failed refresh raises the failed event and keeps the old ad). 0, the default, never refreshes.
+    /// </summary>
+    public float BannerRefreshSeconds { get; set; }
+
     /// <summary>Real seconds from <see cref="MobileAds.Initialize"/> to its completion callback; 0.2 unless set.</summary>
     public float InitializationDelaySeconds { get; set; } = 0.2f;
 
@@ -138,10 +144,18 @@ public sealed class MobileAdsSdk : AppSystem
         }
     }
 
-    /// <summary>Each frame, before any component moment: counts the rewarded video down, delivers due answers and posted events.</summary>
+    /// <summary>Each frame, before any component moment: counts the rewarded video down, refreshes due banners, delivers due answers and posted events.</summary>
     protected internal override void EarlyFrame()
     {
         CountDown(App.Time.UnscaledDeltaTime);
+        if (BannerRefreshSeconds > 0f)
+        {
+            for (var i = 0; i < banners.Count; i++)
+            {
+                banners[i].RefreshIfDue(App.Time.RealTime);
+            }
+        }
+
         var now = App.Time.RealTime + 1e-9;
         batch.Clear();
         while (pending.TryPeek(out _, out var key) && key.Due <= now)

@@ -102,6 +102,30 @@ public sealed class BannerViewTests
     }
 
     [Fact]
+    public void A_shown_banner_refreshes_on_its_period_keeps_its_ad_when_a_refresh_fails_and_pauses_while_hidden()
+    {
+        using var rig = new AdsTestRig();
+        rig.Sdk.BannerRefreshSeconds = 2f;
+        rig.Sdk.Fill.Script("u", AdFill.Ad().Titled("first"), AdFill.NoFill(), AdFill.Ad().Titled("third"));
+        var view = new BannerView("u", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        view.OnBannerAdLoaded += () => rig.Journal.Add("loaded " + view.Title);
+        view.OnBannerAdLoadFailed += e => rig.Journal.Add("failed " + e.GetMessage());
+        view.LoadAd(new AdRequest().AddExtra("npa", "1"));
+
+        rig.Host.StepSeconds(2.3);
+        Assert.Equal(["loaded first", "failed No fill"], rig.Journal);
+        Assert.True(view.IsVisible);
+        view.Hide();
+        rig.Host.StepSeconds(5);
+        Assert.Equal(2, rig.Sdk.Loads.Count);
+        view.Show();
+        rig.Host.StepSeconds(0.2);
+
+        Assert.Equal(["loaded first", "failed No fill", "loaded third"], rig.Journal);
+        Assert.All(rig.Sdk.Loads, l => Assert.Equal("1", l.Request.Extras["npa"]));
+    }
+
+    [Fact]
     public void A_load_error_has_text_forms_and_may_carry_no_response_info()
     {
         using var rig = new AdsTestRig();
