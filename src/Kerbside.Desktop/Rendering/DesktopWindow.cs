@@ -37,24 +37,32 @@ public sealed class DesktopWindow : IDisposable
     public bool IsFocused { get; private set; }
 
     /// <summary>True once the player asked to close the window (Escape is left to the game).</summary>
-    public static bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Window client width in pixels.</summary>
-    public static int Width => Raylib.GetScreenWidth();
+    public int Width => Raylib.GetScreenWidth();
 
     /// <summary>Window client height in pixels.</summary>
-    public static int Height => Raylib.GetScreenHeight();
+    public int Height => Raylib.GetScreenHeight();
 
     /// <summary>Where the UI canvas sits in the window right now (input maps window → canvas through it).</summary>
-    public static CanvasMapping Canvas => CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public CanvasMapping Canvas => CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>
     /// Opens the window (1280×720 unless told otherwise) and the audio device. A positive
     /// <paramref name="targetFps"/> caps the frame rate, 0 leaves it free; <paramref name="vsync"/> asks for vertical sync.
-    /// Runs once at start-up on the main thread.
+    /// Runs once at start-up on the main thread. Throws <see cref="InvalidOperationException"/> when no window can open.
     /// </summary>
     public static DesktopWindow Open(DiagnosticLog log, int width = 1280, int height = 720, int targetFps = 60, bool vsync = true)
     {
+        // raylib crashes when GLFW finds no display, so ask first.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
@@ -105,7 +113,7 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Shows the frame and polls input. Call once per frame after drawing (and after any <see cref="SaveFrame"/>).</summary>
-    public static void EndFrame() => Raylib.EndDrawing();
+    public void EndFrame() => Raylib.EndDrawing();
 
     /// <summary>
     /// Writes what has been drawn so far this frame to <paramref name="path"/> as PNG (folders are created).

@@ -43,7 +43,7 @@ public static class RenderSmoke
             var drawClock = new Stopwatch();
             var saved = true;
             var allocatedBefore = 0L;
-            for (var i = 0; frames == 0 ? !DesktopWindow.CloseRequested : i < warmUp + frames; i++)
+            for (var i = 0; frames == 0 ? !window.CloseRequested : i < warmUp + frames; i++)
             {
                 if (i == warmUp)
                 {
@@ -65,7 +65,7 @@ public static class RenderSmoke
                     saved = window.SaveFrame(options.ScreenshotPath);
                 }
 
-                DesktopWindow.EndFrame();
+                window.EndFrame();
             }
 
             if (options.Measure)
@@ -75,7 +75,7 @@ public static class RenderSmoke
                 Console.WriteLine(
                     $"mean frame {clock.Elapsed.TotalMilliseconds / frames:F2} ms over {frames} frames, " +
                     $"of which Renderer.Draw {drawClock.Elapsed.TotalMilliseconds / frames:F2} ms, {allocated} bytes allocated per frame " +
-                    $"({options.Boxes} moving + {options.StaticBoxes} static boxes, {DesktopWindow.Width}x{DesktopWindow.Height}; " +
+                    $"({options.Boxes} moving + {options.StaticBoxes} static boxes, {window.Width}x{window.Height}; " +
                     $"{stats.DrawCalls} draw calls, {stats.DynamicInstancesDrawn} instances, " +
                     $"{stats.StaticMeshesDrawn}/{stats.StaticMeshesTotal} static meshes, {stats.InstancesCulled} culled)");
             }

@@ -51,9 +51,6 @@ public sealed class Renderer : IDisposable
     /// <summary>Counts from the last <see cref="Draw"/>.</summary>
     public RenderStats LastFrameStats { get; private set; }
 
-    /// <summary>The canvas placement for the window's current size.</summary>
-    public static CanvasMapping CurrentCanvas => CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
     /// <summary>Clears to the sky colour and draws the 3D view then the UI. Runs once per frame on the window thread.</summary>
     public void Draw(RenderFrame frame)
     {
