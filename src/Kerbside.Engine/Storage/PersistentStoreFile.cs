@@ -1,0 +1,152 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Kerbside.Engine;
+
+/// <summary>
+/// Opens the game's persistent store, "kerbside.db" in the data folder. A damaged file is moved aside
+/// (never deleted) and the game starts with an empty store; if no file can be used at all, the game runs
+/// on a <see cref="MemoryPersistentStore"/>. Every such event writes a line to the diagnostic log.
+/// </summary>
+public static class PersistentStoreFile
+{
+    /// <summary>The store file's name inside the data folder.</summary>
+    public const string FileName = "kerbside.db";
+
+    // SQLite writes these next to the database; they belong to it and move with it.
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Called by the host once at start-up, with the folder from <see cref="DataFolders.Resolve"/>.
+    /// Creates the folder when missing. Never throws for a bad file or folder.
+    /// </summary>
+    public static IPersistentStore Open(string folder, DiagnosticLog log) =>
+        Open(folder, log, TimeProvider.System, SqlitePersistentStore.DefaultLockWait);
+
+    internal static IPersistentStore Open(string folder, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(log);
+        string path;
+        try
+        {
+            folder = Path.GetFullPath(folder);
+            Directory.CreateDirectory(folder);
+            path = Path.Combine(folder, FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return InMemory(log, $"cannot create the data folder {folder} ({e.Message})");
+        }
+
+        if (TryOpen(path, log, lockWait, out var problem, out var badFile) is { } store)
+        {
+            return store;
+        }
+
+        if (!badFile)
+        {
+            return InMemory(log, $"cannot open {path} ({problem})");
+        }
+
+        if (!TryMoveAside(path, clock, out var movedTo, out var moveError))
+        {
+            return InMemory(log, $"{path} is unusable ({problem}) and could not be moved aside ({moveError}); it was left as it is");
+        }
+
+        log.Write($"Persistent store: {path} is unusable ({problem}); moved it to {movedTo} and started with an empty store.");
+        if (TryOpen(path, log, lockWait, out problem, out _) is { } fresh)
+        {
+            return fresh;
+        }
+
+        return InMemory(log, $"cannot create a new {path} ({problem})");
+    }
+
+    private static SqlitePersistentStore? TryOpen(string path, DiagnosticLog log, TimeSpan lockWait, out string problem, out bool badFile)
+    {
+        try
+        {
+            problem = string.Empty;
+            badFile = false;
+            return SqlitePersistentStore.Open(path, log, lockWait);
+        }
+        catch (StoreFileRejectedException e)
+        {
+            problem = e.Message;
+            badFile = true;
+        }
+        catch (SqliteException e)
+        {
+            problem = e.Message;
+            // Only a file that is itself wrong moves aside; a busy, read-only or full disk keeps its file.
+            badFile = e.SqliteErrorCode switch
+            {
+                11 or 26 => true, // SQLITE_CORRUPT, SQLITE_NOTADB
+                14 => File.Exists(path) || Directory.Exists(path), // SQLITE_CANTOPEN on something that is there
+                _ => false,
+            };
+            if (Directory.Exists(path))
+            {
+                problem = "a folder is in the way";
+            }
+        }
+
+        return null;
+    }
+
+    private static bool TryMoveAside(string path, TimeProvider clock, out string movedTo, out string error)
+    {
+        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        movedTo = error = string.Empty;
+        try
+        {
+            var target = FreeName($"{path}.corrupt-{stamp}");
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, target);
+            }
+            else
+            {
+                File.Move(path, target, overwrite: false);
+            }
+
+            movedTo = target;
+            foreach (var suffix in Companions)
+            {
+                if (File.Exists(path + suffix))
+                {
+                    File.Move(path + suffix, target + suffix, overwrite: false);
+                }
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A companion left behind would be replayed into a fresh file, so this counts as a failure.
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static string FreeName(string stem)
+    {
+        for (var n = 0; ; n++)
+        {
+            var name = n == 0 ? stem : string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}");
+            if (!Taken(name) && !Companions.Any(suffix => Taken(name + suffix)))
+            {
+                return name;
+            }
+        }
+
+        static bool Taken(string name) => File.Exists(name) || Directory.Exists(name);
+    }
+
+    private static MemoryPersistentStore InMemory(DiagnosticLog log, string reason)
+    {
+        log.Write($"Persistent store: {reason}; progress is kept in memory for this run only.");
+        return new MemoryPersistentStore();
+    }
+}
