@@ -1,0 +1,113 @@
+using System.Text;
+
+namespace Kerbside.Engine.Tests;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly StoreTestFolder folder = new();
+    private readonly DiagnosticLog log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void LinesAreAppendedInUtf8AndReadableAtOnce()
+    {
+        var path = folder.Combine(LogFile.FileName);
+        File.WriteAllText(path, "from the last run\n");
+
+        using (var file = LogFile.Attach(log, folder.Path))
+        {
+            Assert.Equal(path, file!.Path);
+            log.Write("Bus 巴士 parked at Ünïon stop");
+
+            var text = ReadShared(path);
+            Assert.StartsWith("from the last run\n--- Kerbside log opened ", text);
+            Assert.EndsWith("\nBus 巴士 parked at Ünïon stop\n", text);
+        }
+
+        log.Write("after detaching");
+        Assert.DoesNotContain("after detaching", ReadShared(path));
+    }
+
+    [Fact]
+    public void MissingFolderIsCreated()
+    {
+        var nested = folder.Combine("a", "b");
+
+        using var file = LogFile.Attach(log, nested);
+
+        Assert.True(File.Exists(Path.Combine(nested, LogFile.FileName)));
+    }
+
+    [Fact]
+    public void LinesFromManyThreadsArriveWhole()
+    {
+        using var file = LogFile.Attach(log, folder.Path);
+
+        Parallel.For(0, 8, t =>
+        {
+            for (var i = 0; i < 250; i++)
+            {
+                log.Write($"thread {t} line {i} {new string('x', 200)}");
+            }
+        });
+
+        var lines = ReadShared(file!.Path).Split('\n').Where(l => l.StartsWith("thread ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2000, lines.Distinct().Count());
+        Assert.All(lines, l => Assert.EndsWith(new string('x', 200), l));
+    }
+
+    [Fact]
+    public void TwoCopiesOfTheGameAppendingToOneFileLoseNoLine()
+    {
+        var other = new DiagnosticLog();
+        using var first = LogFile.Attach(log, folder.Path);
+        using var second = LogFile.Attach(other, folder.Path);
+
+        for (var i = 0; i < 3; i++)
+        {
+            log.Write($"first copy {i}");
+            other.Write($"second copy {i}");
+        }
+
+        var lines = ReadShared(first!.Path).Split('\n').Where(l => l.Contains(" copy ", StringComparison.Ordinal));
+        Assert.Equal(["first copy 0", "second copy 0", "first copy 1", "second copy 1", "first copy 2", "second copy 2"], lines);
+    }
+
+    [Fact]
+    public void FileThatCannotOpenIsLoggedAndTheLogStaysInMemory()
+    {
+        var blocker = folder.Combine("not-a-folder");
+        File.WriteAllText(blocker, "a file");
+
+        Assert.Null(LogFile.Attach(log, blocker));
+        log.Write("still logging");
+
+        Assert.Contains(log.Lines, l => l.Contains("cannot open the log file", StringComparison.Ordinal));
+        Assert.Contains("still logging", log.Lines);
+    }
+
+    [Fact]
+    public void FailingSinkIsDetachedWithALineAndTheOthersGoOn()
+    {
+        var failing = new LogFileFailingWriter();
+        var healthy = new StringWriter();
+        log.AddSink(failing);
+        log.AddSink(healthy);
+
+        log.Write("one");
+        log.Write("two");
+
+        Assert.Equal(1, failing.Attempts);
+        Assert.Equal(["one", "two"], healthy.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(log.Lines, l => l.Contains("No space left on device", StringComparison.Ordinal) && l.Contains("detached", StringComparison.Ordinal));
+        Assert.Contains("two", log.Lines);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true));
+        return reader.ReadToEnd();
+    }
+}

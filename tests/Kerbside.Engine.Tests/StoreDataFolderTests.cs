@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Kerbside.Engine.Tests;
+
+public sealed class StoreDataFolderTests
+{
+    [Theory]
+    [InlineData("LINUX", "/data/xdg", "/data/xdg/kerbside")]
+    [InlineData("LINUX", "", "/home/ana/.local/share/kerbside")]
+    [InlineData("LINUX", null, "/home/ana/.local/share/kerbside")]
+    [InlineData("LINUX", "relative/xdg", "/home/ana/.local/share/kerbside")]
+    [InlineData("OSX", "/data/xdg", "/home/ana/Library/Application Support/Kerbside")]
+    [InlineData("WINDOWS", "/data/xdg", "/local-app-data/Kerbside")]
+    public void DefaultFolderFollowsThePlatformsConvention(string platform, string? xdgDataHome, string expected)
+    {
+        var folder = DataFolders.Default(
+            OSPlatform.Create(platform),
+            name => name == "XDG_DATA_HOME" ? xdgDataHome : null,
+            special => special switch
+            {
+                Environment.SpecialFolder.UserProfile => "/home/ana",
+                Environment.SpecialFolder.LocalApplicationData => "/local-app-data",
+                _ => "/elsewhere",
+            });
+
+        Assert.Equal(expected, folder);
+    }
+
+    [Fact]
+    public void OverrideFolderWinsAsAFullPathAndBlankMeansDefault()
+    {
+        Assert.Equal(Path.GetFullPath("saves/run1"), DataFolders.Resolve("saves/run1"));
+        Assert.Equal(DataFolders.Default(), DataFolders.Resolve("  "));
+        Assert.Equal(DataFolders.Default(), DataFolders.Resolve(null));
+    }
+}

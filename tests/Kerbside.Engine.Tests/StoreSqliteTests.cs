@@ -1,0 +1,173 @@
+using Microsoft.Data.Sqlite;
+
+namespace Kerbside.Engine.Tests;
+
+public sealed class StoreSqliteTests : IDisposable
+{
+    private readonly StoreTestFolder folder = new();
+    private readonly DiagnosticLog log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void OpensTheDatabaseFileInTheFolderQuietly()
+    {
+        using var store = Open();
+
+        Assert.IsType<SqlitePersistentStore>(store);
+        Assert.True(File.Exists(folder.DbPath));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void AbsentKeyReadsTheCallersDefaultOrZero()
+    {
+        using var store = Open();
+        store.SetInt("LevelNo", 4);
+
+        Assert.Equal(1, store.GetInt("LevelCompleted", 1));
+        Assert.Equal(0, store.GetInt("LevelCompleted"));
+        Assert.False(store.HasKey("LevelCompleted"));
+        Assert.Equal(4, store.GetInt("LevelNo", 1));
+    }
+
+    [Theory]
+    [InlineData("TotalCash", int.MaxValue)]
+    [InlineData("TotalCash", int.MinValue)]
+    [InlineData("BusUnlocked10", 0)]
+    [InlineData("x'); DROP TABLE kv; --", 7)]
+    [InlineData("\"quoted\" and 'single' $key", -1)]
+    [InlineData("", 42)]
+    [InlineData("Ünïcødé 巴士 %_*", 3)]
+    public void KeyAndValueSurviveReopenLiterally(string key, int value)
+    {
+        using (var store = Open())
+        {
+            store.SetInt(key, value);
+            Assert.Equal(value, store.GetInt(key, 99));
+        }
+
+        using (var store = Open())
+        {
+            Assert.True(store.HasKey(key));
+            Assert.Equal(value, store.GetInt(key, 99));
+            store.SetInt("Sound", 0);
+        }
+
+        Assert.Equal([(key, (long)value), ("Sound", 0L)], ReadRows().OrderBy(r => r.Key == "Sound"));
+    }
+
+    [Fact]
+    public void KeysAreExactTextCaseAndSpacesIncluded()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Sound", 1);
+            store.SetInt("sound", 2);
+            store.SetInt("Sound ", 3);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("Sound"));
+        Assert.Equal(2, reopened.GetInt("sound"));
+        Assert.Equal(3, reopened.GetInt("Sound "));
+        Assert.False(reopened.HasKey("SOUND"));
+    }
+
+    [Fact]
+    public void LastWriteWinsAcrossReopen()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("LevelNo", 1);
+            store.SetInt("LevelNo", 20);
+            store.SetInt("LevelNo", 3);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("LevelNo", 1));
+    }
+
+    [Fact]
+    public void TwoStoresOnOneFileBothPersistTheirKeys()
+    {
+        using (var first = Open())
+        using (var second = Open())
+        {
+            Assert.IsType<SqlitePersistentStore>(second);
+            for (var i = 0; i < 5; i++)
+            {
+                first.SetInt($"BusUnlocked{i}", i);
+                second.SetInt($"Total_Videos{i}", -i);
+            }
+        }
+
+        using var reopened = Open();
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(i, reopened.GetInt($"BusUnlocked{i}", 99));
+            Assert.Equal(-i, reopened.GetInt($"Total_Videos{i}", 99));
+        }
+
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void WriteLockedOutByAnotherCopyIsKeptInMemoryAndSavedWithTheNextWrite()
+    {
+        using (var store = PersistentStoreFile.Open(folder.Path, log, TimeProvider.System, TimeSpan.FromMilliseconds(100)))
+        {
+            using (var other = Connect())
+            {
+                Execute(other, "BEGIN IMMEDIATE");
+                store.SetInt("TotalCash", 1050);
+
+                Assert.Equal(1050, store.GetInt("TotalCash"));
+                Assert.Contains(log.Lines, l => l.Contains("could not save \"TotalCash\" = 1050", StringComparison.Ordinal));
+                Execute(other, "ROLLBACK");
+            }
+
+            store.SetInt("LevelNo", 2);
+            Assert.Contains(log.Lines, l => l.Contains("saved 2 value(s)", StringComparison.Ordinal));
+        }
+
+        using var reopened = Open();
+        Assert.Equal(1050, reopened.GetInt("TotalCash"));
+        Assert.Equal(2, reopened.GetInt("LevelNo"));
+    }
+
+    [Fact]
+    public void StoredValueThatIsNotA32BitIntegerReadsAsAbsentAndCanBeRewritten()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("LevelNo", 5);
+        }
+
+        using (var raw = Connect())
+        {
+            Execute(raw, "INSERT INTO kv VALUES ('TotalCash', 1099511627776), ('Sound', 'loud')");
+        }
+
+        using (var store = Open())
+        {
+            Assert.Equal(5, store.GetInt("LevelNo"));
+            Assert.Equal(-7, store.GetInt("TotalCash", -7));
+            Assert.Equal(1, store.GetInt("Sound", 1));
+            Assert.Contains(log.Lines, l => l.Contains("\"TotalCash\"", StringComparison.Ordinal) && l.Contains("1099511627776", StringComparison.Ordinal));
+            Assert.Contains(log.Lines, l => l.Contains("\"Sound\"", StringComparison.Ordinal) && l.Contains("loud", StringComparison.Ordinal));
+            store.SetInt("TotalCash", 50);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(50, reopened.GetInt("TotalCash"));
+    }
+
+    private IPersistentStore Open() => PersistentStoreFile.Open(folder.Path, log);
+
+    private SqliteConnection Connect() => StoreRawDatabase.Connect(folder.DbPath);
+
+    private List<(string Key, long Value)> ReadRows() => StoreRawDatabase.Rows(folder.DbPath);
+
+    private static void Execute(SqliteConnection connection, string sql) => StoreRawDatabase.Execute(connection, sql);
+}

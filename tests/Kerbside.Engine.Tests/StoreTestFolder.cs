@@ -1,0 +1,25 @@
+namespace Kerbside.Engine.Tests;
+
+/// <summary>A fresh temporary folder per test, removed afterwards.</summary>
+internal sealed class StoreTestFolder : IDisposable
+{
+    public StoreTestFolder() => Path = Directory.CreateTempSubdirectory("kerbside-test-").FullName;
+
+    public string Path { get; }
+
+    public string DbPath => Combine(PersistentStoreFile.FileName);
+
+    public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A killed child may still hold a handle for a moment; the temp folder is cleaned up later.
+        }
+    }
+}
