@@ -111,6 +111,27 @@ public class PathMoverTests
     }
 
     [Fact]
+    public void AnArrivalBindingThatSeatsTheWalkerKeepsItsPoseAndParent()
+    {
+        using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(3, 0, 0));
+        walk.Mover.ArrivedBindings.Add(() =>
+        {
+            walk.Walker.Transform.SetParent(walk.PathOwner.Transform);
+            walk.Walker.Transform.LocalRotation = Quaternion.Identity;
+            walk.Mover.Reverse = true;
+            walk.Mover.Stop();
+            walk.Mover.Enabled = false;
+        });
+        walk.Mover.StartWalking();
+        walk.Host.StepSeconds(3);
+        walk.PathOwner.Transform.Position += new Vector3(0, 0, 10);
+        walk.Host.Step(2);
+
+        Assert.Equal(Quaternion.Identity, walk.Walker.Transform.LocalRotation);
+        Assert.Equal(new Vector3(3, 0, 10), walk.Walker.Transform.Position);
+    }
+
+    [Fact]
     public void SmoothedTurningTakesItsTime()
     {
         using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(-5, 0, 0));
