@@ -19,6 +19,7 @@ public sealed class App : IDisposable
         Options = options ?? new AppOptions();
         Log = Options.Log ?? new DiagnosticLog();
         Store = Options.Store ?? new MemoryPersistentStore();
+        Device = Options.Device ?? new DeviceServices(Log);
         Lifecycle = new Lifecycle(this);
         Scheduler = new DelayedCallScheduler(this);
         Coroutines = new CoroutineRunner(this);
@@ -43,6 +44,9 @@ public sealed class App : IDisposable
     public IPersistentStore Store { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Platform, memory, network, links and quitting.</summary>
+    public DeviceServices Device { get; }
 
     public SceneManager Scenes { get; }
 

@@ -9,6 +9,9 @@ public sealed class AppOptions
     /// <summary>The diagnostic log; a fresh one when null.</summary>
     public DiagnosticLog? Log { get; init; }
 
+    /// <summary>Device and application services; read from the machine when null.</summary>
+    public DeviceServices? Device { get; init; }
+
     /// <summary>
     /// True: an exception in a component's moment is logged and then thrown out of the frame, so
     /// tests fail loudly. False (the desktop game): it is logged and the frame goes on.
