@@ -1,0 +1,8 @@
+namespace Kerbside.Engine;
+
+internal enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}
