@@ -78,7 +78,7 @@ internal sealed class ContactTracker
         return new ContactStart(key, ObjectOf(b1), ObjectOf(b2), point, normal, VelocityOf(b1) - VelocityOf(b2));
     }
 
-    private static GameObject ObjectOf(RigidBody b) => b.Tag is Rigidbody rb ? rb.GameObject : ((Collider)b.Tag).GameObject;
+    private static GameObject ObjectOf(RigidBody b) => b.Tag is Rigidbody rb ? rb.GameObject : ((Collider)b.Tag!).GameObject;
 
     private static Vector3 VelocityOf(RigidBody b) => b.Tag is Rigidbody rb ? rb.StepStartVelocity : Vector3.Zero;
 }

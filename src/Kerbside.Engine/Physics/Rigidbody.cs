@@ -205,6 +205,7 @@ public sealed class Rigidbody : Component
 
             customCentreOfMass = value;
             World?.BodyChanged(this);
+            World?.ApplyChanges();
         }
     }
 
