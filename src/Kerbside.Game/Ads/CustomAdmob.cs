@@ -158,7 +158,7 @@ public sealed partial class CustomAdmob : Component, IAdNetworkAdapter
         }
     }
 
-    private static int SystemMemoryMB => AdDevice.SystemMemoryMB;
+    private int SystemMemoryMB => App.Device.SystemMemoryMB;
 
     private void SetConsent(UserConsent consent, UserConsent ccpaConsent)
     {

@@ -38,7 +38,7 @@ internal sealed class AdsRun : IDisposable
         });
         Sdk = Host.App.GetSystem<MobileAdsSdk>();
         Sdk.Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
-        AdDevice.Use(new DeviceServices(Host.Log) { SystemMemoryMBOverride = memoryMB });
+        Host.App.Device.SystemMemoryMBOverride = memoryMB;
         AdService.Instance.DebugMode = debug;
         service?.Invoke(AdService.Instance);
         Host.Load(StartScene);
