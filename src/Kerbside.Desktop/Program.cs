@@ -1,2 +1,4 @@
-// Until the game host exists the desktop build runs the render check.
-return Kerbside.Desktop.Rendering.RenderSmoke.Run(args);
+// "--render-check" draws the renderer's own demo list (render tests); anything else runs the game.
+return args.Length > 0 && args[0] == "--render-check"
+    ? Kerbside.Desktop.Rendering.RenderSmoke.Run(args[1..])
+    : Kerbside.Desktop.Host.DesktopHost.Run(args);

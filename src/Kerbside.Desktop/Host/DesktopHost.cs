@@ -1,0 +1,90 @@
+using Kerbside.Desktop.Audio;
+using Kerbside.Desktop.Rendering;
+using Kerbside.Engine;
+using Kerbside.Engine.Ads;
+using Kerbside.Game.Scenes;
+
+namespace Kerbside.Desktop.Host;
+
+/// <summary>The game in a window: the engine's frame loop on the real clock, drawn every frame.</summary>
+internal static class DesktopHost
+{
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var log = new DiagnosticLog();
+        var options = HostOptions.Parse(args, log);
+        if (options.LogToStandardError)
+        {
+            log.AddSink(Console.Error);
+        }
+
+        var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable("KERBSIDE_DATA_DIR"));
+        using var logFile = LogFile.Attach(log, dataFolder);
+        var store = PersistentStoreFile.Open(dataFolder, log);
+        using var app = new App(new AppOptions { Store = store, Log = log, Device = new DeviceServices(log), RethrowErrors = false });
+        GameScenes.Register(app.Scenes);
+
+        DesktopWindow window;
+        try
+        {
+            window = DesktopWindow.Open(log, targetFps: options.Frames > 0 ? 0 : 60, vsync: options.Frames == 0);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Kerbside cannot open its window: {e.Message}");
+            return 2;
+        }
+
+        using (window)
+        using (var renderer = new Renderer(log))
+        using (var sound = new SoundOutput())
+        {
+            return Loop(app, window, renderer, sound, options);
+        }
+    }
+
+    private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options)
+    {
+        var quit = false;
+        app.Device.Quitting += () => quit = true;
+        window.MinimizedChanged += minimised => app.SetPaused(minimised);
+        window.FocusChanged += focused =>
+        {
+            // While a full-screen ad is up the ad owns the focus; it gives it back when closed.
+            if (app.FindSystem<MobileAdsSdk>()?.ShowingAd is null)
+            {
+                app.SetFocus(focused);
+            }
+        };
+
+        var start = options.Scene ?? app.Scenes.NameAt(0);
+        if (!app.Scenes.LoadNow(start))
+        {
+            app.Scenes.LoadNow(app.Scenes.NameAt(0));
+        }
+
+        var frame = new RenderFrame();
+        var scene = new SceneFrameBuilder();
+        var ui = new UiFrameBuilder();
+        var input = new InputMapper();
+        var saved = true;
+        for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
+        {
+            input.Poll(app, window.Canvas);
+            app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
+            sound.Update(app);
+            scene.Build(app, frame);
+            ui.Build(app, frame.Ui);
+            window.BeginFrame();
+            renderer.Draw(frame);
+            if (options.ScreenshotPath is not null && i == options.Frames - 1)
+            {
+                saved = window.SaveFrame(options.ScreenshotPath);
+            }
+
+            window.EndFrame();
+        }
+
+        return saved ? 0 : 1;
+    }
+}

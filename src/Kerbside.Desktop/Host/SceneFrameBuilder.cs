@@ -1,0 +1,139 @@
+using System.Numerics;
+using Kerbside.Desktop.Rendering;
+using Kerbside.Engine;
+using Kerbside.Engine.Particles;
+
+namespace Kerbside.Desktop.Host;
+
+/// <summary>
+/// Fills the renderer's draw list from the loaded scenes each frame: the camera, the sun, the
+/// scene's colours, every running mesh renderer and every live particle.
+/// </summary>
+internal sealed class SceneFrameBuilder
+{
+    private readonly Stack<GameObject> walk = new();
+    private Scene? lastScene;
+    private int lastStaticCount = -1;
+    private int staticVersion;
+
+    public void Build(App app, RenderFrame frame)
+    {
+        frame.Instances.Clear();
+        var scene = app.ActiveScene;
+        if (scene is not null)
+        {
+            frame.AmbientColor = ToRender(scene.RenderSettings.AmbientLight);
+            frame.SkyColor = ToRender(scene.RenderSettings.SkyColor);
+        }
+
+        Camera? camera = null;
+        Kerbside.Engine.DirectionalLight? sun = null;
+        var staticCount = 0;
+        Collect(scene, frame, ref camera, ref sun, ref staticCount);
+        Collect(app.PersistentScene, frame, ref camera, ref sun, ref staticCount);
+
+        // Static scenery is merged once; a new scene or a changed set of static shapes re-merges it.
+        if (!ReferenceEquals(scene, lastScene) || staticCount != lastStaticCount)
+        {
+            lastScene = scene;
+            lastStaticCount = staticCount;
+            staticVersion++;
+        }
+
+        frame.StaticVersion = staticVersion;
+        if (camera is not null)
+        {
+            frame.Camera.Position = camera.Transform.Position;
+            frame.Camera.Rotation = camera.Transform.Rotation;
+            frame.Camera.VerticalFovDegrees = camera.FieldOfView;
+            frame.Camera.NearClip = camera.NearClip;
+            frame.Camera.FarClip = camera.FarClip;
+        }
+
+        if (sun is not null)
+        {
+            frame.Light.Direction = sun.Transform.Forward;
+            var c = sun.Color;
+            frame.Light.Color = RenderColor.FromFloats(c.R * sun.Intensity, c.G * sun.Intensity, c.B * sun.Intensity);
+        }
+    }
+
+    internal static RenderColor ToRender(Color c) => RenderColor.FromFloats(c.R, c.G, c.B, c.A);
+
+    private static MeshKind ToKind(PrimitiveKind kind) => kind switch
+    {
+        PrimitiveKind.Cylinder => MeshKind.Cylinder,
+        PrimitiveKind.Sphere => MeshKind.Sphere,
+        PrimitiveKind.Plane => MeshKind.Plane,
+        PrimitiveKind.Capsule => MeshKind.Capsule,
+        _ => MeshKind.Box,
+    };
+
+    private void Collect(Scene? scene, RenderFrame frame, ref Camera? camera, ref Kerbside.Engine.DirectionalLight? sun, ref int staticCount)
+    {
+        if (scene is null)
+        {
+            return;
+        }
+
+        walk.Clear();
+        var roots = scene.RootObjects;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            walk.Push(roots[i]);
+        }
+
+        while (walk.Count > 0)
+        {
+            var go = walk.Pop();
+            if (!go.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case MeshRenderer { IsActiveAndEnabled: true } mr:
+                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), mr.WorldMatrix, ToRender(mr.Color), mr.IsStatic));
+                        if (mr.IsStatic)
+                        {
+                            staticCount++;
+                        }
+
+                        break;
+                    case Camera { IsActiveAndEnabled: true } cam:
+                        if (camera is null || cam.Depth > camera.Depth)
+                        {
+                            camera = cam;
+                        }
+
+                        break;
+                    case Kerbside.Engine.DirectionalLight { IsActiveAndEnabled: true } light:
+                        sun ??= light;
+                        break;
+                    case ParticleEffect { IsActiveAndEnabled: true } fx:
+                        AddParticles(fx, frame);
+                        break;
+                }
+            }
+
+            var t = go.Transform;
+            for (var i = t.ChildCount - 1; i >= 0; i--)
+            {
+                walk.Push(t.GetChild(i).GameObject);
+            }
+        }
+    }
+
+    private static void AddParticles(ParticleEffect fx, RenderFrame frame)
+    {
+        foreach (ref readonly var p in fx.Particles)
+        {
+            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationY(p.Angle) * Matrix4x4.CreateTranslation(p.Position);
+            frame.Instances.Add(new MeshInstance(MeshKind.Box, world, ToRender(p.Color)));
+        }
+    }
+}

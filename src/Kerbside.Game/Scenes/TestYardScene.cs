@@ -1,0 +1,206 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Ads;
+using Kerbside.Engine.Audio;
+using Kerbside.Game.Ads;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>
+/// The start scene until the splash and menus exist: a lit yard with a city block, a bus to drive,
+/// a driver to walk, and buttons that place every kind of ad. Also holds the run-long ad components.
+/// </summary>
+public static class TestYardScene
+{
+    public const string Name = "Start";
+
+    private static readonly Color Ground = new(0.32f, 0.55f, 0.3f);
+    private static readonly Color Asphalt = new(0.25f, 0.25f, 0.27f);
+    private static readonly Color ButtonFace = new(0.12f, 0.36f, 0.7f, 0.85f);
+
+    public static void Build(Scene scene)
+    {
+        scene.RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.45f);
+        AddRunLongAds(scene);
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.4f, -1f, 0.6f), Vector3.UnitY);
+        sun.AddComponent<DirectionalLight>();
+
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent<GroundPlane>();
+        ground.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color, r.IsStatic) = (PrimitiveKind.Plane, new Vector3(400, 1, 400), Ground, true));
+        var road = scene.CreateObject("Road");
+        road.Transform.Position = new Vector3(0, 0.01f, 40);
+        road.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color, r.IsStatic) = (PrimitiveKind.Plane, new Vector3(14, 1, 200), Asphalt, true));
+        AddCityBlock(scene);
+        AddObstacles(scene);
+
+        var bus = VehicleBuilder.CreateBus(scene, "Bus", new VehicleSettings(), new Vector3(0, 0, 10), 0f);
+        bus.Tag = "Player";
+        var walker = scene.CreateObject("Driver");
+        walker.Transform.Position = new Vector3(4, 0.9f, 6);
+        walker.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color) = (PrimitiveKind.Capsule, new Vector3(0.6f, 0.9f, 0.6f), new Color(0.2f, 0.3f, 0.8f)));
+        var head = walker.CreateChild("cap");
+        head.Transform.LocalPosition = new Vector3(0, 0.95f, 0.1f);
+        head.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color) = (PrimitiveKind.Box, new Vector3(0.5f, 0.15f, 0.6f), new Color(0.9f, 0.2f, 0.2f)));
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0, 8, -8);
+        cameraObject.AddComponent<Camera>(c => (c.FieldOfView, c.FarClip) = (55f, 600f));
+        var axes = cameraObject.AddComponent<TouchAxes>();
+        var follow = cameraObject.AddComponent<FollowCamera>(f => f.Axes = axes);
+
+        var audio = scene.CreateObject("Sounds");
+        var click = audio.AddComponent<AudioSource>(a => a.Clip = ClipSynth.Click());
+        var horn = audio.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (ClipSynth.Horn(), true));
+
+        var canvas = UiFactory.Canvas(scene, "Canvas");
+        UiFactory.Label(canvas, "Title", "Kerbside test yard", new Vector2(0, 0), new Vector2(20, 16), new Vector2(420, 40), 30f).Alignment = TextAlignment.TopLeft;
+        AddReactingButton(canvas, click);
+        AddAdButtons(canvas, click);
+        var drive = AddDriveControls(canvas, bus.GetComponent<VehicleInput>()!, horn);
+        var walk = AddWalkControls(canvas, walker, cameraObject.Transform);
+
+        var modeButton = UiFactory.Button(canvas, "ModeButton", "Drive (E)", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(200, 56), ButtonFace, Key.E);
+        var mode = canvas.AddComponent<YardModeSwitch>(m =>
+        {
+            (m.Walker, m.Bus, m.WalkControls, m.DriveControls, m.Camera) = (walker, bus, walk, drive, follow);
+            m.Caption = modeButton.GameObject.GetComponentInChildren<UiLabel>();
+        });
+        modeButton.OnTap.Add(mode.Toggle);
+    }
+
+    private static void AddRunLongAds(Scene scene)
+    {
+        scene.CreateObject("StaticVariable").AddComponent<StaticVariable>();
+        scene.CreateObject("Ads").AddComponent<InitializePlaymakerAds>();
+        scene.CreateObject("SideBanner").AddComponent<SideBannerAds>();
+        scene.CreateObject("AppOpen").AddComponent<AppOpenAds>();
+        var placement = UiFactory.Canvas(scene, "Interstitial");
+        var notice = UiFactory.Rect(placement, "AdShowPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 120));
+        notice.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius, p.BlocksPointer) = (new Color(0, 0, 0, 0.8f), 16f, true));
+        UiFactory.Label(notice, "Text", "Ad is loading…", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100), 32f);
+        notice.SetActive(false);
+        placement.AddComponent<AdShowInterstitial>(c => c.adShowPanel = notice);
+    }
+
+    private static void AddCityBlock(Scene scene)
+    {
+        // Rows of buildings both sides of the road: static scenery, merged by the renderer.
+        var city = scene.CreateObject("City");
+        for (var row = 0; row < 20; row++)
+        {
+            for (var side = -1; side <= 1; side += 2)
+            {
+                for (var depth = 0; depth < 4; depth++)
+                {
+                    var h = 6f + (((row * 7) + (depth * 3) + side) % 5 * 4f);
+                    var b = city.CreateChild($"Building {row}.{side}.{depth}");
+                    b.Transform.LocalPosition = new Vector3(side * (14 + (depth * 14)), 0, -20 + (row * 12));
+                    var shade = 0.55f + (((row + depth) % 3) * 0.12f);
+                    b.AddComponent<MeshRenderer>(r => (r.Size, r.Offset, r.Color, r.IsStatic) = (new Vector3(10, h, 9), new Vector3(0, h / 2, 0), new Color(shade, shade * 0.92f, shade * 0.85f), true));
+                    b.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (new Vector3(10, h, 9), new Vector3(0, h / 2, 0)));
+                }
+            }
+        }
+    }
+
+    private static void AddObstacles(Scene scene)
+    {
+        var colours = new[] { new Color(0.85f, 0.2f, 0.2f), new Color(0.95f, 0.75f, 0.1f), new Color(0.2f, 0.6f, 0.9f) };
+        for (var i = 0; i < 3; i++)
+        {
+            var crate = scene.CreateObject($"Crate {i}");
+            crate.Transform.Position = new Vector3(-4 + (i * 4), 0.75f, 30 + (i * 6));
+            var colour = colours[i];
+            crate.AddComponent<MeshRenderer>(r => (r.Size, r.Color) = (new Vector3(1.5f), colour));
+            crate.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.5f));
+            crate.AddComponent<Rigidbody>(b => b.Mass = 80f);
+        }
+    }
+
+    private static void AddReactingButton(GameObject canvas, AudioSource click)
+    {
+        var button = UiFactory.Button(canvas, "PressMe", "Press me", new Vector2(0, 0), new Vector2(20, 70), new Vector2(200, 56), new Color(0.8f, 0.3f, 0.1f, 0.9f));
+        var caption = button.GameObject.GetComponentInChildren<UiLabel>()!;
+        var presses = 0;
+        button.OnTap.Add(() =>
+        {
+            presses++;
+            caption.Text = $"Pressed {presses}";
+            click.Play();
+        });
+    }
+
+    private static void AddAdButtons(GameObject canvas, AudioSource click)
+    {
+        var column = UiFactory.Rect(canvas, "AdButtons", new Vector2(1, 0), new Vector2(-16, 100), new Vector2(200, 330));
+        (string Label, Action Place)[] ads =
+        [
+            ("Banner", () => SideBannerAds.Instance?.ShowBannerMRECT()),
+            ("Hide banner", () => SideBannerAds.Instance?.HideBannerMRECT()),
+            ("Interstitial", () => AdShowInterstitial.instance?.Show_Interstitial(false)),
+            ("Rewarded", ShowRewarded),
+            ("App-open", () => AppOpenAds.instance?.ShowOpenAppAdIfAvailable()),
+        ];
+        for (var i = 0; i < ads.Length; i++)
+        {
+            var (label, place) = ads[i];
+            var b = UiFactory.Button(column, label, label, new Vector2(0.5f, 0), new Vector2(0, i * 66), new Vector2(200, 56), new Color(0.45f, 0.2f, 0.6f, 0.9f));
+            b.OnTap.Add(click.Play);
+            b.OnTap.Add(place);
+        }
+    }
+
+    private static void ShowRewarded()
+    {
+        var toast = App.Current.GetSystem<UiSystem>().Toast;
+        if (!AdService.Exists || !AdService.Instance.IsRewardedVideoAvailable())
+        {
+            toast.Show("VIDEO NOT AVAILABLE", 2f);
+            return;
+        }
+
+        AdService.Instance.ShowRewardedVideo((completed, network) =>
+        {
+            App.Current.Log.Write("Closed rewarded from: " + network + " -> Completed " + (completed ? "True" : "False"));
+            toast.Show(completed ? "Reward earned" : "No reward: closed early", 2f);
+        });
+    }
+
+    private static GameObject AddDriveControls(GameObject canvas, VehicleInput input, AudioSource horn)
+    {
+        var group = UiFactory.Rect(canvas, "DriveControls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        var race = UiFactory.Button(group, "Race", "Race", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(130, 150), new Color(0.1f, 0.6f, 0.2f, 0.85f), Key.Up, Key.W);
+        race.OnTouchDown.Add(() => input.Forward = 1f);
+        race.OnRelease.Add(() => (input.Forward, input.Reverse) = (0f, 0f));
+        var reverse = UiFactory.Button(group, "Reverse", "Reverse", new Vector2(1, 1), new Vector2(-170, -20), new Vector2(130, 90), ButtonFace, Key.Down, Key.S);
+        reverse.OnTouchDown.Add(() => (input.Forward, input.Reverse) = (0f, 1f));
+        reverse.OnRelease.Add(() => (input.Forward, input.Reverse) = (0f, 0f));
+        var brake = UiFactory.Button(group, "Brake", "Brake", new Vector2(1, 1), new Vector2(-170, -130), new Vector2(130, 70), new Color(0.7f, 0.15f, 0.15f, 0.85f), Key.Space);
+        brake.OnTouchDown.Add(() => input.Handbrake = 1f);
+        brake.OnRelease.Add(() => input.Handbrake = 0f);
+        var left = UiFactory.Button(group, "Left", "<", new Vector2(0, 1), new Vector2(330, -20), new Vector2(110, 110), ButtonFace, Key.Left, Key.A);
+        left.OnTouchDown.Add(() => input.Steering = -1f);
+        left.OnRelease.Add(() => input.Steering = 0f);
+        var right = UiFactory.Button(group, "Right", ">", new Vector2(0, 1), new Vector2(460, -20), new Vector2(110, 110), ButtonFace, Key.Right, Key.D);
+        right.OnTouchDown.Add(() => input.Steering = 1f);
+        right.OnRelease.Add(() => input.Steering = 0f);
+        var hornButton = UiFactory.Button(group, "Horn", "Horn", new Vector2(1, 1), new Vector2(-320, -20), new Vector2(110, 70), ButtonFace, Key.H);
+        hornButton.OnTouchDown.Add(horn.Play);
+        hornButton.OnRelease.Add(horn.Stop);
+        var speed = UiFactory.Label(group, "Speed", "0 km/h", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 50), 34f);
+        group.AddComponent<SpeedReadout>(s => (s.Label, s.Vehicle) = (speed, input.GetComponent<VehicleController>()));
+        group.SetActive(false);
+        return group;
+    }
+
+    private static GameObject AddWalkControls(GameObject canvas, GameObject walker, Transform view)
+    {
+        var group = UiFactory.Rect(canvas, "WalkControls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        var stickObject = UiFactory.Rect(group, "Joystick", new Vector2(1, 1), new Vector2(-60, -40), new Vector2(200, 200));
+        var stick = stickObject.AddComponent<Joystick>();
+        walker.AddComponent<JoystickWalker>(w => (w.Stick, w.View) = (stick, view));
+        return group;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Kerbside.Engine;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>The yard's camera: trails its target from behind, turned further by the touch axes.</summary>
+public sealed class FollowCamera : Component
+{
+    private float orbitYaw;
+
+    public Transform? Target { get; set; }
+
+    public TouchAxes? Axes { get; set; }
+
+    public float Distance { get; set; } = 14f;
+
+    public float Height { get; set; } = 6f;
+
+    /// <summary>Follows the target's heading (a bus) rather than the orbit alone (a walker).</summary>
+    public bool FollowHeading { get; set; } = true;
+
+    protected override void LateUpdate()
+    {
+        if (Target == null)
+        {
+            return;
+        }
+
+        if (Axes is not null)
+        {
+            orbitYaw += Axes.GetAxis(TouchAxes.Horizontal) * 3f;
+        }
+
+        var heading = FollowHeading ? Target.EulerAnglesDegrees.Y : 0f;
+        var yaw = (heading + orbitYaw) * MathF.PI / 180f;
+        var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
+        var focus = Target.Position + new Vector3(0f, 1.5f, 0f);
+        Transform.Position = focus + (back * Distance) + new Vector3(0f, Height, 0f);
+        Transform.LookAt(focus);
+    }
+}
