@@ -74,7 +74,8 @@ internal sealed class ContactTracker
             : (mask & ContactData.MaskContact2) != 0 ? data.Contact2
             : data.Contact3;
         Vector3 point = b1.Position + c.RelativePosition1;
-        Vector3 normal = c.Normal;
+        // Jitter's normal points from body 1 toward body 2; reports face the receiver.
+        Vector3 normal = -c.Normal;
         return new ContactStart(key, ObjectOf(b1), ObjectOf(b2), point, normal, VelocityOf(b1) - VelocityOf(b2));
     }
 

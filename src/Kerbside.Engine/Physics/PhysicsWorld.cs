@@ -30,7 +30,14 @@ public sealed class PhysicsWorld : SceneSystem
 
     public PhysicsWorld()
     {
-        World = new World { Gravity = new JVector(0f, -9.81f, 0f), SubstepCount = 2 };
+        // Jitter's regular solver visits contacts in an order that changes from run to run; the
+        // deterministic one sorts them, so a replay of the same inputs lands on the same bits.
+        World = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SubstepCount = 2,
+            SolveMode = SolveMode.Deterministic,
+        };
         rayFilter = AcceptRayProxy;
     }
 

@@ -421,12 +421,14 @@ public sealed class Rigidbody : Component
             hasKinematicTarget = false;
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
-            if (!b.Position.Equals(kinematicTargetPosition))
+            // Setting the pose drops the body's contacts, so land it only when the step missed
+            // (a lock held an axis); rounding stays below a tenth of a millimetre.
+            if (((Vector3)b.Position - (Vector3)kinematicTargetPosition).LengthSquared() > 1e-8f)
             {
                 b.Position = kinematicTargetPosition;
             }
 
-            if (!b.Orientation.Equals(kinematicTargetOrientation))
+            if (MathF.Abs(Quaternion.Dot(b.Orientation, kinematicTargetOrientation)) < 0.9999999f)
             {
                 b.Orientation = kinematicTargetOrientation;
             }

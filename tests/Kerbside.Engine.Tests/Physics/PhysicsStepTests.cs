@@ -1,0 +1,52 @@
+using System.Numerics;
+using Kerbside.Engine;
+
+namespace Kerbside.Engine.Tests.Physics;
+
+public class PhysicsStepTests
+{
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 50)]
+    [InlineData(2f, 100)]
+    public void TheWorldStepsOncePerPhysicsStepSoNeverAtTimeScaleZeroAndTwiceAsOftenAtTwo(float scale, int expected)
+    {
+        Rigidbody box = null!;
+        using var host = PhysicsScene.Load(s => box = PhysicsScene.Body(s, "box", new Vector3(0, 100, 0), gravity: true));
+        var world = host.App.ActiveScene!.GetSystem<PhysicsWorld>();
+        var preSteps = 0;
+        world.PreStep += dt =>
+        {
+            Assert.Equal(GameTime.FixedStep, dt);
+            preSteps++;
+        };
+        host.App.Time.TimeScale = scale;
+
+        host.StepSeconds(1.0);
+
+        Assert.InRange(world.StepCount, expected - 1, expected);
+        Assert.Equal(world.StepCount, preSteps);
+        Assert.Equal(scale == 0f, box.Transform.Position.Y == 100f);
+    }
+
+    [Fact]
+    public void TheWorldIsDisposedWhenItsSceneUnloads()
+    {
+        var host = new HeadlessHost(s =>
+        {
+            s.Register("A", scene => PhysicsScene.Body(scene, "box", Vector3.Zero));
+            s.Register("B", _ => { });
+        });
+        using (host)
+        {
+            host.Load("A");
+            var world = host.App.ActiveScene!.GetSystem<PhysicsWorld>();
+            host.Step();
+
+            host.Load("B");
+
+            Assert.True(world.IsDisposed);
+            Assert.True(world.World.IsDisposed);
+        }
+    }
+}
