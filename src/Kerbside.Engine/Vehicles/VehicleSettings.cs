@@ -106,6 +106,29 @@ public sealed record VehicleSettings
     ];
 
     /// <summary>
+    /// A 15 m three-axle bus: steered front axle, driven middle axle and an unpowered tag axle
+    /// behind it, both held by the handbrake.
+    /// </summary>
+    public static VehicleSettings ThreeAxle() => new()
+    {
+        Mass = 15_000f,
+        ChassisSize = new Vector3(2.55f, 2.8f, 15f),
+        MaxSteerAngle = 42f,
+        EngineForce = 26_000f,
+        BrakeForce = 94_000f,
+        HandbrakeForce = 60_000f,
+        Wheels =
+        [
+            new("wheel_FL", new Vector3(-1.05f, 0.75f, 4.6f), Steered: true, Driven: false, Handbraked: false),
+            new("wheel_FR", new Vector3(1.05f, 0.75f, 4.6f), Steered: true, Driven: false, Handbraked: false),
+            new("wheel_ML", new Vector3(-1.05f, 0.75f, -1.7f), Steered: false, Driven: true, Handbraked: true),
+            new("wheel_MR", new Vector3(1.05f, 0.75f, -1.7f), Steered: false, Driven: true, Handbraked: true),
+            new("wheel_RL", new Vector3(-1.05f, 0.75f, -3.1f), Steered: false, Driven: false, Handbraked: true),
+            new("wheel_RR", new Vector3(1.05f, 0.75f, -3.1f), Steered: false, Driven: false, Handbraked: true),
+        ],
+    };
+
+    /// <summary>
     /// A bus from its garage stats (each 0 to 100): speed sets the top speed (55 to 90 km/h),
     /// acceleration the engine force, handling the grip and steering. Out-of-range stats are clamped.
     /// </summary>
