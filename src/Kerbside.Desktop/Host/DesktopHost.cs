@@ -57,6 +57,11 @@ internal static class DesktopHost
             }
         };
 
+        if (options.AdsAlwaysFill)
+        {
+            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+        }
+
         var start = options.Scene ?? app.Scenes.NameAt(0);
         if (!app.Scenes.LoadNow(start))
         {
@@ -71,6 +76,7 @@ internal static class DesktopHost
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
             input.Poll(app, window.Canvas);
+            ScriptedTaps(app, options, i);
             app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
             scene.Build(app, frame);
@@ -86,5 +92,25 @@ internal static class DesktopHost
         }
 
         return saved ? 0 : 1;
+    }
+
+    private static void ScriptedTaps(App app, HostOptions options, int frame)
+    {
+        foreach (var (name, at) in options.Taps)
+        {
+            if (frame != at && frame != at + 1)
+            {
+                continue;
+            }
+
+            if (app.Find(name) is not { } target)
+            {
+                app.Log.Write($"Scripted tap: no active object named \"{name}\".");
+                continue;
+            }
+
+            var centre = UiLayout.RectOf(target).Centre;
+            app.Input.PushPointer(new PointerEvent(frame == at ? PointerEventKind.Press : PointerEventKind.Release, centre));
+        }
     }
 }

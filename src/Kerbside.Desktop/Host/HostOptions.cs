@@ -21,6 +21,12 @@ internal sealed record HostOptions
     /// <summary>Use this data folder instead of the user's.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Taps the named UI object at a frame (scripted runs): "name:frame".</summary>
+    public IReadOnlyList<(string Name, int Frame)> Taps { get; init; } = [];
+
+    /// <summary>Every ad unit fills quickly, so scripted runs see their ads.</summary>
+    public bool AdsAlwaysFill { get; init; }
+
     public static HostOptions Parse(IReadOnlyList<string> args, DiagnosticLog log)
     {
         var o = new HostOptions();
@@ -45,6 +51,13 @@ internal sealed record HostOptions
                     o = o with { DataFolder = next };
                     i++;
                     break;
+                case "--tap" when next is not null && ParseTap(next) is { } tap:
+                    o = o with { Taps = [.. o.Taps, tap] };
+                    i++;
+                    break;
+                case "--ads-fill":
+                    o = o with { AdsAlwaysFill = true };
+                    break;
                 case "--log":
                     o = o with { LogToStandardError = true };
                     break;
@@ -55,5 +68,13 @@ internal sealed record HostOptions
         }
 
         return o;
+    }
+
+    private static (string, int)? ParseTap(string text)
+    {
+        var colon = text.LastIndexOf(':');
+        return colon > 0 && int.TryParse(text.AsSpan(colon + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) && frame >= 0
+            ? (text[..colon], frame)
+            : null;
     }
 }

@@ -106,6 +106,10 @@ internal sealed class UiFrameBuilder
         }
     }
 
+    // The default font is about 0.6 of its size wide per character; shrink a caption until it fits.
+    private static float FitFont(string text, CanvasRect rect, float largest) =>
+        MathF.Max(10f, MathF.Min(MathF.Min(largest, rect.Height * 0.45f), (rect.Width - 16f) / (0.6f * MathF.Max(1, text.Length))));
+
     private static (HorizontalAlignment, VerticalAlignment) Align(TextAlignment a)
     {
         var i = (int)a;
@@ -149,7 +153,7 @@ internal sealed class UiFrameBuilder
             ui.FillRect(rect, new RenderColor(250, 196, 30));
             ui.OutlineRect(rect, 3f, new RenderColor(120, 80, 0));
             ui.Text("AD", new CanvasRect(rect.X + 4, rect.Y + 2, 40, 18), 14f, new RenderColor(120, 80, 0));
-            ui.Text(banner.Title, rect, MathF.Min(28f, rect.Height * 0.45f), new RenderColor(40, 30, 0), HorizontalAlignment.Center, VerticalAlignment.Middle);
+            ui.Text(banner.Title, rect, FitFont(banner.Title, rect, 28f), new RenderColor(40, 30, 0), HorizontalAlignment.Center, VerticalAlignment.Middle);
         }
 
         if (overlay.FullScreen is not { } full)
