@@ -96,9 +96,9 @@ internal static class DesktopHost
 
     private static void ScriptedTaps(App app, HostOptions options, int frame)
     {
-        foreach (var (name, at) in options.Taps)
+        foreach (var (name, from, to) in options.Taps)
         {
-            if (frame != at && frame != at + 1)
+            if (frame != from && frame != to)
             {
                 continue;
             }
@@ -110,7 +110,7 @@ internal static class DesktopHost
             }
 
             var centre = UiLayout.RectOf(target).Centre;
-            app.Input.PushPointer(new PointerEvent(frame == at ? PointerEventKind.Press : PointerEventKind.Release, centre));
+            app.Input.PushPointer(new PointerEvent(frame == from ? PointerEventKind.Press : PointerEventKind.Release, centre));
         }
     }
 }

@@ -21,8 +21,8 @@ internal sealed record HostOptions
     /// <summary>Use this data folder instead of the user's.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Taps the named UI object at a frame (scripted runs): "name:frame".</summary>
-    public IReadOnlyList<(string Name, int Frame)> Taps { get; init; } = [];
+    /// <summary>Presses the named UI object at a frame and releases it a frame later, or holds it over frames (scripted runs): "name:frame" or "name:from-to".</summary>
+    public IReadOnlyList<(string Name, int From, int To)> Taps { get; init; } = [];
 
     /// <summary>Every ad unit fills quickly, so scripted runs see their ads.</summary>
     public bool AdsAlwaysFill { get; init; }
@@ -70,11 +70,26 @@ internal sealed record HostOptions
         return o;
     }
 
-    private static (string, int)? ParseTap(string text)
+    private static (string, int, int)? ParseTap(string text)
     {
         var colon = text.LastIndexOf(':');
-        return colon > 0 && int.TryParse(text.AsSpan(colon + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) && frame >= 0
-            ? (text[..colon], frame)
-            : null;
+        if (colon <= 0)
+        {
+            return null;
+        }
+
+        var frames = text[(colon + 1)..].Split('-');
+        if (!int.TryParse(frames[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var from) || from < 0)
+        {
+            return null;
+        }
+
+        var to = from + 1;
+        if (frames.Length == 2 && (!int.TryParse(frames[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out to) || to <= from))
+        {
+            return null;
+        }
+
+        return frames.Length <= 2 ? (text[..colon], from, to) : null;
     }
 }

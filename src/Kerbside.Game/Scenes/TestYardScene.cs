@@ -189,6 +189,24 @@ public static class TestYardScene
         var hornButton = UiFactory.Button(group, "Horn", "Horn", new Vector2(1, 1), new Vector2(-320, -20), new Vector2(110, 70), ButtonFace, Key.H);
         hornButton.OnTouchDown.Add(horn.Play);
         hornButton.OnRelease.Add(horn.Stop);
+        // Steering-wheel mode: the wheel replaces the two steering buttons.
+        var wheelObject = UiFactory.Rect(group, "SteeringWheel", new Vector2(0, 1), new Vector2(330, -20), new Vector2(230, 230));
+        var wheel = wheelObject.AddComponent<SteeringWheel>(w => w.MaxAngle = 270f);
+        wheelObject.SetActive(false);
+        var wheelMode = false;
+        input.SteeringWheel = wheel;
+        input.SteeringWheelMode = () => wheelMode;
+        var modeToggle = UiFactory.Button(group, "SteerMode", "Wheel (Q)", new Vector2(0, 1), new Vector2(330, -262), new Vector2(240, 50), ButtonFace, Key.Q);
+        var modeCaption = modeToggle.GameObject.GetComponentInChildren<UiLabel>()!;
+        modeToggle.OnTap.Add(() =>
+        {
+            wheelMode = !wheelMode;
+            input.Steering = 0f;
+            wheelObject.SetActive(wheelMode);
+            left.GameObject.SetActive(!wheelMode);
+            right.GameObject.SetActive(!wheelMode);
+            modeCaption.Text = wheelMode ? "Buttons (Q)" : "Wheel (Q)";
+        });
         var speed = UiFactory.Label(group, "Speed", "0 km/h", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 50), 34f);
         group.AddComponent<SpeedReadout>(s => (s.Label, s.Vehicle) = (speed, input.GetComponent<VehicleController>()));
         group.SetActive(false);
