@@ -11,7 +11,8 @@ namespace Kerbside.Desktop.Host;
 /// </summary>
 internal sealed class SceneFrameBuilder
 {
-    private readonly Stack<GameObject> walk = new();
+    private readonly Stack<(GameObject Object, Matrix4x4? Correction)> walk = new();
+    private readonly BodyInterpolation interpolation = new();
     private Scene? lastScene;
     private int lastStaticCount = -1;
     private int staticVersion;
@@ -26,11 +27,13 @@ internal sealed class SceneFrameBuilder
             frame.SkyColor = ToRender(scene.RenderSettings.SkyColor);
         }
 
+        interpolation.BeginFrame(scene);
+        var alpha = app.Time.FixedStepAlpha;
         Camera? camera = null;
         Kerbside.Engine.DirectionalLight? sun = null;
         var staticCount = 0;
-        Collect(scene, frame, ref camera, ref sun, ref staticCount);
-        Collect(app.PersistentScene, frame, ref camera, ref sun, ref staticCount);
+        Collect(scene, frame, alpha, ref camera, ref sun, ref staticCount);
+        Collect(app.PersistentScene, frame, alpha, ref camera, ref sun, ref staticCount);
 
         // Static scenery is merged once; a new scene or a changed set of static shapes re-merges it.
         if (!ReferenceEquals(scene, lastScene) || staticCount != lastStaticCount)
@@ -69,7 +72,7 @@ internal sealed class SceneFrameBuilder
         _ => MeshKind.Box,
     };
 
-    private void Collect(Scene? scene, RenderFrame frame, ref Camera? camera, ref Kerbside.Engine.DirectionalLight? sun, ref int staticCount)
+    private void Collect(Scene? scene, RenderFrame frame, float alpha, ref Camera? camera, ref Kerbside.Engine.DirectionalLight? sun, ref int staticCount)
     {
         if (scene is null)
         {
@@ -80,15 +83,20 @@ internal sealed class SceneFrameBuilder
         var roots = scene.RootObjects;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            walk.Push(roots[i]);
+            walk.Push((roots[i], null));
         }
 
         while (walk.Count > 0)
         {
-            var go = walk.Pop();
+            var (go, correction) = walk.Pop();
             if (!go.ActiveInHierarchy)
             {
                 continue;
+            }
+
+            if (correction is null && go.GetComponent<Rigidbody>() is { IsActiveAndEnabled: true } body)
+            {
+                correction = interpolation.Correction(body, alpha);
             }
 
             var components = go.Components;
@@ -97,7 +105,8 @@ internal sealed class SceneFrameBuilder
                 switch (components[i])
                 {
                     case MeshRenderer { IsActiveAndEnabled: true } mr:
-                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), mr.WorldMatrix, ToRender(mr.Color), mr.IsStatic));
+                        var world = correction is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
+                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), mr.IsStatic));
                         if (mr.IsStatic)
                         {
                             staticCount++;
@@ -123,7 +132,7 @@ internal sealed class SceneFrameBuilder
             var t = go.Transform;
             for (var i = t.ChildCount - 1; i >= 0; i--)
             {
-                walk.Push(t.GetChild(i).GameObject);
+                walk.Push((t.GetChild(i).GameObject, correction));
             }
         }
     }

@@ -53,6 +53,12 @@ public sealed class GameTime
     /// <summary>Physics steps taken since the application started.</summary>
     public long FixedStepCount { get; private set; }
 
+    /// <summary>
+    /// How far game time has gone past the last physics step, as a fraction of a step (0 to 1):
+    /// renderers blend moving bodies between their last two steps by it.
+    /// </summary>
+    public float FixedStepAlpha => (float)Math.Clamp(fixedAccumulator / FixedStep, 0.0, 1.0);
+
     /// <summary>True while physics-step moments and the physics world run.</summary>
     public bool InFixedStep { get; private set; }
 

@@ -7,6 +7,8 @@ namespace Kerbside.Game.Scenes;
 public sealed class FollowCamera : Component
 {
     private float orbitYaw;
+    private Vector3 focus;
+    private bool placed;
 
     public Transform? Target { get; set; }
 
@@ -34,8 +36,13 @@ public sealed class FollowCamera : Component
         var heading = FollowHeading ? Target.EulerAnglesDegrees.Y : 0f;
         var yaw = (heading + orbitYaw) * MathF.PI / 180f;
         var back = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
-        var focus = Target.Position + new Vector3(0f, 1.5f, 0f);
-        Transform.Position = focus + (back * Distance) + new Vector3(0f, Height, 0f);
+        // Ease toward the target: the body moves in 50 Hz physics steps, the camera should not.
+        var wanted = Target.Position + new Vector3(0f, 1.5f, 0f);
+        var ease = placed ? 1f - MathF.Exp(-12f * Time.UnscaledDeltaTime) : 1f;
+        focus = Vector3.Lerp(focus, wanted, ease);
+        var eye = focus + (back * Distance) + new Vector3(0f, Height, 0f);
+        Transform.Position = placed ? Vector3.Lerp(Transform.Position, eye, ease) : eye;
+        placed = true;
         Transform.LookAt(focus);
     }
 }
