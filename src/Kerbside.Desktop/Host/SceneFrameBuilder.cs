@@ -106,6 +106,12 @@ internal sealed class SceneFrameBuilder
                 {
                     case MeshRenderer { IsActiveAndEnabled: true } mr:
                         var world = correction is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
+                        if (mr.Stripes > 0)
+                        {
+                            AddStripes(mr, world, frame);
+                            break;
+                        }
+
                         frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), mr.IsStatic));
                         if (mr.IsStatic)
                         {
@@ -134,6 +140,25 @@ internal sealed class SceneFrameBuilder
             {
                 walk.Push((t.GetChild(i).GameObject, correction));
             }
+        }
+    }
+
+    /// <summary>
+    /// A striped surface is drawn as bands across its length whose shading follows a wave that the
+    /// texture offset moves along, so the pattern scrolls while the geometry stays put.
+    /// </summary>
+    internal static void AddStripes(MeshRenderer mr, Matrix4x4 world, RenderFrame frame)
+    {
+        var n = Math.Min(mr.Stripes, 256);
+        var kind = ToKind(mr.Primitive);
+        var c = mr.Color;
+        for (var i = 0; i < n; i++)
+        {
+            var z = -0.5f + ((i + 0.5f) / n);
+            var wave = MathF.Sin(2f * MathF.PI * ((i * 4f / n) + mr.TextureOffset.Y));
+            var shade = 0.88f + (0.12f * wave);
+            var band = Matrix4x4.CreateScale(1f, 1f, 1f / n) * Matrix4x4.CreateTranslation(0f, 0f, z);
+            frame.Instances.Add(new MeshInstance(kind, band * world, RenderColor.FromFloats(c.R * shade, c.G * shade, c.B * shade, c.A)));
         }
     }
 

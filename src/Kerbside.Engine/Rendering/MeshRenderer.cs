@@ -18,8 +18,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Scenery that never moves: the renderer merges it into a few large meshes.</summary>
     public bool IsStatic { get; set; }
 
-    /// <summary>Scrolls the surface pattern (moving water); the renderer shades stripes by it.</summary>
+    /// <summary>The material's texture offset: scrolls the surface pattern (moving water).</summary>
     public Vector2 TextureOffset { get; set; }
+
+    /// <summary>Bands of light and dark across the shape's length (water's pattern); 0 draws it plain.</summary>
+    public int Stripes { get; set; }
 
     /// <summary>The shape's world matrix, as the renderer draws it.</summary>
     public Matrix4x4 WorldMatrix =>

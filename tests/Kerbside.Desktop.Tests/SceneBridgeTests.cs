@@ -1,0 +1,119 @@
+using System.Numerics;
+using Kerbside.Desktop.Host;
+using Kerbside.Desktop.Rendering;
+using Kerbside.Engine;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>The scene graph to draw list bridge, headless.</summary>
+public class SceneBridgeTests
+{
+    [Fact]
+    public void RunningRenderersAreDrawnAndTheDeepestCameraIsUsed()
+    {
+        using var host = Make(scene =>
+        {
+            scene.CreateObject("box").AddComponent<MeshRenderer>(r => r.Color = new Engine.Color(1, 0, 0));
+            var hidden = scene.CreateObject("hidden");
+            hidden.AddComponent<MeshRenderer>();
+            hidden.SetActive(false);
+            scene.CreateObject("off").AddComponent<MeshRenderer>(r => r.Enabled = false);
+            var low = scene.CreateObject("low");
+            low.AddComponent<Camera>(c => c.Depth = 0);
+            var high = scene.CreateObject("high");
+            high.Transform.Position = new Vector3(1, 2, 3);
+            high.AddComponent<Camera>(c => (c.Depth, c.FieldOfView) = (5, 42f));
+        });
+        var frame = new RenderFrame();
+        new SceneFrameBuilder().Build(host.App, frame);
+
+        var only = Assert.Single(frame.Instances);
+        Assert.Equal(new RenderColor(255, 0, 0), only.Color);
+        Assert.Equal(new Vector3(1, 2, 3), frame.Camera.Position);
+        Assert.Equal(42f, frame.Camera.VerticalFovDegrees);
+    }
+
+    [Fact]
+    public void TheStaticSetIsMergedAgainOnlyWhenItChanges()
+    {
+        GameObject? parent = null;
+        using var host = Make(scene =>
+        {
+            parent = scene.CreateObject("city");
+            parent.CreateChild("a").AddComponent<MeshRenderer>(r => r.IsStatic = true);
+        });
+        var frame = new RenderFrame();
+        var builder = new SceneFrameBuilder();
+        builder.Build(host.App, frame);
+        var first = frame.StaticVersion;
+        builder.Build(host.App, frame);
+        Assert.Equal(first, frame.StaticVersion);
+
+        parent!.CreateChild("b").AddComponent<MeshRenderer>(r => r.IsStatic = true);
+        builder.Build(host.App, frame);
+        Assert.NotEqual(first, frame.StaticVersion);
+    }
+
+    [Fact]
+    public void AStripedSurfaceScrollsItsShadingWithTheTextureOffset()
+    {
+        MeshRenderer? water = null;
+        using var host = Make(scene =>
+            water = scene.CreateObject("water").AddComponent<MeshRenderer>(r => (r.Primitive, r.Stripes, r.Color) = (PrimitiveKind.Plane, 16, new Engine.Color(0.2f, 0.4f, 0.8f))));
+        var frame = new RenderFrame();
+        var builder = new SceneFrameBuilder();
+        builder.Build(host.App, frame);
+        var before = frame.Instances.Select(i => i.Color).ToList();
+        water!.TextureOffset = new Vector2(0, 0.25f);
+        builder.Build(host.App, frame);
+        var after = frame.Instances.Select(i => i.Color).ToList();
+
+        Assert.Equal(16, before.Count);
+        Assert.True(before.Distinct().Count() > 2, "the bands are not shaded apart");
+        Assert.NotEqual(before, after);
+        Assert.All(frame.Instances, i => Assert.Equal(1f / 16, new Vector3(i.World.M31, i.World.M32, i.World.M33).Length(), 4));
+    }
+
+    [Fact]
+    public void AFallingBodyIsDrawnBetweenItsLastTwoPhysicsSteps()
+    {
+        Rigidbody? body = null;
+        using var host = Make(scene =>
+        {
+            var ball = scene.CreateObject("ball");
+            ball.Transform.Position = new Vector3(0, 50, 0);
+            ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+            body = ball.AddComponent<Rigidbody>();
+            ball.CreateChild("look").AddComponent<MeshRenderer>(r => r.Primitive = PrimitiveKind.Sphere);
+        });
+        var frame = new RenderFrame();
+        var builder = new SceneFrameBuilder();
+        host.Step(30);
+        builder.Build(host.App, frame);
+        var checkedFrames = 0;
+        for (var i = 0; i < 12; i++)
+        {
+            var beforeStep = body!.Transform.Position.Y;
+            var steps = host.Time.FixedStepCount;
+            host.Step();
+            builder.Build(host.App, frame);
+            var drawn = frame.Instances[0].World.M42;
+            var now = body.Transform.Position.Y;
+            if (host.Time.FixedStepCount == steps + 1 && host.Time.FixedStepAlpha is > 0.05f and < 0.95f)
+            {
+                // Falling: drawn above where the body is now, at or below where it was before the step.
+                Assert.InRange(drawn, now + 1e-4f, beforeStep + 1e-4f);
+                checkedFrames++;
+            }
+        }
+
+        Assert.True(checkedFrames > 3);
+    }
+
+    private static HeadlessHost Make(Action<Scene> build)
+    {
+        var host = new HeadlessHost(s => s.Register("T", build));
+        host.Load("T");
+        return host;
+    }
+}
