@@ -10,7 +10,8 @@ namespace Kerbside.Engine;
 /// body (several make a compound); otherwise it is static. A trigger collider is a zone: it pushes
 /// nothing and reports OnTriggerEnter/Stay/Exit instead. The transform's scale applies to its sizes.
 /// It joins the scene's <see cref="PhysicsWorld"/> while it is enabled on an active object; changes
-/// take effect at the next physics step.
+/// take effect at the next physics step. Leaving the world (disabled, object deactivated, destroyed)
+/// ends its trigger overlaps without an exit report; they enter again if it comes back inside.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -91,12 +92,8 @@ public abstract class Collider : Component
     internal abstract JBoundingBox ZoneBounds(in ZonePose pose);
 
     /// <summary>A size setter met a value it cannot use: a log line, and the old value stays.</summary>
-    internal bool Reject(string property, object value)
-    {
-        var owner = GameObject.Name;
-        Log.Write($"{GetType().Name} on '{owner}': {property} {value} is not a positive finite size; kept the old value.");
-        return false;
-    }
+    internal void Reject(string property, object value) =>
+        Log.Write($"{GetType().Name} on '{GameObject.Name}': {property} {value} is not a positive finite size; kept the old value.");
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 

@@ -110,7 +110,7 @@ public sealed class PhysicsWorld : SceneSystem
             bodies[i].BeforeStep(stepSeconds);
         }
 
-        PreStep?.Invoke(stepSeconds);
+        Raise(PreStep, stepSeconds, nameof(PreStep));
         ApplyChanges();
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -124,7 +124,7 @@ public sealed class PhysicsWorld : SceneSystem
             bodies[i].AfterStep();
         }
 
-        PostStep?.Invoke(stepSeconds);
+        Raise(PostStep, stepSeconds, nameof(PostStep));
         contacts.Step(bodies);
         if (!disposed)
         {
@@ -277,6 +277,28 @@ public sealed class PhysicsWorld : SceneSystem
         }
 
         return null;
+    }
+
+    /// <summary>A failing handler gets a log line and the step goes on (tests may ask for the error instead).</summary>
+    private void Raise(Action<float>? handlers, float dt, string name)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        try
+        {
+            handlers(dt);
+        }
+        catch (Exception ex)
+        {
+            Scene.App.Log.Write($"PhysicsWorld of scene '{Scene.Name}': a {name} handler failed: {ex.GetType().Name}: {ex.Message}");
+            if (Scene.App.Options.RethrowErrors)
+            {
+                throw;
+            }
+        }
     }
 
     private bool AcceptRayProxy(IDynamicTreeProxy proxy) =>

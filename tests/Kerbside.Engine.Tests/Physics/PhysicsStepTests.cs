@@ -30,6 +30,24 @@ public class PhysicsStepTests
     }
 
     [Fact]
+    public void AFailingStepHandlerIsLoggedAndTheWorldGoesOnStepping()
+    {
+        Rigidbody box = null!;
+        using var host = new HeadlessHost(
+            s => s.Register("T", scene => box = PhysicsScene.Body(scene, "box", new Vector3(0, 100, 0), gravity: true)),
+            new AppOptions { RethrowErrors = false });
+        host.Load("T");
+        var world = host.App.ActiveScene!.GetSystem<PhysicsWorld>();
+        world.PreStep += _ => throw new InvalidOperationException("wheel lost");
+
+        host.StepSeconds(0.5);
+
+        Assert.InRange(world.StepCount, 24, 25);
+        Assert.True(box.Transform.Position.Y < 99f);
+        Assert.Contains(host.Log.Lines, l => l.Contains("PreStep handler failed") && l.Contains("wheel lost"));
+    }
+
+    [Fact]
     public void TheWorldIsDisposedWhenItsSceneUnloads()
     {
         var host = new HeadlessHost(s =>
