@@ -2,6 +2,7 @@ using Kerbside.Desktop.Audio;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
+using Kerbside.Engine.Audio;
 using Kerbside.Game.Scenes;
 
 namespace Kerbside.Desktop.Host;
@@ -47,7 +48,13 @@ internal static class DesktopHost
     {
         var quit = false;
         app.Device.Quitting += () => quit = true;
-        window.MinimizedChanged += minimised => app.SetPaused(minimised);
+        window.MinimizedChanged += minimised =>
+        {
+            app.SetPaused(minimised);
+
+            // A minimised game is out of sight: keep it out of earshot too.
+            app.GetSystem<AudioMixer>().MasterVolume = minimised ? 0f : 1f;
+        };
         window.FocusChanged += focused =>
         {
             // While a full-screen ad is up the ad owns the focus; it gives it back when closed.
