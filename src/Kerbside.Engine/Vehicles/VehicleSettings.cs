@@ -258,8 +258,10 @@ public sealed record VehicleSettings
     {
         float sum = 0f;
         var count = 0;
-        foreach (var wheel in Wheels)
+        // Indexed: this runs every physics step and an interface enumerator would allocate.
+        for (var i = 0; i < Wheels.Count; i++)
         {
+            var wheel = Wheels[i];
             if (wheel.Steered)
             {
                 sum += wheel.Position.Z;
@@ -275,8 +277,9 @@ public sealed record VehicleSettings
     {
         float sum = 0f;
         var count = 0;
-        foreach (var wheel in Wheels)
+        for (var i = 0; i < Wheels.Count; i++)
         {
+            var wheel = Wheels[i];
             if (!wheel.Steered)
             {
                 sum += wheel.Position.Z;

@@ -198,6 +198,22 @@ public class BusDrivingTests
         Assert.True(t.Controller.Wheels.Single(w => w.Name == "wheel_RL").SpinSpeed > 0f);
     }
 
+    [Theory]
+    [InlineData(90f, 1f, 0f)]
+    [InlineData(180f, 0f, -1f)]
+    [InlineData(-90f, -1f, 0f)]
+    public void ABusBuiltFacingAYawDrivesThatWay(float yaw, float x, float z)
+    {
+        using var t = new BusTrack(yawDegrees: yaw);
+        t.Input.Forward = 1f;
+        t.Run(4f);
+
+        var travelled = t.Body.Position;
+        Assert.True(Vector3.Dot(travelled, new Vector3(x, 0f, z)) > 5f, $"went to {travelled}");
+        Assert.True(Vector3.Cross(travelled, new Vector3(x, 0f, z)).Length() < 0.2f, $"drifted sideways to {travelled}");
+        Assert.True(t.Controller.ForwardSpeed > 0f);
+    }
+
     [Fact]
     public void SameScriptGivesTheSameFinalPoseEveryRun()
     {

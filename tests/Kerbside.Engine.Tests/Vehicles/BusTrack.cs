@@ -6,13 +6,13 @@ namespace Kerbside.Engine.Tests.Vehicles;
 /// <summary>A default bus on a wide flat ground, stepped one physics step per frame.</summary>
 internal sealed class BusTrack : IDisposable
 {
-    public BusTrack(VehicleSettings? settings = null, Action<Scene>? extra = null)
+    public BusTrack(VehicleSettings? settings = null, Action<Scene>? extra = null, float yawDegrees = 0f)
     {
         GameObject? bus = null;
         Host = new HeadlessHost(s => s.Register("Track", scene =>
         {
             scene.CreateObject("ground").AddComponent<GroundPlane>();
-            bus = VehicleBuilder.CreateBus(scene, "bus", settings ?? new VehicleSettings(), Vector3.Zero, 0f);
+            bus = VehicleBuilder.CreateBus(scene, "bus", settings ?? new VehicleSettings(), Vector3.Zero, yawDegrees);
             extra?.Invoke(scene);
         }));
         Host.FrameTime = GameTime.FixedStep;
