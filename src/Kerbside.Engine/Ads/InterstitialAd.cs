@@ -1,71 +1,18 @@
 namespace Kerbside.Engine.Ads;
 
 /// <summary>
-/// A full-screen interstitial for one ad unit: make it, subscribe, <see cref="LoadAd"/>, then
-/// <see cref="FullScreenAd.Show"/> once <see cref="IsLoaded"/>. Events are raised on the frame loop, at the start of a frame.
+/// A full-screen interstitial for one ad unit: make it, subscribe, <see cref="LoadedFullScreenAd.LoadAd"/>, then
+/// <see cref="FullScreenAd.Show"/> once <see cref="LoadedFullScreenAd.IsLoaded"/>.
 /// </summary>
-public sealed class InterstitialAd : FullScreenAd
+public sealed class InterstitialAd : LoadedFullScreenAd
 {
     /// <summary>Makes an interstitial of the current application's SDK; it loads nothing yet.</summary>
     public InterstitialAd(string adUnitId)
-        : base(MobileAdsSdk.Current, adUnitId)
+        : base(adUnitId)
     {
     }
-
-    /// <summary>An ad arrived for the latest load.</summary>
-    public event Action? OnAdLoaded;
-
-    /// <summary>The latest load failed, with the SDK's error.</summary>
-    public event Action<LoadAdError>? OnAdFailedToLoad;
-
-    /// <summary>The ad is on screen (the frame after <see cref="FullScreenAd.Show"/>).</summary>
-    public event Action? OnAdOpening;
-
-    /// <summary>The player closed the ad.</summary>
-    public event Action? OnAdClosed;
-
-    /// <summary>Show was refused: not loaded, already shown, or another ad on screen.</summary>
-    public event Action<AdError>? OnAdFailedToShow;
 
     public override FullScreenAdKind Kind => FullScreenAdKind.Interstitial;
 
-    /// <summary>Loads an ad; the answer is <see cref="OnAdLoaded"/> or <see cref="OnAdFailedToLoad"/>.</summary>
-    public void LoadAd(AdRequest request) => StartLoad(AdFormat.Interstitial, request, error =>
-    {
-        if (error is null)
-        {
-            OnAdLoaded?.Invoke();
-        }
-        else
-        {
-            OnAdFailedToLoad?.Invoke(error);
-        }
-    });
-
-    /// <summary>Whether an ad has loaded and not been shown yet.</summary>
-    public bool IsLoaded() => CanShowAd();
-
-    internal override void RaiseShown(AdValue paid)
-    {
-        if (!IsDestroyed)
-        {
-            OnAdOpening?.Invoke();
-        }
-    }
-
-    internal override void RaiseShowFailed(AdError error)
-    {
-        if (!IsDestroyed)
-        {
-            OnAdFailedToShow?.Invoke(error);
-        }
-    }
-
-    internal override void RaiseClosed()
-    {
-        if (!IsDestroyed)
-        {
-            OnAdClosed?.Invoke();
-        }
-    }
+    private protected override AdFormat Format => AdFormat.Interstitial;
 }
