@@ -46,6 +46,10 @@ public static class VehicleBuilder
             var wheel = root.CreateChild(mount.Name);
             wheel.Transform.LocalPosition = mount.Position - (Vector3.UnitY * data.SuspensionRestLength);
             var tyre = wheel.CreateChild("tyre");
+
+            // The track is narrower than the body: set the tyre out along its axle until its face shows.
+            var outward = MathF.Max(0f, (data.ChassisSize.X / 2f) + 0.03f - (MathF.Abs(mount.Position.X) + (data.WheelWidth / 2f)));
+            tyre.Transform.LocalPosition = new Vector3(MathF.Sign(mount.Position.X) * outward, 0f, 0f);
             tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
             tyre.AddComponent<MeshRenderer>(r =>
             {
