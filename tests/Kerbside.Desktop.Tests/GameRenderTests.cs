@@ -41,10 +41,24 @@ public sealed class GameRenderTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_banner_request_the_bottom_left_corner_shows_the_scene()
+    public void Without_a_banner_request_the_scene_shows_lit_ground_and_the_ui_button_in_place()
     {
         var shot = Run("plain.png", "--frames", "30");
         Assert.Empty(shot.Where(IsBanner));
+
+        var grass = shot.Where(c => c.G > c.R + 40 && c.G > c.B + 40);
+        Assert.True(grass.Count > 3000, $"only {grass.Count} pixels of lit ground");
+
+        // "Press me": canvas (20, 70) to (220, 126).
+        foreach (var (x, y) in (ReadOnlySpan<(int, int)>)[(30, 78), (210, 78), (30, 118), (210, 118)])
+        {
+            Assert.True(IsButtonFace(shot.At(x, y)), $"expected the button at {shot.Describe(x, y)}");
+        }
+
+        foreach (var (x, y) in (ReadOnlySpan<(int, int)>)[(10, 98), (230, 98), (120, 62), (120, 134)])
+        {
+            Assert.False(IsButtonFace(shot.At(x, y)), $"the button reaches {shot.Describe(x, y)}");
+        }
     }
 
     private Screenshot Run(string name, params string[] args)
@@ -56,6 +70,9 @@ public sealed class GameRenderTests : IDisposable
 
     // The house ads' banner colour (250, 196, 30).
     private static bool IsBanner(Color c) => Math.Abs(c.R - 250) < 6 && Math.Abs(c.G - 196) < 6 && Math.Abs(c.B - 30) < 6;
+
+    // The button's orange face over the scene.
+    private static bool IsButtonFace(Color c) => c.R > 170 && c.G is > 50 and < 110 && c.B < 70;
 
     private static bool IsBannerText(Color c) => c.R < 130 && c.G < 100 && c.B < 40;
 

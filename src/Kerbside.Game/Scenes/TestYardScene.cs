@@ -1,8 +1,12 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
+using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
+using Kerbside.Engine.Particles;
+using Kerbside.Engine.Paths;
 using Kerbside.Game.Ads;
+using Path = Kerbside.Engine.Paths.Path;
 
 namespace Kerbside.Game.Scenes;
 
@@ -35,8 +39,12 @@ public static class TestYardScene
         AddCityBlock(scene);
         AddObstacles(scene);
 
+        AddGate(scene);
+        AddPond(scene);
+        AddPacingFigure(scene);
         var bus = VehicleBuilder.CreateBus(scene, "Bus", new VehicleSettings(), new Vector3(0, 0, 10), 0f);
         bus.Tag = "Player";
+        var door = AddBusDoor(bus);
         var walker = scene.CreateObject("Driver");
         walker.Transform.Position = new Vector3(4, 0.9f, 6);
         walker.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color) = (PrimitiveKind.Capsule, new Vector3(0.6f, 0.9f, 0.6f), new Color(0.2f, 0.3f, 0.8f)));
@@ -58,7 +66,7 @@ public static class TestYardScene
         UiFactory.Label(canvas, "Title", "Kerbside test yard", new Vector2(0, 0), new Vector2(20, 16), new Vector2(420, 40), 30f).Alignment = TextAlignment.TopLeft;
         AddReactingButton(canvas, click);
         AddAdButtons(canvas, click);
-        var drive = AddDriveControls(canvas, bus.GetComponent<VehicleInput>()!, horn);
+        var drive = AddDriveControls(canvas, bus.GetComponent<VehicleInput>()!, horn, door);
         var walk = AddWalkControls(canvas, walker, cameraObject.Transform);
 
         var modeButton = UiFactory.Button(canvas, "ModeButton", "Drive (E)", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(200, 56), ButtonFace, Key.E);
@@ -119,6 +127,83 @@ public static class TestYardScene
         }
     }
 
+    private static void AddGate(Scene scene)
+    {
+        // A grill gate across the road that rises while the bus is in front of it.
+        var gate = scene.CreateObject("GrillGate");
+        gate.Transform.Position = new Vector3(0, 0, 80);
+        var animator = gate.AddComponent<Animator>(a => a.DefineBool("isGrillOn"));
+        gate.AddComponent<GateMotion>(g => g.RiseHeight = 4.5f);
+        for (var i = 0; i < 7; i++)
+        {
+            var bar = gate.CreateChild($"Bar {i}");
+            bar.Transform.LocalPosition = new Vector3(-6 + (i * 2), 2, 0);
+            bar.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color) = (PrimitiveKind.Cylinder, new Vector3(0.25f, 4, 0.25f), new Color(0.35f, 0.35f, 0.4f)));
+        }
+
+        var rail = gate.CreateChild("Rail");
+        rail.Transform.LocalPosition = new Vector3(0, 4, 0);
+        rail.AddComponent<MeshRenderer>(r => (r.Size, r.Color) = (new Vector3(13, 0.3f, 0.3f), new Color(0.8f, 0.1f, 0.1f)));
+        var zone = scene.CreateObject("GateZone");
+        zone.Tag = "checkpoint";
+        zone.Transform.Position = new Vector3(0, 2, 72);
+        zone.AddComponent<BoxCollider>(c => (c.Size, c.IsTrigger) = (new Vector3(12, 4, 10), true));
+        var confetti = zone.CreateChild("Confetti");
+        confetti.Transform.LocalPosition = new Vector3(0, 4, 6);
+        var effect = confetti.AddComponent<ParticleEffect>(ParticlePresets.Confetti);
+        zone.AddComponent<GateZone>(z => (z.Gate, z.Celebration) = (animator, effect));
+    }
+
+    private static void AddPond(Scene scene)
+    {
+        var pond = scene.CreateObject("Pond");
+        pond.Transform.Position = new Vector3(0, 0.02f, -8);
+        var water = pond.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color, r.Stripes) = (PrimitiveKind.Plane, new Vector3(12, 1, 8), new Color(0.2f, 0.45f, 0.8f), 24));
+        pond.AddComponent<TextureScroller>(t => t.Surface = water);
+    }
+
+    private static void AddPacingFigure(Scene scene)
+    {
+        var path = scene.CreateObject("KerbPath").AddComponent<Path>();
+        path.AddWaypoint(new Vector3(7.5f, 0, 2));
+        path.AddWaypoint(new Vector3(7.5f, 0, 22));
+        path.AddWaypoint(new Vector3(5.5f, 0, 26));
+        var figure = scene.CreateObject("Passenger");
+        figure.Transform.Position = new Vector3(7.5f, 0, 2);
+        var colour = new Color(0.9f, 0.55f, 0.2f);
+        var torso = figure.CreateChild("Torso");
+        torso.AddComponent<MeshRenderer>(r => (r.Size, r.Offset, r.Color) = (new Vector3(0.5f, 0.7f, 0.3f), new Vector3(0, 1.25f, 0), colour));
+        var head = figure.CreateChild("Head");
+        head.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.Color) = (PrimitiveKind.Sphere, new Vector3(0.32f), new Vector3(0, 1.8f, 0), new Color(0.95f, 0.8f, 0.65f)));
+        Transform Limb(string name, float x, float y, float length, Color c)
+        {
+            var limb = figure.CreateChild(name);
+            limb.Transform.LocalPosition = new Vector3(x, y, 0);
+            limb.AddComponent<MeshRenderer>(r => (r.Size, r.Offset, r.Color) = (new Vector3(0.16f, length, 0.16f), new Vector3(0, -length / 2, 0), c));
+            return limb.Transform;
+        }
+
+        var trousers = new Color(0.2f, 0.2f, 0.35f);
+        var legL = Limb("LeftLeg", -0.13f, 0.9f, 0.9f, trousers);
+        var legR = Limb("RightLeg", 0.13f, 0.9f, 0.9f, trousers);
+        var armL = Limb("LeftArm", -0.33f, 1.55f, 0.65f, colour);
+        var armR = Limb("RightArm", 0.33f, 1.55f, 0.65f, colour);
+        var animator = figure.AddComponent<Animator>(a => a.DefineBool("walk").DefineBool("sit"));
+        figure.AddComponent<FigurePose>(p => (p.LeftLeg, p.RightLeg, p.LeftArm, p.RightArm) = (legL, legR, armL, armR));
+        var mover = figure.AddComponent<PathMover>(m => (m.Path, m.Speed) = (path, 1.4f));
+        figure.AddComponent<PacingFigure>(f => (f.Mover, f.Animator) = (mover, animator));
+    }
+
+    private static Animator AddBusDoor(GameObject bus)
+    {
+        var door = bus.CreateChild("FrontDoor");
+        door.Transform.LocalPosition = new Vector3(1.3f, 1.6f, 4.6f);
+        door.AddComponent<MeshRenderer>(r => (r.Size, r.Color) = (new Vector3(0.08f, 2.2f, 1.1f), new Color(0.2f, 0.25f, 0.3f)));
+        var animator = door.AddComponent<Animator>(a => a.DefineBool("isOpen"));
+        door.AddComponent<DoorMotion>(d => (d.Kind, d.SlideOffset) = (DoorMotionKind.Slide, new Vector3(0.12f, 0, -1.15f)));
+        return animator;
+    }
+
     private static void AddReactingButton(GameObject canvas, AudioSource click)
     {
         var button = UiFactory.Button(canvas, "PressMe", "Press me", new Vector2(0, 0), new Vector2(20, 70), new Vector2(200, 56), new Color(0.8f, 0.3f, 0.1f, 0.9f));
@@ -168,7 +253,7 @@ public static class TestYardScene
         });
     }
 
-    private static GameObject AddDriveControls(GameObject canvas, VehicleInput input, AudioSource horn)
+    private static GameObject AddDriveControls(GameObject canvas, VehicleInput input, AudioSource horn, Animator door)
     {
         var group = UiFactory.Rect(canvas, "DriveControls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         var race = UiFactory.Button(group, "Race", "Race", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(130, 150), new Color(0.1f, 0.6f, 0.2f, 0.85f), Key.Up, Key.W);
@@ -207,6 +292,8 @@ public static class TestYardScene
             right.GameObject.SetActive(!wheelMode);
             modeCaption.Text = wheelMode ? "Buttons (Q)" : "Wheel (Q)";
         });
+        var doors = UiFactory.Button(group, "Doors", "Doors (O)", new Vector2(1, 1), new Vector2(-320, -100), new Vector2(140, 60), ButtonFace, Key.O);
+        doors.OnTap.Add(() => door.SetBool("isOpen", !door.GetBool("isOpen")));
         var speed = UiFactory.Label(group, "Speed", "0 km/h", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 50), 34f);
         group.AddComponent<SpeedReadout>(s => (s.Label, s.Vehicle) = (speed, input.GetComponent<VehicleController>()));
         group.SetActive(false);

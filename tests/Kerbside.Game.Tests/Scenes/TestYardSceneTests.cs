@@ -1,0 +1,84 @@
+using Kerbside.Engine;
+using Kerbside.Engine.Ads;
+using Kerbside.Engine.Animation;
+using Kerbside.Game.Ads;
+using Kerbside.Game.Scenes;
+
+namespace Kerbside.Game.Tests.Scenes;
+
+public class TestYardSceneTests
+{
+    private static HeadlessHost Start()
+    {
+        var host = new HeadlessHost(GameScenes.Register);
+        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+        host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        Assert.True(host.Load(host.App.Scenes.NameAt(0)));
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void TheSceneListHasTheStartSceneFirstThenMainMenuAndGamePlay()
+    {
+        using var host = new HeadlessHost(GameScenes.Register);
+        Assert.Equal([TestYardScene.Name, "MainMenu", "GamePlay"], Enumerable.Range(0, host.App.Scenes.Count).Select(host.App.Scenes.NameAt));
+    }
+
+    [Fact]
+    public void TheStartSceneHoldsTheRunLongAdComponentsAndTheyOutliveALoad()
+    {
+        using var host = Start();
+        Assert.NotNull(SideBannerAds.Instance);
+        Assert.NotNull(AppOpenAds.instance);
+        Assert.NotNull(AdShowInterstitial.instance);
+
+        host.App.Scenes.LoadScene("MainMenu");
+        host.Step(2);
+        Assert.NotNull(SideBannerAds.Instance);
+        Assert.NotNull(AdShowInterstitial.instance);
+    }
+
+    [Fact]
+    public void TheModeButtonPutsTheDriverInTheBusAndTheRaceKeyDrivesItForward()
+    {
+        using var host = Start();
+        var bus = host.App.FindWithTag("Player")!;
+        Assert.Null(host.App.Find("DriveControls"));
+
+        host.Tap(host.App.Find("ModeButton")!);
+        host.Step(2);
+        Assert.NotNull(host.App.Find("DriveControls"));
+        Assert.Null(host.App.Find("Driver"));
+
+        var startZ = bus.Transform.Position.Z;
+        host.KeyDown(Key.W);
+        host.StepSeconds(3);
+        host.KeyUp(Key.W);
+        Assert.True(bus.Transform.Position.Z > startZ + 3f, $"the bus only reached z = {bus.Transform.Position.Z}");
+    }
+
+    [Fact]
+    public void TheBannerButtonShowsTheBottomLeftMediumRectangle()
+    {
+        using var host = Start();
+        host.StepSeconds(1);
+        host.Tap(host.App.Find("Banner")!);
+        host.StepSeconds(2);
+
+        var banner = Assert.Single(host.App.GetSystem<MobileAdsSdk>().Overlay.Banners);
+        Assert.Equal(new AdRect(0, 470, 300, 250), banner.Rect);
+    }
+
+    [Fact]
+    public void TheDoorsButtonOpensTheBusDoor()
+    {
+        using var host = Start();
+        host.Tap(host.App.Find("ModeButton")!);
+        host.Step(2);
+        host.Tap(host.App.Find("Doors")!);
+        host.StepSeconds(2);
+
+        Assert.True(host.App.Find("FrontDoor")!.GetComponent<DoorMotion>()!.IsOpen);
+    }
+}
