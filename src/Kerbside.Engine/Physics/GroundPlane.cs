@@ -52,18 +52,9 @@ public sealed class GroundPlane : Collider
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new BoxShape(Scaled(scale));
 
-    internal override float Volume(Vector3 scale)
-    {
-        var s = Scaled(scale);
-        return s.X * s.Y * s.Z;
-    }
+    internal override float Volume(Vector3 scale) => BoxMass.Volume(Scaled(scale));
 
-    internal override Vector3 UnitInertia(Vector3 scale)
-    {
-        var s = Scaled(scale);
-        var sq = s * s;
-        return new Vector3(sq.Y + sq.Z, sq.X + sq.Z, sq.X + sq.Y) / 12f;
-    }
+    internal override Vector3 UnitInertia(Vector3 scale) => BoxMass.UnitInertia(Scaled(scale));
 
     internal override bool ZoneOverlaps(in ZonePose pose, RigidBodyShape other) =>
         ZoneTest.Overlaps(SupportPrimitives.CreateBox(Scaled(pose.Scale) * 0.5f), pose, other);
