@@ -76,6 +76,29 @@ public static class TestYardScene
             m.Caption = modeButton.GameObject.GetComponentInChildren<UiLabel>();
         });
         modeButton.OnTap.Add(mode.Toggle);
+        AddPause(canvas, click);
+    }
+
+    private static void AddPause(GameObject canvas, AudioSource click)
+    {
+        var pauseButton = UiFactory.Button(canvas, "Pause", "II", new Vector2(0.5f, 0), new Vector2(150, 16), new Vector2(64, 56), ButtonFace, Key.Escape);
+        var panel = UiFactory.Rect(canvas, "PausePanel", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        panel.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer) = (new Color(0, 0, 0, 0.6f), true));
+        UiFactory.Label(panel, "Caption", "Paused", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(400, 80), 56f);
+        var resume = UiFactory.Button(panel, "Resume", "Resume (Esc)", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 64), new Color(0.1f, 0.6f, 0.2f));
+        panel.SetActive(false);
+
+        // One switch for the button, the key and the resume button, so Esc both pauses and resumes.
+        void Toggle()
+        {
+            click.Play();
+            var pausing = !panel.ActiveSelf;
+            panel.SetActive(pausing);
+            App.Current.Time.TimeScale = pausing ? 0f : 1f;
+        }
+
+        pauseButton.OnTap.Add(Toggle);
+        resume.OnTap.Add(Toggle);
     }
 
     private static void AddRunLongAds(Scene scene)
@@ -294,6 +317,18 @@ public static class TestYardScene
         });
         var doors = UiFactory.Button(group, "Doors", "Doors (O)", new Vector2(1, 1), new Vector2(-320, -100), new Vector2(140, 60), ButtonFace, Key.O);
         doors.OnTap.Add(() => door.SetBool("isOpen", !door.GetBool("isOpen")));
+        var cameraButton = UiFactory.Button(group, "CameraView", "Camera (C)", new Vector2(0, 0), new Vector2(20, 140), new Vector2(200, 56), ButtonFace, Key.C);
+        cameraButton.OnTap.Add(() =>
+        {
+            if (App.Current.FindComponent<FollowCamera>() is { } view)
+            {
+                view.Distance = view.Distance > 12f ? 9f : 16f;
+                view.Height = view.Distance > 12f ? 6f : 3.2f;
+            }
+        });
+        var fast = UiFactory.Button(group, "FastForward", "Fast (F)", new Vector2(0, 0), new Vector2(20, 206), new Vector2(200, 56), ButtonFace, Key.F);
+        fast.OnTouchDown.Add(() => App.Current.Time.TimeScale = 2f);
+        fast.OnRelease.Add(() => App.Current.Time.TimeScale = 1f);
         var speed = UiFactory.Label(group, "Speed", "0 km/h", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 50), 34f);
         group.AddComponent<SpeedReadout>(s => (s.Label, s.Vehicle) = (speed, input.GetComponent<VehicleController>()));
         group.SetActive(false);

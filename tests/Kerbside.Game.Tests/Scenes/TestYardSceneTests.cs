@@ -81,4 +81,32 @@ public class TestYardSceneTests
 
         Assert.True(host.App.Find("FrontDoor")!.GetComponent<DoorMotion>()!.IsOpen);
     }
+
+    [Fact]
+    public void EscapePausesAndResumesAndFastForwardHoldsDoubleTime()
+    {
+        using var host = Start();
+        host.KeyDown(Key.Escape);
+        host.Step(2);
+        host.KeyUp(Key.Escape);
+        host.Step(2);
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.NotNull(host.App.Find("PausePanel"));
+
+        host.KeyDown(Key.Escape);
+        host.Step(2);
+        host.KeyUp(Key.Escape);
+        host.Step(2);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.Null(host.App.Find("PausePanel"));
+
+        host.Tap(host.App.Find("ModeButton")!);
+        host.Step(2);
+        host.KeyDown(Key.F);
+        host.Step(2);
+        Assert.Equal(2f, host.Time.TimeScale);
+        host.KeyUp(Key.F);
+        host.Step(2);
+        Assert.Equal(1f, host.Time.TimeScale);
+    }
 }
