@@ -74,6 +74,9 @@ public sealed record VehicleSettings
     /// </summary>
     public float SteeringLateralAcceleration { get; init; } = 5.5f;
 
+    /// <summary>How far the on-screen steering wheel turns each way at full lock (degrees).</summary>
+    public float SteeringWheelMaxAngle { get; init; } = 270f;
+
     public float TopSpeedKmh { get; init; } = 70f;
 
     public float ReverseTopSpeedKmh { get; init; } = 15f;
@@ -175,6 +178,7 @@ public sealed record VehicleSettings
             HandbrakeForce = NonNegative(log, nameof(HandbrakeForce), HandbrakeForce, d.HandbrakeForce),
             MaxSteerAngle = Between(log, nameof(MaxSteerAngle), MaxSteerAngle, 0f, 60f, d.MaxSteerAngle),
             SteerRate = Positive(log, nameof(SteerRate), SteerRate, d.SteerRate),
+            SteeringWheelMaxAngle = Between(log, nameof(SteeringWheelMaxAngle), SteeringWheelMaxAngle, 30f, 900f, d.SteeringWheelMaxAngle),
             SteeringLateralAcceleration = NonNegative(log, nameof(SteeringLateralAcceleration), SteeringLateralAcceleration, d.SteeringLateralAcceleration),
             TopSpeedKmh = Positive(log, nameof(TopSpeedKmh), TopSpeedKmh, d.TopSpeedKmh),
             ReverseTopSpeedKmh = Positive(log, nameof(ReverseTopSpeedKmh), ReverseTopSpeedKmh, d.ReverseTopSpeedKmh),

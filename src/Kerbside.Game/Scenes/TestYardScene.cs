@@ -299,7 +299,8 @@ public static class TestYardScene
         hornButton.OnRelease.Add(horn.Stop);
         // Steering-wheel mode: the wheel replaces the two steering buttons.
         var wheelObject = UiFactory.Rect(group, "SteeringWheel", new Vector2(0, 1), new Vector2(330, -20), new Vector2(230, 230));
-        var wheel = wheelObject.AddComponent<SteeringWheel>(w => w.MaxAngle = 270f);
+        var lockAngle = input.GetComponent<VehicleController>()?.Settings.SteeringWheelMaxAngle ?? 270f;
+        var wheel = wheelObject.AddComponent<SteeringWheel>(w => w.MaxAngle = lockAngle);
         wheelObject.SetActive(false);
         var wheelMode = false;
         input.SteeringWheel = wheel;
