@@ -30,6 +30,23 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void AFileGrownPastTheLimitIsSetAsideAtStartAndANewOneBegins()
+    {
+        var path = folder.Combine(LogFile.FileName);
+        File.WriteAllText(path, new string('x', (int)LogFile.RotateBytes + 1));
+        File.WriteAllText(path + ".1", "older");
+
+        using (LogFile.Attach(log, folder.Path))
+        {
+            log.Write("fresh");
+        }
+
+        Assert.Equal(LogFile.RotateBytes + 1, new FileInfo(path + ".1").Length);
+        Assert.EndsWith("\nfresh\n", ReadShared(path));
+        Assert.StartsWith("--- Kerbside log opened ", ReadShared(path));
+    }
+
+    [Fact]
     public void MissingFolderIsCreated()
     {
         var nested = folder.Combine("a", "b");

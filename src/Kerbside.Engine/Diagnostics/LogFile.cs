@@ -11,6 +11,9 @@ public sealed class LogFile : IDisposable
     /// <summary>The file's name inside the data folder.</summary>
     public const string FileName = "kerbside.log";
 
+    /// <summary>At start-up a file past this size becomes "kerbside.log.1" (replacing an older one) and a new file begins.</summary>
+    public const long RotateBytes = 4 * 1024 * 1024;
+
     private readonly DiagnosticLog log;
     private readonly AppendingFileWriter writer;
 
@@ -38,6 +41,7 @@ public sealed class LogFile : IDisposable
             folder = System.IO.Path.GetFullPath(folder);
             path = System.IO.Path.Combine(folder, FileName);
             Directory.CreateDirectory(folder);
+            RotateIfLarge(path);
             var writer = new AppendingFileWriter(path);
             log.AddSink(writer);
             var file = new LogFile(log, writer, path);
@@ -50,6 +54,22 @@ public sealed class LogFile : IDisposable
         {
             log.Write($"Diagnostic log: cannot open the log file {path} ({e.Message}); lines are kept in memory only.");
             return null;
+        }
+    }
+
+    private static void RotateIfLarge(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > RotateBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+        }
+        catch (IOException)
+        {
+            // Another running copy holds it; keep appending to the big file rather than lose lines.
         }
     }
 
