@@ -173,8 +173,18 @@ public sealed partial class CustomAdmob
             Log.Write("Admob OnAdClosed");
         }
 
-        LoadRewardedVideo();
-        LoadRewardedVideoMed();
+        ReloadRewardedVideos();
+    }
+
+    /// <summary>Loads every rewarded unit the memory allows: all three, or the low one alone below the limit.</summary>
+    private void ReloadRewardedVideos()
+    {
+        if (SystemMemoryMB >= RewardedMemoryMB)
+        {
+            LoadRewardedVideo();
+            LoadRewardedVideoMed();
+        }
+
         LoadRewardedVideoLow();
     }
 

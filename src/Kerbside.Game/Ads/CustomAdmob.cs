@@ -99,7 +99,9 @@ public sealed partial class CustomAdmob : Component, IAdNetworkAdapter
 
     protected override void Update()
     {
-        // Failed loads mark a retry as due; the retry itself waits 30 s.
+        // Failed loads mark a retry as due; the retry itself waits 30 s. Rewarded retries go to the high
+        // unit, or to the low one where memory allows no other: a high ad loaded there would answer the
+        // availability query while the show takes the low unit, and rewarded videos would stop for the run.
         if (interstitialFailedToLoad)
         {
             interstitialFailedToLoad = false;
@@ -121,7 +123,7 @@ public sealed partial class CustomAdmob : Component, IAdNetworkAdapter
         if (rewardedVideoFailedToLoad)
         {
             rewardedVideoFailedToLoad = false;
-            Invoke(nameof(LoadRewardedVideo), RetrySeconds);
+            Invoke(SystemMemoryMB < RewardedMemoryMB ? nameof(LoadRewardedVideoLow) : nameof(LoadRewardedVideo), RetrySeconds);
         }
     }
 
@@ -132,17 +134,23 @@ public sealed partial class CustomAdmob : Component, IAdNetworkAdapter
             return;
         }
 
-        // Retries stopped at the cap: coming back to the game is the one thing that starts them again.
+        // Retries stopped at the cap: coming back to the game is the one thing that starts them again,
+        // on the units this device's memory allows.
         if (!IsInterstitialAvailable() && currentRetryInterstitial == maxRetryCount)
         {
-            LoadInterstitial();
+            if (SystemMemoryMB < InterstitialMemoryMB)
+            {
+                LoadInterstitialLow();
+            }
+            else
+            {
+                LoadInterstitial();
+            }
         }
 
         if (!IsRewardVideoAvailable() && currentRetryRewardedVideo == maxRetryCount)
         {
-            LoadRewardedVideo();
-            LoadRewardedVideoMed();
-            LoadRewardedVideoLow();
+            ReloadRewardedVideos();
         }
 
         if (triggerRewardedVideoCallback)

@@ -64,11 +64,13 @@ public sealed class CustomAdmobCallbackTests
         Assert.Equal([(false, "Admob")], calls);
     }
 
-    [Fact]
-    public void A_closed_rewarded_video_reloads_all_three_units()
+    [Theory]
+    [InlineData(4096, "high medium low")]
+    [InlineData(3072, "low")]
+    public void A_closed_rewarded_video_reloads_the_units_the_memory_allows(int memoryMB, string reloaded)
     {
-        using var run = new AdsRun();
-        run.StepUntil(() => AdService.Instance.IsRewardedVideoAvailable(), 6);
+        using var run = new AdsRun(memoryMB);
+        run.StepUntil(() => AdService.Instance.IsRewardedVideoAvailable(), 7);
         var before = run.Units(AdFormat.Rewarded);
 
         AdService.Instance.ShowRewardedVideo((bool _) => { });
@@ -76,7 +78,7 @@ public sealed class CustomAdmobCallbackTests
         run.Sdk.CloseEarly();
         run.Host.Step();
 
-        Assert.Equal(before + " high medium low", run.Units(AdFormat.Rewarded));
+        Assert.Equal(before + " " + reloaded, run.Units(AdFormat.Rewarded));
     }
 
     [Theory]

@@ -29,23 +29,27 @@ public sealed class CustomAdmobRetryTests
     }
 
     [Theory]
-    [InlineData(AdFormat.Interstitial, "low low low low low low low low low low low", "high")]
-    [InlineData(AdFormat.Rewarded, "low high high high high high high high high high high", "high medium low")]
+    [InlineData(AdFormat.Interstitial, 1536, "low low low low low low low low low low low", "low")]
+    [InlineData(AdFormat.Rewarded, 1536, "low low low low low low low low low low low", "low")]
+    [InlineData(AdFormat.Interstitial, 3072, "low high medium low high medium low high medium low high medium low", "high")]
     public void Ten_failures_in_a_row_stop_the_retries_until_the_focus_returns_with_nothing_available(
-        AdFormat format, string untilTheCap, string atFocus)
+        AdFormat format, int memoryMB, string untilTheCap, string atFocus)
     {
-        using var run = new AdsRun(memoryMB: 1536);
+        using var run = new AdsRun(memoryMB);
         run.Host.FrameTime = 0.1f;
         run.Sdk.Fill.Default = FillPolicy.Always(AdFill.NoFill());
-        var initialized = run.StepUntilInitialized();
+        run.StepUntilInitialized();
 
         run.StepSeconds(600);
         Assert.Equal(untilTheCap, run.Units(format));
-        var loads = run.Sdk.Loads.Where(l => l.Format == format).Select(l => l.RealTime - initialized).ToList();
-        for (var i = 1; i < loads.Count; i++)
+        foreach (var unit in run.Sdk.Loads.Where(l => l.Format == format).GroupBy(l => l.AdUnitId))
         {
-            // 30 s from the failure, which came 0.1 s after its load.
-            Assert.InRange(loads[i] - loads[i - 1], 30.1 - 1e-6, 30.1 + run.Host.FrameTime + 1e-3);
+            var loads = unit.Select(l => l.RealTime).ToList();
+            for (var i = 1; i < loads.Count; i++)
+            {
+                // 30 s from the failure, which came 0.1 s after its load.
+                Assert.InRange(loads[i] - loads[i - 1], 30.1 - 1e-6, 30.1 + run.Host.FrameTime + 1e-3);
+            }
         }
 
         run.LoseAndRegainFocus();
@@ -55,6 +59,25 @@ public sealed class CustomAdmobRetryTests
         // Still at the cap: the new failures are not retried either.
         run.StepSeconds(120);
         Assert.Equal(untilTheCap + " " + atFocus, run.Units(format));
+    }
+
+    [Theory]
+    [InlineData(3072, AdUnitIds.RewardedLow, "low@3 low@33")]
+    [InlineData(4096, AdUnitIds.RewardedMedium, "low@6 medium@8 high@9 high@38")]
+    public void A_failed_rewarded_load_is_retried_30_s_later_on_a_unit_the_memory_allows_and_then_shows(
+        int memoryMB, string failing, string timetable)
+    {
+        using var run = new AdsRun(memoryMB);
+        run.Sdk.Fill.Script(failing, AdFill.NoFill());
+        var initialized = run.StepUntilInitialized();
+        run.StepSeconds(40);
+        Assert.Equal(timetable, run.Timetable(AdFormat.Rewarded, initialized));
+
+        // What the availability query offers is what shows.
+        Assert.True(AdService.Instance.IsRewardedVideoAvailable());
+        AdService.Instance.ShowRewardedVideo((bool _) => { });
+        run.Host.Step();
+        Assert.Equal(FullScreenAdKind.RewardedVideo, run.Sdk.ShowingAd?.Kind);
     }
 
     [Fact]
@@ -80,7 +103,7 @@ public sealed class CustomAdmobRetryTests
     [Fact]
     public void Focus_with_an_interstitial_available_starts_no_load_even_at_the_cap()
     {
-        using var run = new AdsRun(memoryMB: 3072);
+        using var run = new AdsRun(memoryMB: 4096);
         run.Host.FrameTime = 0.1f;
         run.Sdk.Fill.Default = FillPolicy.Always(AdFill.NoFill());
         run.Sdk.Fill.SetPolicy(AdUnitIds.SplashInterstitialLow, FillPolicy.Always(AdFill.Ad()));
