@@ -6,15 +6,25 @@ namespace Kerbside.Game.Scenes;
 /// <summary>Writes the bus's speed into a label every frame.</summary>
 public sealed class SpeedReadout : Component
 {
+    private int shown = -1;
+
     public UiLabel? Label { get; set; }
 
     public VehicleController? Vehicle { get; set; }
 
     protected override void Update()
     {
-        if (Label is not null && Vehicle is not null)
+        if (Label is null || Vehicle is null)
         {
-            Label.Text = MathF.Round(Vehicle.CurrentSpeedKmh).ToString(CultureInfo.InvariantCulture) + " km/h";
+            return;
+        }
+
+        // A new text only when the shown figure changes.
+        var kmh = (int)MathF.Round(Vehicle.CurrentSpeedKmh);
+        if (kmh != shown)
+        {
+            shown = kmh;
+            Label.Text = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
         }
     }
 }
