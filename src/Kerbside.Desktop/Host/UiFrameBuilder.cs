@@ -170,7 +170,8 @@ internal sealed class UiFrameBuilder
             _ => "Advertisement",
         };
         ui.Text(kind, new CanvasRect(240, 170, 800, 50), 32f, new RenderColor(60, 40, 0), HorizontalAlignment.Center, VerticalAlignment.Middle);
-        ui.Text(full.Title, new CanvasRect(240, 300, 800, 80), 52f, new RenderColor(30, 20, 0), HorizontalAlignment.Center, VerticalAlignment.Middle);
+        var titleRect = new CanvasRect(240, 300, 800, 80);
+        ui.Text(full.Title, titleRect, FitFont(full.Title, titleRect, 52f), new RenderColor(30, 20, 0), HorizontalAlignment.Center, VerticalAlignment.Middle);
         var close = FullScreenAdOverlay.CloseButtonRect;
         var closeRect = new CanvasRect(close.X, close.Y, close.Width, close.Height);
         if (full.CanClose)
