@@ -97,12 +97,13 @@ public sealed class MobileAdsSdk : AppSystem
     {
         get
         {
-            var visible = new List<BannerOverlay>();
+            // Asked every frame by the window: build nothing while nothing shows.
+            List<BannerOverlay>? visible = null;
             foreach (var b in banners)
             {
                 if (b.IsVisible)
                 {
-                    visible.Add(new BannerOverlay(b.AdUnitId, b.Size, b.Position, b.Rect, b.Title ?? string.Empty));
+                    (visible ??= []).Add(new BannerOverlay(b.AdUnitId, b.Size, b.Position, b.Rect, b.Title ?? string.Empty));
                 }
             }
 
@@ -110,7 +111,7 @@ public sealed class MobileAdsSdk : AppSystem
             var full = ad is null
                 ? null
                 : new FullScreenAdOverlay(ad.Kind, ad.AdUnitId, ad.Title ?? string.Empty, countdown, CanCloseShowing);
-            return visible.Count == 0 && full is null ? AdOverlay.Empty : new AdOverlay(visible, full);
+            return visible is null && full is null ? AdOverlay.Empty : new AdOverlay(visible ?? [], full);
         }
     }
 

@@ -18,34 +18,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!(value > 0) || !float.IsFinite(value))
-            {
-                Reject(nameof(Radius), value);
-                return;
-            }
-
-            radius = value;
-            MarkChanged();
-        }
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     /// <summary>Full height in local units, caps included; a height below twice the radius makes a ball.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (!(value > 0) || !float.IsFinite(value))
-            {
-                Reject(nameof(Height), value);
-                return;
-            }
-
-            height = value;
-            MarkChanged();
-        }
+        set => SetSize(ref height, value, nameof(Height));
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale)

@@ -95,6 +95,19 @@ public abstract class Collider : Component
     internal void Reject(string property, object value) =>
         Log.Write($"{GetType().Name} on '{GameObject.Name}': {property} {value} is not a positive finite size; kept the old value.");
 
+    /// <summary>Takes a positive finite size into <paramref name="field"/>, or logs and keeps the old one.</summary>
+    protected void SetSize(ref float field, float value, string property)
+    {
+        if (!(value > 0) || !float.IsFinite(value))
+        {
+            Reject(property, value);
+            return;
+        }
+
+        field = value;
+        MarkChanged();
+    }
+
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 
     protected void MarkChanged()

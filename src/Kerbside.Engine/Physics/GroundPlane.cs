@@ -18,34 +18,14 @@ public sealed class GroundPlane : Collider
     public float Extent
     {
         get => extent;
-        set
-        {
-            if (!(value > 0) || !float.IsFinite(value))
-            {
-                Reject(nameof(Extent), value);
-                return;
-            }
-
-            extent = value;
-            MarkChanged();
-        }
+        set => SetSize(ref extent, value, nameof(Extent));
     }
 
     /// <summary>Depth of the slab below its top face; thick so that fast bodies cannot tunnel through.</summary>
     public float Thickness
     {
         get => thickness;
-        set
-        {
-            if (!(value > 0) || !float.IsFinite(value))
-            {
-                Reject(nameof(Thickness), value);
-                return;
-            }
-
-            thickness = value;
-            MarkChanged();
-        }
+        set => SetSize(ref thickness, value, nameof(Thickness));
     }
 
     internal override Vector3 LocalCentre => Center - new Vector3(0f, 0.5f * thickness, 0f);

@@ -14,17 +14,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!(value > 0) || !float.IsFinite(value))
-            {
-                Reject(nameof(Radius), value);
-                return;
-            }
-
-            radius = value;
-            MarkChanged();
-        }
+        set => SetSize(ref radius, value, nameof(Radius));
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new SphereShape(Scaled(scale));
