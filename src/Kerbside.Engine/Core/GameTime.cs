@@ -13,10 +13,16 @@ public sealed class GameTime
     public const float FixedStep = 0.02f;
 
     private float timeScale = 1f;
+    private float requestedScale = 1f;
+    private readonly List<object> holds = [];
     private float deltaTime;
     private double fixedAccumulator;
 
-    /// <summary>Multiplies game time: 0 stops it (no physics step, no delayed call, no game-time wait), 2 doubles it.</summary>
+    /// <summary>
+    /// Multiplies game time: 0 stops it (no physics step, no delayed call, no game-time wait), 2 doubles it.
+    /// Reads give the scale in force. While a <see cref="Hold"/> stops the game, a write takes no effect
+    /// at once: it is what the scale returns to when the last hold ends.
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">Negative or not a number.</exception>
     public float TimeScale
     {
@@ -28,7 +34,48 @@ public sealed class GameTime
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
             }
 
-            timeScale = value;
+            requestedScale = value;
+            if (holds.Count == 0)
+            {
+                timeScale = value;
+            }
+        }
+    }
+
+    /// <summary>True while at least one reason holds the game stopped.</summary>
+    public bool IsHeld => holds.Count > 0;
+
+    /// <summary>
+    /// Stops game time for a reason (a pause panel, an end panel, a message waiting for OK) until
+    /// <see cref="Release"/> with the same reason. Holding twice for one reason counts once.
+    /// </summary>
+    public void Hold(object reason)
+    {
+        ArgumentNullException.ThrowIfNull(reason);
+        if (!holds.Contains(reason))
+        {
+            holds.Add(reason);
+        }
+
+        timeScale = 0f;
+    }
+
+    /// <summary>Ends a reason's hold; once none is left the last written scale applies.</summary>
+    public void Release(object reason)
+    {
+        if (holds.Remove(reason) && holds.Count == 0)
+        {
+            timeScale = requestedScale;
+        }
+    }
+
+    /// <summary>Holds belong to a scene: a scene load ends them all.</summary>
+    internal void ClearHolds()
+    {
+        if (holds.Count > 0)
+        {
+            holds.Clear();
+            timeScale = requestedScale;
         }
     }
 

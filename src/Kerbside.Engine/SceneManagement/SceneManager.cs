@@ -162,6 +162,7 @@ public sealed class SceneManager
             old.IsUnloaded = true;
         }
 
+        app.Time.ClearHolds();
         var (name, build) = entries[index];
         var scene = new Scene(app, name, index) { IsBuilding = true };
         ActiveScene = scene;
