@@ -99,7 +99,9 @@ public sealed partial class CustomAdmob
     {
         if (SystemMemoryMB < InterstitialMemoryMB)
         {
-            if (interstitialL is not null)
+            // Loaded only, as on the other path: a low ad still loading (the replacement of the one just
+            // shown) would fail to show, lose its load to a third one and report a closing that never was.
+            if (interstitialL is not null && interstitialL.IsLoaded())
             {
                 ShowAndReload(storeCallback, interstitialL, LoadInterstitialLow);
             }
