@@ -63,8 +63,10 @@ public sealed class CustomAdmobRetryTests
 
     [Theory]
     [InlineData(3072, AdUnitIds.RewardedLow, "low@3 low@33")]
-    [InlineData(4096, AdUnitIds.RewardedMedium, "low@6 medium@8 high@9 high@38")]
-    public void A_failed_rewarded_load_is_retried_30_s_later_on_a_unit_the_memory_allows_and_then_shows(
+    [InlineData(4096, AdUnitIds.RewardedHigh, "low@6 medium@8 high@9 high@39")]
+    [InlineData(4096, AdUnitIds.RewardedMedium, "low@6 medium@8 high@9 medium@38")]
+    [InlineData(4096, AdUnitIds.RewardedLow, "low@6 medium@8 high@9 low@36")]
+    public void A_failed_rewarded_load_is_retried_30_s_later_on_the_unit_that_failed_leaving_a_ready_one_alone(
         int memoryMB, string failing, string timetable)
     {
         using var run = new AdsRun(memoryMB);
