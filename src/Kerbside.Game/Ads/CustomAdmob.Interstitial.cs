@@ -73,6 +73,24 @@ public sealed partial class CustomAdmob
         interstitialL = LoadInterstitialUnit(interstitialL, interstitialIdLow, InterstitialLoadedLow, InterstitialFailedLow);
     }
 
+    /// <summary>
+    /// The re-arm at the cap: every unit, as at start-up, so a medium or low fill serves while the high
+    /// unit keeps failing. A ready ad is left alone.
+    /// </summary>
+    private void RearmInterstitials()
+    {
+        LoadInterstitial();
+        if (interstitialM is null || !interstitialM.IsLoaded())
+        {
+            LoadInterstitialMedium();
+        }
+
+        if (interstitialL is null || !interstitialL.IsLoaded())
+        {
+            LoadInterstitialLow();
+        }
+    }
+
     private InterstitialAd LoadInterstitialUnit(InterstitialAd? current, string id, Action loaded, Action<LoadAdError> failed)
     {
         if (debug)

@@ -156,7 +156,7 @@ public sealed partial class CustomAdmob : Component, IAdNetworkAdapter
             }
             else
             {
-                LoadInterstitial();
+                RearmInterstitials();
             }
         }
 

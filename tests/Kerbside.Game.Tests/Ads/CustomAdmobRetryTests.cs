@@ -31,7 +31,7 @@ public sealed class CustomAdmobRetryTests
     [Theory]
     [InlineData(AdFormat.Interstitial, 1536, "low low low low low low low low low low low", "low")]
     [InlineData(AdFormat.Rewarded, 1536, "low low low low low low low low low low low", "low")]
-    [InlineData(AdFormat.Interstitial, 3072, "low high medium low high medium low high medium low high medium low", "high")]
+    [InlineData(AdFormat.Interstitial, 3072, "low high medium low high medium low high medium low high medium low", "high medium low")]
     public void Ten_failures_in_a_row_stop_the_retries_until_the_focus_returns_with_nothing_available(
         AdFormat format, int memoryMB, string untilTheCap, string atFocus)
     {
@@ -59,6 +59,27 @@ public sealed class CustomAdmobRetryTests
         // Still at the cap: the new failures are not retried either.
         run.StepSeconds(120);
         Assert.Equal(untilTheCap + " " + atFocus, run.Units(format));
+    }
+
+    [Fact]
+    public void At_the_cap_the_focus_reloads_every_interstitial_unit_so_a_medium_fill_serves_while_the_high_unit_keeps_failing()
+    {
+        using var run = new AdsRun(memoryMB: 3072);
+        run.Host.FrameTime = 0.1f;
+        run.Sdk.Fill.Default = FillPolicy.Always(AdFill.NoFill());
+        run.StepUntilInitialized();
+        run.StepSeconds(600);
+        Assert.Equal(10, run.Adapter.InterstitialRetries);
+
+        // The network recovers for every unit but the high one.
+        run.Sdk.Fill.Default = FillPolicy.Always(AdFill.Ad());
+        run.Sdk.Fill.SetPolicy(AdUnitIds.SplashInterstitialHigh, FillPolicy.Always(AdFill.NoFill()));
+        run.LoseAndRegainFocus();
+        run.StepSeconds(1);
+
+        Assert.True(AdService.Instance.IsInterstitialAvailable());
+        AdService.Instance.ShowInterstitial();
+        Assert.Equal(AdUnitIds.SplashInterstitialMedium, run.Sdk.ShowingAd?.AdUnitId);
     }
 
     [Theory]
