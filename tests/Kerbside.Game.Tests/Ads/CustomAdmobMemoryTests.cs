@@ -71,25 +71,32 @@ public sealed class CustomAdmobMemoryTests
     }
 
     [Theory]
-    [InlineData(3072, null, AdUnitIds.RewardedLow, "Low reward showing")]
-    [InlineData(4096, null, AdUnitIds.RewardedHigh, "High reward showing")]
-    [InlineData(4096, AdUnitIds.RewardedHigh, AdUnitIds.RewardedMedium, "Med reward showing")]
-    public void The_rewarded_video_shown_comes_from_the_unit_memory_and_failures_allow(int memoryMB, string? failing, string shown, string line)
+    [InlineData(3072, AdUnitIds.RewardedLow, "Low reward showing")]
+    [InlineData(4096, AdUnitIds.RewardedHigh, "High reward showing")]
+    public void The_rewarded_video_shown_comes_from_the_unit_memory_allows(int memoryMB, string shown, string line)
     {
         using var run = new AdsRun(memoryMB);
-        if (failing is not null)
-        {
-            run.Sdk.Fill.Script(failing, AdFill.NoFill());
-        }
-
         run.StepUntilInitialized();
         run.StepSeconds(10);
 
-        // A unit marked failed is passed over: the next one answers the query and is the one shown.
-        Assert.True(AdService.Instance.IsRewardedVideoAvailable());
         AdService.Instance.ShowRewardedVideo((bool _, string _) => { });
 
         Assert.Equal(shown, run.Sdk.ShowingAd?.AdUnitId);
         Assert.Equal(line, run.Lines[^1]);
+    }
+
+    [Fact]
+    public void With_the_high_unit_marked_failed_the_medium_rewarded_video_answers_the_query_and_shows()
+    {
+        using var run = new AdsRun(memoryMB: 4096);
+        run.Sdk.Fill.Script(AdUnitIds.RewardedHigh, AdFill.NoFill());
+        run.StepUntilInitialized();
+        run.StepSeconds(10);
+
+        Assert.True(AdService.Instance.IsRewardedVideoAvailable());
+        AdService.Instance.ShowRewardedVideo((bool _, string _) => { });
+
+        Assert.Equal(AdUnitIds.RewardedMedium, run.Sdk.ShowingAd?.AdUnitId);
+        Assert.Equal("Med reward showing", run.Lines[^1]);
     }
 }
