@@ -636,6 +636,11 @@ internal sealed partial class LevelValidator
             }
         }
 
+        if (scenery.Buildings.Any(b => GroundRect.Of(b).Contains(level.DriverStart.Position)))
+        {
+            Fault("$.driverStart.position", "the driver starts inside a building");
+        }
+
         for (var i = 0; i < scenery.Trees.Count; i++)
         {
             var tree = scenery.Trees[i];

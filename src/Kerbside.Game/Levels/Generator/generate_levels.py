@@ -10,6 +10,7 @@ import json
 import math
 import os
 import random
+import re
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 OUT = os.path.dirname(HERE)
@@ -274,9 +275,9 @@ def build(no, cfg):
     checkpoints.sort(key=lambda t: t[0])
 
     bx, bz, byaw = route.at(bus_d, drive_lane)
-    rx, rz = math.cos(math.radians(byaw)), -math.sin(math.radians(byaw))
-    fx, fz = math.sin(math.radians(byaw)), math.cos(math.radians(byaw))
-    driver = mark(bx + rx * (width / 2 + 1.5) - fx * 9, bz + rz * (width / 2 + 1.5) - fz * 9, byaw)
+    # The driver waits on the pavement beside the back of the bus, on its door side.
+    dx_, dz_, _ = route.at(bus_d - 9, width / 2 + PAVEMENT / 2)
+    driver = mark(dx_, dz_, byaw)
     px, pz, pyaw = route.at(bus_d + 20, drive_lane)
     fxp, fzp, fyaw = route.at(final_d, kerb_lane)
 
@@ -390,9 +391,11 @@ def main():
     for no, cfg in LEVELS.items():
         level, length = build(no, cfg)
         path = os.path.join(OUT, f"level{no:02}.json")
+        text = json.dumps(level, indent=2)
+        # Points on one line each: [x, y, z].
+        text = re.sub(r"\[\s*(-?[\d.]+),\s*(-?[\d.]+),\s*(-?[\d.]+)\s*\]", r"[\1, \2, \3]", text)
         with open(path, "w", encoding="utf-8") as f:
-            json.dump(level, f, indent=1)
-            f.write("\n")
+            f.write(text + "\n")
         print(f"level {no:2}: route {length:6.0f} m, {len(level['stops'])} stops, "
               f"{level['levelsPassengers']} passengers, {len(level['scenery']['buildings'])} buildings")
 
