@@ -89,12 +89,22 @@ public static class TestYardScene
         panel.SetActive(false);
 
         // One switch for the button, the key and the resume button, so Esc both pauses and resumes.
+        // The pause holds the clock, so other controls (fast-forward) cannot restart it behind the panel.
         void Toggle()
         {
             click.Play();
             var pausing = !panel.ActiveSelf;
             panel.SetActive(pausing);
-            App.Current.Time.TimeScale = pausing ? 0f : 1f;
+            var time = App.Current.Time;
+            if (pausing)
+            {
+                time.Hold(panel);
+            }
+            else
+            {
+                time.Release(panel);
+                time.TimeScale = 1f;
+            }
         }
 
         pauseButton.OnTap.Add(Toggle);
