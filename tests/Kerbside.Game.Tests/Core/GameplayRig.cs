@@ -187,7 +187,8 @@ internal sealed class GameplayRig : IDisposable
         var drivingControls = ui.CreateChild("DrivingControls");
         var steerButtons = drivingControls.CreateChild("SteerButtons");
         var steerWheel = Hidden(drivingControls, "SteerWheel");
-        Controls = drivingControls.AddComponent<GameControl>(c => (c.steercontrols, c.steerWheelUI) = (steerButtons, steerWheel));
+        // On an object that stays active: the driving controls are hidden on the first frame.
+        Controls = ui.AddComponent<GameControl>(c => (c.steercontrols, c.steerWheelUI) = (steerButtons, steerWheel));
         var drivingExtras = ui.CreateChild("DrivingExtras");
         var joystick = ui.CreateChild("Joystick");
 
