@@ -174,6 +174,52 @@ public class BusTriggerTests
         }
     }
 
+    [Fact]
+    public void AFinalPointAtTheEndOfTheParkingChainCanOnlyBeFinishedOnceBothStopsAreServed()
+    {
+        using var stage = new RouteStage();
+        var first = stage.AddStop(new Vector3(0f, 0f, 40f), 0f, 0, 0);
+        var second = stage.AddStop(new Vector3(0f, 0f, 100f), 0f, 0, 0);
+        var lastLink = stage.Rig.CheckPoints.Parkings[^1];
+        var final = stage.AddZone(EnvironmentInterectorController.FinalPointTag, new Vector3(0f, 0f, 160f), new Vector3(12f, 4f, 12f));
+        final.Transform.SetParent(lastLink.Transform);
+        stage.Step();
+
+        stage.Place(final.Transform.Position, 0f);
+        stage.StepGameSeconds(5);
+        Assert.False(EnvironmentInterectorController.isFinalPoint);
+        Assert.False(stage.Bar.GameObject.ActiveSelf);
+
+        foreach (var stop in new[] { first, second })
+        {
+            stage.Place(stop.Root.Transform.Position, 0f);
+            stage.GameSecondsUntil(() => stop.Stop.IsEntered);
+            stage.GameSecondsUntil(() => !stage.Bus.Body.IsKinematic, 1200);
+        }
+
+        Assert.True(final.ActiveInHierarchy);
+        stage.Place(final.Transform.Position, 0f);
+        var held = stage.GameSecondsUntil(() => EnvironmentInterectorController.isFinalPoint);
+        Assert.InRange(held, 2.95, 3.1);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void ACheckpointPlaysTheWalkieTalkieThroughItsSoundObjectsBindingOnlyWithSoundOn(int sound, int voices)
+    {
+        using var stage = new RouteStage();
+        stage.Rig.Store.SetInt("Sound", sound);
+        stage.Hub.checkpointSound.AddComponent<ActivationBinding>().OnActivated.Add(stage.Hub.CheckpointSound);
+        var zone = stage.AddZone(EnvironmentInterectorController.RouteCheckpointTag, new Vector3(0f, 0f, 20f), CheckpointSize);
+        stage.Rig.CheckPoints.checkpoint = [zone];
+
+        stage.Place(zone.Transform.Position, 0f);
+        stage.Step();
+
+        Assert.Equal(voices, stage.Rig.Effects.PlayingVoiceCount);
+    }
+
     private static Animator Gate(RouteStage stage, float z)
     {
         var gate = stage.Scene.CreateObject("Gate");
