@@ -85,7 +85,7 @@ public sealed class OutcomeTests
     {
         using var rig = new GameplayRig(adsReady: true);
         var bus = rig.SelectedBus;
-        bus.Root.AddComponent<FailOnGameOver>();
+        bus.Root.AddComponent<GameOverContacts>();
         var scene = rig.Hub.GameObject.Scene;
         var front = bus.Root.Transform.Position + (bus.Root.Transform.Forward * 8f);
         for (var i = -1; i <= 1; i++)
@@ -100,7 +100,7 @@ public sealed class OutcomeTests
         bus.Body.Velocity = bus.Root.Transform.Forward * 10f;
         rig.Host.StepSeconds(3);
 
-        Assert.True(bus.Root.GetComponent<FailOnGameOver>()!.Reports > 1, "the barrier should report each box");
+        Assert.True(bus.Root.GetComponent<GameOverContacts>()!.Reports > 1, "the barrier should report each box");
         Assert.Equal(50, rig.Store.GetInt(ProgressKeys.TotalCash));
         Assert.Equal(1, rig.InterstitialNotices);
     }
@@ -231,8 +231,8 @@ public sealed class OutcomeTests
         Assert.Equal(2f, toast.TimeLeft, 3);
     }
 
-    /// <summary>What the bus does on a collision with a deadly obstacle.</summary>
-    private sealed class FailOnGameOver : Component
+    /// <summary>Counts the bus's contacts with deadly obstacles; the bus's own component fails the level on each.</summary>
+    private sealed class GameOverContacts : Component
     {
         public int Reports { get; private set; }
 
@@ -241,7 +241,6 @@ public sealed class OutcomeTests
             if (collision.Other.Tag == "GameOver")
             {
                 Reports++;
-                GameManager.instance!.GameFail();
             }
         }
     }
