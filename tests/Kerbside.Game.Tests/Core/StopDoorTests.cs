@@ -163,6 +163,29 @@ public sealed class StopDoorTests
         Assert.Equal(voices, rig.Effects.PlayingVoiceCount);
     }
 
+    [Fact]
+    public void A_door_binding_shows_the_fast_forward_button_when_the_doors_open_and_leaves_the_event_with_its_scene()
+    {
+        using var rig = Driving();
+        rig.Hub.FastForwardBtn.SetActive(false);
+        var button = rig.Hub.FastForwardBtn;
+        var calls = 0;
+        var binding = rig.Hub.GameObject.AddComponent<DoorEventBinding>();
+        binding.OnDoorsOpened.Add(_ =>
+        {
+            calls++;
+            button.SetActive(true);
+        });
+
+        rig.Stop.HoldCompleted();
+        rig.GameSecondsUntil(() => rig.SelectedBus.Door.GetBool("isOpen"));
+        Assert.True(rig.Hub.FastForwardBtn.ActiveSelf);
+
+        rig.LoadGamePlay();
+        rig.Hub.PassMoveBack();
+        Assert.Equal(1, calls);
+    }
+
     /// <summary>A level after the walk to the bus: driving, with the controls shown.</summary>
     private static GameplayRig Driving()
     {
