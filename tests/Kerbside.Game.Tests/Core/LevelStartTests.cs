@@ -127,4 +127,18 @@ public sealed class LevelStartTests
         Assert.Equal(3, rig.Lines.Count(l => l == "loop bahr"));
         Assert.InRange(times[1] - times[0], 1.99, 2.02);
     }
+
+    [Theory]
+    [InlineData(2048)]
+    [InlineData(8192)]
+    public void Off_a_phone_the_draw_distance_check_leaves_the_bus_camera_as_the_scene_set_it(int memoryMB)
+    {
+        using var rig = new GameplayRig();
+        rig.Host.App.Device.SystemMemoryMBOverride = memoryMB;
+        var farClip = rig.Hub.vehicleCamObj.FarClip;
+
+        rig.Hub.RamCheck();
+
+        Assert.Equal(farClip, rig.Hub.vehicleCamObj.FarClip);
+    }
 }
