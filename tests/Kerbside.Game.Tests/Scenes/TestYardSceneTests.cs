@@ -109,4 +109,30 @@ public class TestYardSceneTests
         host.Step(2);
         Assert.Equal(1f, host.Time.TimeScale);
     }
+
+    [Fact]
+    public void FastForwardBehindThePausePanelLeavesTheGameStoppedUntilResume()
+    {
+        using var host = Start();
+        host.Tap(host.App.Find("ModeButton")!);
+        host.Step(2);
+        host.KeyDown(Key.Escape);
+        host.Step(2);
+        host.KeyUp(Key.Escape);
+        host.Step(2);
+
+        host.KeyDown(Key.F);
+        host.Step(2);
+        host.KeyUp(Key.F);
+        host.Step(2);
+        var stoppedAt = host.Time.Time;
+        host.Step(10);
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.Equal(stoppedAt, host.Time.Time);
+
+        host.Tap(host.App.Find("Resume")!);
+        host.Step(2);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.False(host.Time.IsHeld);
+    }
 }
