@@ -47,9 +47,9 @@ public static class MainMenuShowroom
         }
 
         var realCam = scene.CreateObject("Main Camera");
-        realCam.Transform.Position = new Vector3(-1.5f, 5.2f, -15f);
-        realCam.Transform.LookAt(StandCentre + new Vector3(-2.2f, 1.2f, 0));
-        realCam.AddComponent<Camera>(c => (c.FieldOfView, c.FarClip) = (50f, 200f));
+        realCam.Transform.Position = new Vector3(-4f, 6.5f, -21f);
+        realCam.Transform.LookAt(StandCentre + new Vector3(-3.2f, 1.4f, 0));
+        realCam.AddComponent<Camera>(c => (c.FieldOfView, c.FarClip) = (42f, 200f));
 
         var cinematic = scene.CreateObject("CinematicCamera");
         cinematic.AddComponent<Camera>(c => (c.FieldOfView, c.FarClip, c.Depth) = (55f, 200f, 1));

@@ -9,7 +9,7 @@ public static class MenuStyle
     public static readonly Color Backdrop = new(0.06f, 0.08f, 0.13f, 0.94f);
     public static readonly Color Card = new(0.11f, 0.14f, 0.21f, 0.96f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
-    public static readonly Color Accent = new(0.98f, 0.76f, 0.16f);
+    public static readonly Color Accent = new(0.98f, 0.74f, 0.2f);
     public static readonly Color Go = new(0.16f, 0.62f, 0.3f);
     public static readonly Color Neutral = new(0.22f, 0.3f, 0.45f);
     public static readonly Color Danger = new(0.78f, 0.22f, 0.2f);
@@ -56,6 +56,9 @@ public static class MenuStyle
         var button = UiFactory.Button(parent, name, caption, anchor, position, size, face, keys);
         var label = button.GameObject.GetComponentInChildren<UiLabel>()!;
         label.Color = face == Accent ? Dark : Text;
+
+        // The pixel font is about 0.6 of its size wide per character: keep the caption inside the face.
+        label.FontSize = MathF.Min(label.FontSize, (size.X - 16f) / (0.62f * MathF.Max(1, caption.Length)));
         return button;
     }
 }

@@ -37,7 +37,7 @@ public static class StartScene
         MenuStyle.Box(splash, "Road", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1280, 120), new Color(0.18f, 0.19f, 0.22f), 0f);
         for (var i = 0; i < 8; i++)
         {
-            MenuStyle.Box(splash, "Lane " + i, new Vector2(0f, 1f), new Vector2(60 + (i * 165), -150), new Vector2(90, 8), new Color(0.95f, 0.9f, 0.7f), 2f);
+            MenuStyle.Box(splash, "Lane " + i, new Vector2(0f, 1f), new Vector2(60 + (i * 165), -206), new Vector2(90, 8), new Color(0.95f, 0.9f, 0.7f), 2f);
         }
 
         SplashBus(splash);
@@ -53,14 +53,14 @@ public static class StartScene
         MenuStyle.Box(bus, "Stripe", MenuStyle.Centre, new Vector2(0, 30), new Vector2(560, 18), new Color(0.75f, 0.2f, 0.16f), 0f);
         for (var i = 0; i < 5; i++)
         {
-            MenuStyle.Box(bus, "Window " + i, new Vector2(0f, 0.5f), new Vector2(70 + (i * 92), -28), new Vector2(76, 56), new Color(0.55f, 0.78f, 0.92f), 8f);
+            MenuStyle.Box(bus, "Window " + i, new Vector2(0f, 0.5f), new Vector2(40 + (i * 92), -28), new Vector2(76, 56), new Color(0.55f, 0.78f, 0.92f), 8f);
         }
 
         MenuStyle.Box(bus, "Door", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(50, 110), new Color(0.3f, 0.42f, 0.5f), 6f);
         foreach (var x in new[] { 110f, 450f })
         {
             MenuStyle.Box(bus, "Wheel", new Vector2(0f, 1f), new Vector2(x, 0), new Vector2(74, 74), MenuStyle.Dark, 37f);
-            MenuStyle.Box(bus, "Hub", new Vector2(0f, 1f), new Vector2(x, -17), new Vector2(30, 30), new Color(0.6f, 0.6f, 0.62f), 15f);
+            MenuStyle.Box(bus, "Hub", new Vector2(0f, 1f), new Vector2(x + 22, -22), new Vector2(30, 30), new Color(0.6f, 0.6f, 0.62f), 15f);
         }
     }
 }

@@ -16,7 +16,7 @@ namespace Kerbside.Game.Scenes;
 /// </summary>
 public static class TestYardScene
 {
-    public const string Name = "Start";
+    public const string Name = "TestYard";
 
     private static readonly Color Ground = new(0.32f, 0.55f, 0.3f);
     private static readonly Color Asphalt = new(0.25f, 0.25f, 0.27f);
