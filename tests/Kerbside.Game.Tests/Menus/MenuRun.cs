@@ -92,6 +92,17 @@ internal sealed class MenuRun : IDisposable
         Host.Step();
     }
 
+    /// <summary>Lets a placed interstitial's notice run out and closes the ad, if one shows.</summary>
+    public void CloseAnyAd()
+    {
+        StepSeconds(1);
+        if (Sdk.ShowingAd is not null)
+        {
+            Sdk.CloseEarly();
+            Host.Step(3);
+        }
+    }
+
     /// <summary>Main menu "play", then the garage's first frame.</summary>
     public void OpenGarage()
     {
