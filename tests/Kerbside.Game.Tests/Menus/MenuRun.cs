@@ -122,6 +122,9 @@ internal sealed class MenuRun : IDisposable
     public void WatchRewardedVideo(Action offer, bool toTheEnd = true)
     {
         StepUntil(() => AdService.Instance.IsRewardedVideoAvailable(), 8);
+
+        // Give every unit reloaded after the last video time to fill, as a player's pause would.
+        StepSeconds(1);
         offer();
         Host.Step();
         Assert.Equal(FullScreenAdKind.RewardedVideo, Sdk.ShowingAd?.Kind);
