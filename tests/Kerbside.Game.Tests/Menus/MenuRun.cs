@@ -18,7 +18,8 @@ internal sealed class MenuRun : IDisposable
         NetworkReachability network = NetworkReachability.NotReachable,
         int memoryMB = 4096,
         int? brokenLevel = null,
-        Action<IPersistentStore>? store = null)
+        Action<IPersistentStore>? store = null,
+        bool adsFill = true)
     {
         Data = new MenuData(
             GameMenuData.Buses(),
@@ -33,7 +34,7 @@ internal sealed class MenuRun : IDisposable
         },
             new AppOptions { Log = log, Device = new DeviceServices(log, Opened) });
         Sdk = Host.App.GetSystem<MobileAdsSdk>();
-        Sdk.Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+        Sdk.Fill.Default = FillPolicy.Always(adsFill ? AdFill.Ad(0.1f) : AdFill.NoFill());
         Host.App.Device.ReachabilityOverride = network;
         Host.App.Device.SystemMemoryMBOverride = memoryMB;
         store?.Invoke(Host.App.Store);
@@ -60,9 +61,9 @@ internal sealed class MenuRun : IDisposable
     public string SceneName => Host.App.ActiveScene!.Name;
 
     /// <summary>A run already in the main menu: the offline start, then the menu's first frames.</summary>
-    public static MenuRun InMenu(int memoryMB = 4096, int? brokenLevel = null, Action<IPersistentStore>? store = null)
+    public static MenuRun InMenu(int memoryMB = 4096, int? brokenLevel = null, Action<IPersistentStore>? store = null, bool adsFill = true)
     {
-        var run = new MenuRun(NetworkReachability.NotReachable, memoryMB, brokenLevel, store);
+        var run = new MenuRun(NetworkReachability.NotReachable, memoryMB, brokenLevel, store, adsFill);
         run.StepUntil(() => run.SceneName == GameScenes.MainMenu, 5);
         run.Host.Step(2);
         return run;
