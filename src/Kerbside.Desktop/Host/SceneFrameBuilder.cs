@@ -112,8 +112,10 @@ internal sealed class SceneFrameBuilder
                             break;
                         }
 
-                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), mr.IsStatic));
-                        if (mr.IsStatic)
+                        // Glowing shapes stay out of the merged scenery, which carries no glow.
+                        var isStatic = mr.IsStatic && !mr.Glow;
+                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), isStatic) { Glow = mr.Glow });
+                        if (isStatic)
                         {
                             staticCount++;
                         }
