@@ -157,7 +157,7 @@ internal sealed class SceneFrameBuilder
         for (var i = 0; i < n; i++)
         {
             var z = -0.5f + ((i + 0.5f) / n);
-            var wave = MathF.Sin(2f * MathF.PI * ((i * 4f / n) + mr.TextureOffset.Y));
+            var wave = MathF.Sin(2f * MathF.PI * ((i * 4f / n) + mr.TextureOffset.X + mr.TextureOffset.Y));
             var shade = 0.88f + (0.12f * wave);
             var band = Matrix4x4.CreateScale(1f, 1f, 1f / n) * Matrix4x4.CreateTranslation(0f, 0f, z);
             frame.Instances.Add(new MeshInstance(kind, band * world, RenderColor.FromFloats(c.R * shade, c.G * shade, c.B * shade, c.A)));

@@ -166,27 +166,32 @@ public static class RouteKit
         return new GateHandle(root, animator, motion, zone);
     }
 
-    /// <summary>Red and white barriers with a warning lamp: solid, tagged "GameOver".</summary>
-    public static BarrierHandle Barrier(GameObject parent, string name, Vector3 position, float yawDegrees, float width)
+    /// <summary>Red and white barriers with warning lamps, <paramref name="size"/> wide, high and deep: solid, tagged "GameOver".</summary>
+    public static BarrierHandle Barrier(GameObject parent, string name, Vector3 position, float yawDegrees, Vector3 size)
     {
         var root = parent.CreateChild(name);
         root.Tag = "GameOver";
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = Shapes.Yaw(yawDegrees);
+        var width = size.X;
+        var height = MathF.Max(0.6f, size.Y);
         var stripes = Math.Max(2, (int)(width / 0.8f));
-        for (var i = 0; i < stripes; i++)
+        foreach (var (y, band) in (ReadOnlySpan<(float, int)>)[(height * 0.45f, 0), (height * 0.85f, 1)])
         {
-            var colour = i % 2 == 0 ? Palette.Danger : Color.White;
-            Shapes.Box(root, "stripe", new Vector3(width / stripes, 0.5f, 0.2f), new Vector3(-width / 2f + ((i + 0.5f) * width / stripes), 1f, 0), colour, true);
+            for (var i = 0; i < stripes; i++)
+            {
+                var colour = (i + band) % 2 == 0 ? Palette.Danger : Color.White;
+                Shapes.Box(root, "stripe", new Vector3(width / stripes, height * 0.28f, 0.2f), new Vector3(-width / 2f + ((i + 0.5f) * width / stripes), y, 0), colour, true);
+            }
         }
 
         foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Shapes.Box(root, "leg", new Vector3(0.12f, 1.2f, 0.8f), new Vector3(x * ((width / 2f) - 0.2f), 0.6f, 0), Palette.DarkMetal, true);
-            Shapes.Glow(root, "lamp", PrimitiveKind.Sphere, new Vector3(0.28f), new Vector3(x * ((width / 2f) - 0.2f), 1.4f, 0), new Color(1f, 0.55f, 0.05f));
+            Shapes.Box(root, "leg", new Vector3(0.12f, height, MathF.Max(0.6f, size.Z)), new Vector3(x * ((width / 2f) - 0.2f), height / 2f, 0), Palette.DarkMetal, true);
+            Shapes.Glow(root, "lamp", PrimitiveKind.Sphere, new Vector3(0.28f), new Vector3(x * ((width / 2f) - 0.2f), height + 0.15f, 0), new Color(1f, 0.55f, 0.05f));
         }
 
-        Shapes.Solid(root, new Vector3(width, 1.3f, 0.8f), new Vector3(0, 0.65f, 0));
+        Shapes.Solid(root, new Vector3(width, height, MathF.Max(0.4f, size.Z)), new Vector3(0, height / 2f, 0));
         return new BarrierHandle(root);
     }
 

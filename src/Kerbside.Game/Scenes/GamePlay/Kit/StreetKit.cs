@@ -148,60 +148,89 @@ public static class StreetKit
     }
 
     /// <summary>
-    /// A street along <paramref name="points"/>: a road per stretch, and at every turn a junction with
-    /// short side streets leading off into the town, as a grid of blocks would have.
+    /// A street network: a road for every street between its two nodes, and at every node where streets
+    /// meet at an angle (or three or more meet) a junction. A bend of two streets also gets short side
+    /// streets on its unused sides, leading off into the town as a grid of blocks would.
     /// </summary>
-    public static StreetHandle Street(GameObject parent, string name, IReadOnlyList<Vector3> points, float width)
+    public static StreetHandle Network(GameObject parent, string name, IReadOnlyDictionary<string, Vector3> nodes, IReadOnlyList<(string From, string To, float Width)> streets)
     {
         var root = parent.CreateChild(name);
         var roads = new List<RoadHandle>();
         var junctions = new List<JunctionHandle>();
-        var turns = new bool[points.Count];
-        for (var i = 1; i < points.Count - 1; i++)
+        var sizes = new Dictionary<string, float>();
+        foreach (var (id, at) in nodes)
         {
-            var d1 = Vector3.Normalize(points[i] - points[i - 1]);
-            var d2 = Vector3.Normalize(points[i + 1] - points[i]);
-            turns[i] = Vector3.Dot(d1, d2) < 0.985f;
-        }
+            var leaving = new List<(Vector3 Direction, float Width)>();
+            foreach (var (from, to, width) in streets)
+            {
+                if (from == id && nodes.TryGetValue(to, out var other) || to == id && nodes.TryGetValue(from, out other))
+                {
+                    var d = other - at;
+                    if (d.LengthSquared() > 0.01f)
+                    {
+                        leaving.Add((Vector3.Normalize(new Vector3(d.X, 0, d.Z)), width));
+                    }
+                }
+            }
 
-        for (var i = 0; i + 1 < points.Count; i++)
-        {
-            var trimStart = turns[i] ? width / 2f : 0f;
-            var trimEnd = turns[i + 1] ? width / 2f : 0f;
-            roads.Add(Road(root, $"road {i}", points[i], points[i + 1], width, trimStart, trimEnd));
-        }
-
-        for (var i = 1; i < points.Count - 1; i++)
-        {
-            if (!turns[i])
+            var straight = leaving.Count == 2 && Vector3.Dot(leaving[0].Direction, leaving[1].Direction) < -0.985f;
+            if (leaving.Count < 2 || straight)
             {
                 continue;
             }
 
-            var into = Vector3.Normalize(points[i] - points[i - 1]);
-            var outOf = Vector3.Normalize(points[i + 1] - points[i]);
-            var yaw = Shapes.YawOf(into);
-            var q = Quaternion.Inverse(Shapes.Yaw(yaw));
-            var local = Vector3.Transform(outOf, q);
+            var size = leaving.Max(l => l.Width);
+            sizes[id] = size;
 
-            // Sides: 0 ahead, 1 right, 2 back (where the street comes from), 3 left. Every side is open;
-            // those the route does not use get a short side street.
-            var taken = MathF.Abs(local.X) > MathF.Abs(local.Z) ? (local.X > 0 ? 1 : 3) : (local.Z > 0 ? 0 : 2);
-            junctions.Add(Junction(root, $"junction {i}", points[i], yaw, width, [true, true, true, true]));
+            // Sides: 0 ahead along the first street, 1 right, 2 back, 3 left.
+            var yaw = Shapes.YawOf(leaving[0].Direction);
+            var open = new bool[4];
+            foreach (var (direction, _) in leaving)
+            {
+                open[SideOf(direction, yaw)] = true;
+            }
+
+            junctions.Add(Junction(root, $"junction {id}", at, yaw, size, [true, true, true, true]));
             for (var side = 0; side < 4; side++)
             {
-                if (side == 2 || side == taken)
+                if (open[side])
                 {
                     continue;
                 }
 
                 var outward = Vector3.Transform(Vector3.UnitZ, Shapes.Yaw(yaw + (side * 90f)));
-                var start = points[i] + (outward * (width / 2f));
-                roads.Add(Road(root, $"side street {i}.{side}", start, start + (outward * 36f), width * 0.8f));
+                var start = at + (outward * (size / 2f));
+                if (leaving.Count == 2)
+                {
+                    roads.Add(Road(root, $"side street {id}.{side}", start, start + (outward * 36f), size * 0.8f));
+                }
+                else
+                {
+                    Shapes.Turned(root, "kerb", start + new Vector3(0, (KerbHeight + 0.02f) / 2f, 0) + (outward * 0.12f), yaw + (side * 90f) + 90f, new Vector3(0.24f, KerbHeight + 0.02f, size), Palette.Kerb, true);
+                }
             }
         }
 
+        var index = 0;
+        foreach (var (from, to, width) in streets)
+        {
+            if (!nodes.TryGetValue(from, out var a) || !nodes.TryGetValue(to, out var b))
+            {
+                continue;
+            }
+
+            var trimStart = sizes.TryGetValue(from, out var s1) ? s1 / 2f : 0f;
+            var trimEnd = sizes.TryGetValue(to, out var s2) ? s2 / 2f : 0f;
+            roads.Add(Road(root, $"street {index++}", a, b, width, trimStart, trimEnd));
+        }
+
         return new StreetHandle(root, roads, junctions);
+    }
+
+    private static int SideOf(Vector3 direction, float yaw)
+    {
+        var local = Vector3.Transform(direction, Quaternion.Inverse(Shapes.Yaw(yaw)));
+        return MathF.Abs(local.X) > MathF.Abs(local.Z) ? (local.X > 0 ? 1 : 3) : (local.Z > 0 ? 0 : 2);
     }
 
     internal static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
