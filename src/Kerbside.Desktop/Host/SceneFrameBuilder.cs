@@ -112,8 +112,10 @@ internal sealed class SceneFrameBuilder
                             break;
                         }
 
-                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), mr.IsStatic));
-                        if (mr.IsStatic)
+                        // Glowing shapes stay out of the merged scenery, which carries no glow.
+                        var isStatic = mr.IsStatic && !mr.Glow;
+                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), isStatic) { Glow = mr.Glow });
+                        if (isStatic)
                         {
                             staticCount++;
                         }
@@ -155,7 +157,7 @@ internal sealed class SceneFrameBuilder
         for (var i = 0; i < n; i++)
         {
             var z = -0.5f + ((i + 0.5f) / n);
-            var wave = MathF.Sin(2f * MathF.PI * ((i * 4f / n) + mr.TextureOffset.Y));
+            var wave = MathF.Sin(2f * MathF.PI * ((i * 4f / n) + mr.TextureOffset.X + mr.TextureOffset.Y));
             var shade = 0.88f + (0.12f * wave);
             var band = Matrix4x4.CreateScale(1f, 1f, 1f / n) * Matrix4x4.CreateTranslation(0f, 0f, z);
             frame.Instances.Add(new MeshInstance(kind, band * world, RenderColor.FromFloats(c.R * shade, c.G * shade, c.B * shade, c.A)));

@@ -171,7 +171,7 @@ public sealed class Renderer : IDisposable
                 continue;
             }
 
-            batch.Add(world, instance.Color);
+            batch.Add(world, instance.Color, instance.Glow);
             drawn++;
         }
 

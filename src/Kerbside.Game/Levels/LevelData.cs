@@ -109,6 +109,9 @@ public sealed record RoadNetwork
     public required IReadOnlyList<RoadNode> Nodes { get; init; }
 
     public required IReadOnlyList<Street> Streets { get; init; }
+
+    /// <summary>Pavement width beside each kerb, metres; scenery stands beyond it.</summary>
+    public float Pavement { get; init; } = 3f;
 }
 
 public sealed record RoadNode

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Game.Route;
+
+namespace Kerbside.Game.Tests.Route;
+
+public class WeatherTests
+{
+    private static readonly Vector3 ZoneSize = new(12f, 4f, 6f);
+    private static readonly Vector3 Away = new(0f, 0f, -40f);
+
+    [Fact]
+    public void ASnowZoneEnteredInClearWeatherStartsSnowThreeSecondsLaterAndTheNextZoneStopsIt()
+    {
+        using var stage = new RouteStage();
+        var hub = stage.Hub;
+        hub.snowInside = [Hidden(stage, "SnowHaze"), Hidden(stage, "SnowDrifts")];
+        var first = WeatherZone(stage, WeatherController.SnowTag, new Vector3(0f, 0f, 30f));
+        var second = WeatherZone(stage, WeatherController.SnowTag, new Vector3(0f, 0f, 90f));
+
+        Enter(stage, first);
+        Assert.True(hub.snowAlert.ActiveSelf);
+        stage.StepGameSeconds(2.9);
+        Assert.False(hub.SnowFallObj.ActiveSelf);
+        stage.StepGameSeconds(0.2);
+
+        Assert.False(hub.snowAlert.ActiveSelf);
+        Assert.True(hub.SnowFallObj.ActiveSelf);
+        Assert.All(hub.snowInside, o => Assert.True(o.ActiveSelf));
+        Assert.True(hub.SnowFallSkyBox.ActiveSelf);
+        Assert.False(hub.SimpleSkyBox.ActiveSelf);
+        Assert.Equal(hub.SnowFallLighingColor, stage.Scene.RenderSettings.AmbientLight);
+
+        Enter(stage, second);
+        stage.StepGameSeconds(3.1);
+        Assert.False(hub.SnowFallObj.ActiveSelf);
+        Assert.All(hub.snowInside, o => Assert.False(o.ActiveSelf));
+        Assert.True(hub.SimpleSkyBox.ActiveSelf);
+        Assert.False(hub.SnowFallSkyBox.ActiveSelf);
+        Assert.Equal(hub.SimpleLightingColor, stage.Scene.RenderSettings.AmbientLight);
+    }
+
+    [Fact]
+    public void ARainZoneEnteredWhileItRainsStopsTheRainItsSkyAndItsSound()
+    {
+        using var stage = new RouteStage();
+        var hub = stage.Hub;
+        hub.RainObj.SetActive(true);
+        hub.RainSkyBox.SetActive(true);
+        hub.SimpleSkyBox.SetActive(false);
+        hub.rainSound.SetActive(true);
+        var ambient = stage.Scene.RenderSettings.AmbientLight;
+
+        Enter(stage, WeatherZone(stage, WeatherController.RainTag, new Vector3(0f, 0f, 30f)));
+        Assert.True(hub.rainAlert.ActiveSelf);
+        stage.StepGameSeconds(3.1);
+
+        Assert.False(hub.rainAlert.ActiveSelf);
+        Assert.False(hub.RainObj.ActiveSelf);
+        Assert.False(hub.RainSkyBox.ActiveSelf);
+        Assert.False(hub.rainSound.ActiveSelf);
+        Assert.True(hub.SimpleSkyBox.ActiveSelf);
+        Assert.Equal(ambient, stage.Scene.RenderSettings.AmbientLight);
+    }
+
+    [Theory]
+    [InlineData(WeatherController.SnowTag)]
+    [InlineData(WeatherController.RainTag)]
+    public void EnteringAZoneTwiceWithinThreeSecondsSwitchesTwiceAndTheWeatherEndsAsItWas(string tag)
+    {
+        using var stage = new RouteStage();
+        var zone = WeatherZone(stage, tag, new Vector3(0f, 0f, 30f));
+        var effect = tag == WeatherController.SnowTag ? stage.Hub.SnowFallObj : stage.Hub.RainObj;
+
+        Enter(stage, zone);
+        stage.StepGameSeconds(1.0);
+        Enter(stage, zone);
+        stage.StepGameSeconds(2.5);
+        Assert.True(effect.ActiveSelf);
+        stage.StepGameSeconds(1.5);
+
+        Assert.False(effect.ActiveSelf);
+        Assert.True(stage.Hub.SimpleSkyBox.ActiveSelf);
+    }
+
+    [Fact]
+    public void AZoneOfAnotherTagAndAnObjectOtherThanThePlayerBusSwitchNothing()
+    {
+        using var stage = new RouteStage();
+        Enter(stage, WeatherZone(stage, "Alert", new Vector3(0f, 0f, 30f)));
+        var crate = stage.Scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 0f, 90f);
+        crate.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+        crate.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        WeatherZone(stage, WeatherController.SnowTag, new Vector3(0f, 0f, 90f));
+
+        stage.StepGameSeconds(3.5);
+
+        Assert.False(stage.Hub.snowAlert.ActiveSelf);
+        Assert.False(stage.Hub.rainAlert.ActiveSelf);
+        Assert.False(stage.Hub.SnowFallObj.ActiveSelf);
+        Assert.False(stage.Hub.RainObj.ActiveSelf);
+    }
+
+    private static GameObject WeatherZone(RouteStage stage, string tag, Vector3 at) =>
+        stage.AddZone(tag, at, ZoneSize, configure: z => z.AddComponent<WeatherController>());
+
+    private static void Enter(RouteStage stage, GameObject zone)
+    {
+        stage.Place(Away, 0f);
+        stage.Step(2);
+        stage.Place(zone.Transform.Position, 0f);
+        stage.Step();
+    }
+
+    private static GameObject Hidden(RouteStage stage, string name)
+    {
+        var go = stage.Scene.CreateObject(name);
+        go.SetActive(false);
+        return go;
+    }
+}
