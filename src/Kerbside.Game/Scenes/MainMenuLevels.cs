@@ -110,7 +110,7 @@ public static class MainMenuLevels
         overlay.GetComponent<UiRect>()!.Size = new Vector2(120, 120);
         overlay.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.05f, 0.08f, 0.82f), 18f));
         MenuStyle.Caption(overlay, "Caption", "LOCKED", MenuStyle.Centre, new Vector2(0, -14), new Vector2(110, 34), 24f, MenuStyle.Accent);
-        MenuStyle.Caption(overlay, "Video", "watch to open", MenuStyle.Centre, new Vector2(0, 22), new Vector2(110, 26), 15f, MenuStyle.Dim);
+        MenuStyle.Caption(overlay, "Video", playable ? "watch to open" : "unavailable", MenuStyle.Centre, new Vector2(0, 22), new Vector2(110, 26), 15f, MenuStyle.Dim);
         var unlock = overlay.AddComponent<UiButton>(b => b.Interactable = playable);
         return (level, unlock);
     }

@@ -58,7 +58,10 @@ public static class MenuStyle
         label.Color = face == Accent ? Dark : Text;
 
         // The pixel font is about 0.6 of its size wide per character: keep the caption inside the face.
-        label.FontSize = MathF.Min(label.FontSize, (size.X - 16f) / (0.62f * MathF.Max(1, caption.Length)));
+        // A one-character caption (the arrows) is a symbol: draw it large.
+        label.FontSize = caption.Length == 1
+            ? size.Y * 0.6f
+            : MathF.Min(label.FontSize, (size.X - 16f) / (0.62f * caption.Length));
         return button;
     }
 }

@@ -26,9 +26,13 @@ public static class RunLongComponents
         var banner = scene.CreateObject("SideBanner").AddComponent<SideBannerAds>();
         var appOpen = scene.CreateObject("AppOpen").AddComponent<AppOpenAds>();
         var placement = UiFactory.Canvas(scene, "Interstitial");
-        var notice = UiFactory.Rect(placement, "AdShowPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 120));
-        notice.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius, p.BlocksPointer) = (new Color(0, 0, 0, 0.8f), 16f, true));
-        UiFactory.Label(notice, "Text", "Ad is loading…", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100), 32f);
+        var notice = UiFactory.Rect(placement, "AdShowPanel", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+
+        // Full screen and blocking: nothing behind the notice takes a press or a key while it shows.
+        notice.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer) = (new Color(0.02f, 0.03f, 0.06f, 0.86f), true));
+        var card = UiFactory.Rect(notice, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 140));
+        card.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.1f, 0.12f, 0.18f), 18f));
+        UiFactory.Label(card, "Text", "Ad is loading…", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 120), 34f);
         notice.SetActive(false);
         var interstitial = placement.AddComponent<AdShowInterstitial>(c => c.adShowPanel = notice);
         return new RunLongHandle(flags, ads, banner, interstitial, appOpen);

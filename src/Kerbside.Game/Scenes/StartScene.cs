@@ -5,7 +5,7 @@ using Kerbside.Game.Flow;
 namespace Kerbside.Game.Scenes;
 
 /// <summary>What the start scene builder made.</summary>
-public sealed record StartSceneObjects(LoadingSecne Loader, GameObject Splash, UiButton TapToContinue, RunLongAds Ads);
+public sealed record StartSceneObjects(LoadingSecne Loader, GameObject Splash, UiButton TapToContinue, RunLongHandle Ads);
 
 /// <summary>
 /// The scene the game opens with: the splash, the loader that goes on to the main menu, and the ad
@@ -17,7 +17,7 @@ public static class StartScene
 
     public static StartSceneObjects Build(Scene scene)
     {
-        var ads = RunLongObjects.Create(scene);
+        var ads = RunLongComponents.Create(scene);
         scene.RenderSettings.SkyColor = new Color(0.06f, 0.08f, 0.13f);
         scene.CreateObject("Main Camera").AddComponent<Camera>();
 

@@ -53,7 +53,7 @@ public sealed class StartSceneTests
     public void The_run_long_ad_objects_are_made_once_and_outlive_the_start_scene()
     {
         using var run = MenuRun.InMenu();
-        Assert.Same(run.Start.Ads.Banner, SideBannerAds.Instance);
+        Assert.Same(run.Start.Ads.SideBanner, SideBannerAds.Instance);
         Assert.Same(run.Start.Ads.Interstitial, AdShowInterstitial.instance);
         Assert.Same(run.Start.Ads.AppOpen, AppOpenAds.instance);
         Assert.True(AdService.Instance.IsInitialized);
