@@ -71,6 +71,18 @@ public class TestYardSceneTests
     }
 
     [Fact]
+    public void TheAdsShowTheGamesOwnHouseAds()
+    {
+        using var host = Start();
+        host.StepSeconds(1);
+        host.Tap(host.App.Find("Banner")!);
+        host.StepSeconds(2);
+
+        var banner = Assert.Single(host.App.GetSystem<MobileAdsSdk>().Overlay.Banners);
+        Assert.Contains(banner.Title, HouseAds.Titles);
+    }
+
+    [Fact]
     public void TheDoorsButtonOpensTheBusDoor()
     {
         using var host = Start();
