@@ -7,12 +7,10 @@ namespace Kerbside.Game.Scenes;
 /// <summary>The menu's data from the game's own files: the shipped bus catalogue and the twenty level files.</summary>
 public static class GameMenuData
 {
-    // Checked once a run: a broken level file is logged when the game starts, not at every menu visit.
-    private static readonly AppLocal<LevelLibrary?> Library = new((LevelLibrary?)null);
-
     public static MenuData Load(App app)
     {
-        var library = Library.Value ??= LevelLibrary.Load(app.Log.Write);
+        // Read and checked once a run, shared with the gameplay scene: a broken file is logged once.
+        var library = GamePlay.GamePlayScene.Levels(app);
         var levels = Enumerable.Range(1, LevelLibrary.Count)
             .Select(n => new LevelChoice(library.Description(n), library.IsPlayable(n)))
             .ToArray();

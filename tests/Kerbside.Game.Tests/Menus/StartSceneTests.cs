@@ -53,13 +53,21 @@ public sealed class StartSceneTests
     public void The_run_long_ad_objects_are_made_once_and_outlive_the_start_scene()
     {
         using var run = MenuRun.InMenu();
-        Assert.Same(run.Start.Ads.SideBanner, SideBannerAds.Instance);
-        Assert.Same(run.Start.Ads.Interstitial, AdShowInterstitial.instance);
-        Assert.Same(run.Start.Ads.AppOpen, AppOpenAds.instance);
+        var ads = run.Start.Ads!;
+        Assert.Same(ads.SideBanner, SideBannerAds.Instance);
+        Assert.Same(ads.Interstitial, AdShowInterstitial.instance);
+        Assert.Same(ads.AppOpen, AppOpenAds.instance);
         Assert.True(AdService.Instance.IsInitialized);
 
         // Nothing in these scenes is named "Audio": that name belongs to each bus's own sound object.
         Assert.Null(run.Host.App.Find("Audio"));
+        Assert.Single(run.Host.App.PersistentScene.RootObjects, o => o.GetComponent<AdShowInterstitial>() is not null);
+
+        // Coming back to the start scene makes no second set.
+        run.Host.App.Scenes.LoadScene(0);
+        run.Host.Step(2);
+        Assert.Null(run.Start.Ads);
+        Assert.Same(ads.SideBanner, SideBannerAds.Instance);
         Assert.Single(run.Host.App.PersistentScene.RootObjects, o => o.GetComponent<AdShowInterstitial>() is not null);
     }
 }
