@@ -60,9 +60,9 @@ public static class MainMenuGarage
         price.Alignment = TextAlignment.MiddleLeft;
         var locked = MenuStyle.Box(bottom, "LockedImage", new Vector2(0f, 1f), new Vector2(130, -16), new Vector2(150, 40), MenuStyle.Danger, 10f);
         MenuStyle.Caption(locked, "Caption", "LOCKED", MenuStyle.Centre, Vector2.Zero, new Vector2(150, 40), 24f);
-        var buy = MenuStyle.Button(bottom, "Buy", "Buy", MenuStyle.Centre, new Vector2(70, 0), new Vector2(200, 84), MenuStyle.Accent);
-        var select = MenuStyle.Button(bottom, "Select", "Select", MenuStyle.Centre, new Vector2(70, 0), new Vector2(200, 84), MenuStyle.Go, Key.Enter);
-        var watch = MenuStyle.Button(bottom, "WatchVideoVehicle", "Unlock (video)", new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(210, 84), MenuStyle.Video);
+        var buy = MenuStyle.Button(bottom, "Buy", "Buy", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Accent);
+        var select = MenuStyle.Button(bottom, "Select", "Select", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Go, Key.Enter);
+        var watch = MenuStyle.Button(bottom, "WatchVideoVehicle", "Unlock (video)", new Vector2(1f, 0.5f), new Vector2(-125, 0), new Vector2(200, 84), MenuStyle.Video);
         watch.GameObject.GetComponentInChildren<UiLabel>()!.Alignment = TextAlignment.TopCenter;
         var progress = MenuStyle.Caption(watch.GameObject, "Watchedvideo_text", "0/0", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(200, 30), 24f, MenuStyle.Accent);
 

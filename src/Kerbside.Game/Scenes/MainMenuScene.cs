@@ -155,7 +155,15 @@ public static class MainMenuScene
         var blind = holder.CreateChild("Blind");
         var rect = blind.AddComponent<UiRect>(r => (r.Anchor, r.Pivot, r.Size) = (Vector2.Zero, Vector2.Zero, new Vector2(1280, 0)));
         blind.AddComponent<UiPanel>(p => p.Color = new Color(0.28f, 0.3f, 0.33f));
-        blind.AddComponent<UiImage>(i => (i.Color, i.FillMethod) = (new Color(0.2f, 0.21f, 0.24f, 0.5f), ImageFillMethod.Vertical));
+
+        // Slats hang from the blind's bottom edge, so they roll down with it.
+        for (var i = 0; i < 18; i++)
+        {
+            var slat = UiFactory.Rect(blind, "Slat " + i, new Vector2(0f, 1f), new Vector2(0, -(i * 40f) - 4f), new Vector2(1280, 6));
+            slat.AddComponent<UiPanel>(p => p.Color = new Color(0.2f, 0.21f, 0.24f));
+        }
+
+        MenuStyle.Box(blind, "Handle", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(160, 14), new Color(0.55f, 0.56f, 0.6f), 6f);
         blind.SetActive(false);
         var anim = animator;
         return holder.AddComponent<ShutterMotion>(s => (s.Animation, s.Blind) = (anim, rect));
