@@ -27,6 +27,7 @@ public sealed record GarageObjects(
     UiLabel TotalCash,
     UiLabel VideoProgress,
     IReadOnlyList<UiImage> StatBars,
+    AudioSource Hum,
     ShowroomObjects Showroom);
 
 /// <summary>Builds the garage panel over the showroom: stats, price, lock, the buttons and the two confirmation panels.</summary>
@@ -38,7 +39,7 @@ public static class MainMenuGarage
     {
         var panel = MenuStyle.FullScreen(canvas, "VehicleSelectionPanel");
         var hum = panel.CreateChild("ShowroomHum");
-        hum.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume) = (ClipSynth.EngineHum(), true, 0.18f));
+        var humSource = hum.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume) = (ClipSynth.EngineHum(), true, 0.18f));
         hum.AddComponent<PanelSoundCheck>();
 
         var kit = MenuStyle.FullScreen(panel, "ui_kit");
@@ -98,7 +99,7 @@ public static class MainMenuGarage
         Bind(garage, next, previous, buy, select, back, yes, no, poorBack);
         watch.OnTap.Add(garage.WatchVideoVehicle);
         cashVideo.OnTap.Add(garage.WatchVideo);
-        return new GarageObjects(panel, garage, kit, next, previous, buy, select, watch, cashVideo, back, sure, yes, no, poor, poorBack, locked, price, total, progress, bars, showroom);
+        return new GarageObjects(panel, garage, kit, next, previous, buy, select, watch, cashVideo, back, sure, yes, no, poor, poorBack, locked, price, total, progress, bars, humSource, showroom);
     }
 
     private static void Bind(VehicleSelectionController garage, UiButton next, UiButton previous, UiButton buy, UiButton select, UiButton back, UiButton yes, UiButton no, UiButton poorBack)

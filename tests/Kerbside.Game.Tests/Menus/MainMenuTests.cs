@@ -168,4 +168,34 @@ public sealed class MainMenuTests
         Assert.True(banner.IsHidden);
         Assert.True(run.Menu.MainMenuPanel.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Coming_back_to_the_menu_shows_the_app_open_ad_unless_another_ad_was_just_asked_for(bool otherAdClick, bool shown)
+    {
+        using var run = MenuRun.InMenu();
+        run.StepUntil(() => AppOpenAds.instance!.LoadedAd is not null, 5);
+        StaticVariable.otherADClick = otherAdClick;
+
+        run.Host.App.SetPaused(true);
+        run.Host.Step();
+        Assert.Null(run.Sdk.ShowingAd);
+        run.Host.App.SetPaused(false);
+        run.Host.Step(2);
+        Assert.Equal(shown, run.Sdk.ShowingAd?.Kind == Kerbside.Engine.Ads.FullScreenAdKind.AppOpen);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_garage_hum_starts_with_its_panel_only_while_music_is_on(int music, bool playing)
+    {
+        using var run = MenuRun.InMenu(store: s => s.SetInt("Music", music));
+        var hum = run.Menu.Garage.Hum;
+        Assert.False(hum.IsPlaying);
+        run.OpenGarage();
+        Assert.Equal(playing, hum.IsPlaying);
+        Assert.Equal(playing, run.Menu.Controller.Sources[0].IsPlaying);
+    }
 }
