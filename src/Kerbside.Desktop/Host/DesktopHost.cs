@@ -106,7 +106,8 @@ internal static class DesktopHost
             app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
         }
 
-        var start = options.Scene ?? app.Scenes.NameAt(0);
+        var start = options.Scene ?? GameScenes.WindowStart;
+        RunLongComponents.BeforeDirectStart(app, start);
         if (!app.Scenes.LoadNow(start))
         {
             app.Log.Write($"Opening the start scene \"{app.Scenes.NameAt(0)}\" instead.");

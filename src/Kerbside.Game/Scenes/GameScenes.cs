@@ -8,6 +8,9 @@ public static class GameScenes
     public const string MainMenu = "MainMenu";
     public const string GamePlay = "GamePlay";
 
+    /// <summary>The scene the program opens without "--scene": the start scene.</summary>
+    public const string WindowStart = StartScene.Name;
+
     public static void Register(SceneManager scenes) => Register(scenes, new BuiltScenes());
 
     /// <summary>Registers the scene list; each build of the start and menu scenes is recorded in <paramref name="built"/>.</summary>
@@ -15,7 +18,7 @@ public static class GameScenes
     {
         scenes.Register(StartScene.Name, scene => built.Start = StartScene.Build(scene));
         scenes.Register(MainMenu, scene => built.MainMenu = MainMenuScene.Build(scene, GameMenuData.Load(scene.App)));
-        scenes.Register(GamePlay, scene => PlaceholderScene.Build(scene, "Game play"));
+        scenes.Register(GamePlay, Scenes.GamePlay.GamePlayScene.Build);
         scenes.Register(TestYardScene.Name, TestYardScene.Build);
     }
 }
