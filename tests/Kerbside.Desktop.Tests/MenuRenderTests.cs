@@ -61,15 +61,30 @@ public sealed class MenuRenderTests : IDisposable
         Assert.False(IsAccent(shot.At(640, 450)), $"the second dot is marked at {shot.Describe(640, 450)}");
     }
 
+    [Fact]
+    public void Scripted_taps_take_a_fresh_store_through_the_garage_and_the_level_selection_to_the_loading_view()
+    {
+        var data = Path.Combine(folder, "road");
+        var shot = Run("road.png", data, "--frames", "400", "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300");
+
+        // The loading view covers the menu: its title where the main menu's Play button was, no Play button.
+        Assert.True(Count(shot, IsAccent, 350, 130, 930, 230) > 3000, "the loading view's title is missing");
+        Assert.False(IsAccent(shot.At(150, 262)), $"the main menu still shows at {shot.Describe(150, 262)}");
+        using var store = Kerbside.Engine.PersistentStoreFile.Open(data, new Kerbside.Engine.DiagnosticLog());
+        Assert.Equal((0, 1, 1, 0), (store.GetInt("SelectedBus", -1), store.GetInt("LevelNo"), store.GetInt("BusUnlocked0"), store.GetInt("RewardedLevel", -1)));
+    }
+
     private static int Count(Screenshot shot, Func<Color, bool> test, int x0, int y0, int x1, int y1) =>
         shot.Where(test).Count(p => p.X >= x0 && p.X < x1 && p.Y >= y0 && p.Y < y1);
 
-    private Screenshot Run(string name, params string[] args)
+    private Screenshot Run(string name, params string[] args) => Run(name, Path.Combine(folder, "data"), args);
+
+    private Screenshot Run(string name, string data, params string[] args)
     {
         var path = Path.Combine(folder, name);
         // Every run pins the network, offline unless the test says otherwise.
         string[] network = args.Contains("--network") ? [] : ["--network", "offline"];
-        DesktopProgram.Run(display.RequireDisplay(), [.. args, .. network, "--screenshot", path, "--data", Path.Combine(folder, "data")]);
+        DesktopProgram.Run(display.RequireDisplay(), [.. args, .. network, "--screenshot", path, "--data", data]);
         return Screenshot.Load(path);
     }
 
