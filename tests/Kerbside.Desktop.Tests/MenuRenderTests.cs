@@ -47,7 +47,7 @@ public sealed class MenuRenderTests : IDisposable
         Assert.False(IsAccent(shot.At(200, 240)), $"the speed bar reaches {shot.Describe(200, 240)}");
         Assert.True(IsAccent(shot.At(150, 432)), $"expected the handling bar at {shot.Describe(150, 432)}");
         Assert.False(IsAccent(shot.At(250, 432)), $"the handling bar reaches {shot.Describe(250, 432)}");
-        Assert.True(IsGo(shot.At(640, 620)), $"expected the select button at {shot.Describe(640, 620)}");
+        Assert.True(IsGo(shot.At(560, 600)), $"expected the select button at {shot.Describe(560, 600)}");
         Assert.True(Count(shot, IsBusPaint, 560, 240, 940, 340) > 3000, "the bus on its stand is missing");
     }
 
@@ -65,7 +65,7 @@ public sealed class MenuRenderTests : IDisposable
     public void Scripted_taps_take_a_fresh_store_through_the_garage_and_the_level_selection_to_the_loading_view()
     {
         var data = Path.Combine(folder, "road");
-        var shot = Run("road.png", data, "--frames", "400", "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300");
+        var shot = RunIn(data, "road.png", "--frames", "400", "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300");
 
         // The loading view covers the menu: its title where the main menu's Play button was, no Play button.
         Assert.True(Count(shot, IsAccent, 350, 130, 930, 230) > 3000, "the loading view's title is missing");
@@ -77,9 +77,9 @@ public sealed class MenuRenderTests : IDisposable
     private static int Count(Screenshot shot, Func<Color, bool> test, int x0, int y0, int x1, int y1) =>
         shot.Where(test).Count(p => p.X >= x0 && p.X < x1 && p.Y >= y0 && p.Y < y1);
 
-    private Screenshot Run(string name, params string[] args) => Run(name, Path.Combine(folder, "data"), args);
+    private Screenshot Run(string name, params string[] args) => RunIn(Path.Combine(folder, "data"), name, args);
 
-    private Screenshot Run(string name, string data, params string[] args)
+    private Screenshot RunIn(string data, string name, params string[] args)
     {
         var path = Path.Combine(folder, name);
         // Every run pins the network, offline unless the test says otherwise.

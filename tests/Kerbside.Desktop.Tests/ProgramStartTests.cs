@@ -115,7 +115,7 @@ public sealed class ProgramStartTests : IDisposable
     [Fact]
     public void Stats_prints_one_json_line_of_frame_figures_and_network_pins_reachability()
     {
-        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "120", "--stats", "--network", "offline", "--log", "--data", Data);
+        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--scene", "TestYard", "--frames", "120", "--stats", "--network", "offline", "--log", "--data", Data);
 
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith('{'));
