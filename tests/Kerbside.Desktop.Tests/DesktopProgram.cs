@@ -11,6 +11,14 @@ internal static class DesktopProgram
     /// <summary>Runs with <paramref name="args"/>; fails the test on timeout or a non-zero exit.</summary>
     public static string Run(string display, params string[] args)
     {
+        var run = Exec(display, new Dictionary<string, string?>(), args);
+        Assert.True(run.ExitCode == 0, $"the desktop program exited with {run.ExitCode}:\n{run.Output}");
+        return run.Output;
+    }
+
+    /// <summary>Runs with <paramref name="args"/> and the extra <paramref name="environment"/> (null removes a variable); fails the test only on timeout.</summary>
+    public static ProgramRun Exec(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -24,10 +32,25 @@ internal static class DesktopProgram
         }
 
         start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         var output = new StringBuilder();
+        var standardOutput = new StringBuilder();
+        var standardError = new StringBuilder();
         using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.OutputDataReceived += (_, e) =>
+        {
+            Append(output, e.Data);
+            Append(standardOutput, e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            Append(output, e.Data);
+            Append(standardError, e.Data);
+        };
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -39,8 +62,7 @@ internal static class DesktopProgram
         }
 
         process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"the desktop program exited with {process.ExitCode}:\n{Text(output)}");
-        return Text(output);
+        return new ProgramRun(process.ExitCode, Text(standardOutput), Text(standardError), Text(output));
     }
 
     private static void Append(StringBuilder output, string? line)
@@ -62,6 +84,30 @@ internal static class DesktopProgram
         {
             return output.ToString();
         }
+    }
+
+    /// <summary>Starts the program without waiting (for tests that need it running); the caller ends it.</summary>
+    public static Process Launch(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(FindProgram());
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
     }
 
     /// <summary>The desktop build next to the tests, else the project's own output for the same configuration.</summary>
@@ -90,3 +136,6 @@ internal static class DesktopProgram
         return string.Empty;
     }
 }
+
+/// <summary>A finished run: its exit code, what it wrote to each stream, and both streams as they came.</summary>
+internal sealed record ProgramRun(int ExitCode, string StandardOutput, string StandardError, string Output);

@@ -10,19 +10,56 @@ namespace Kerbside.Desktop.Host;
 /// <summary>The game in a window: the engine's frame loop on the real clock, drawn every frame.</summary>
 internal static class DesktopHost
 {
+    /// <summary>Exit code when the program cannot start: a bad command line, no window, or the game already running.</summary>
+    public const int CannotStart = 2;
+
+    // Long enough to be read once the first scene is up.
+    private const float StoreNoticeSeconds = 6f;
+
     public static int Run(IReadOnlyList<string> args)
     {
+        if (HostOptions.Parse(args, Console.Out, Console.Error, out var exitCode) is not { } options)
+        {
+            return exitCode;
+        }
+
+        // Everything that can stop the run is checked before the store is touched or a window opens.
+        if (options.ScreenshotPath is not null && ScreenshotPath.Prepare(options.ScreenshotPath) is { } screenshotProblem)
+        {
+            Console.Error.WriteLine($"Kerbside {screenshotProblem}");
+            return 1;
+        }
+
+        if (DisplayCheck.FindProblem() is { } displayProblem)
+        {
+            Console.Error.WriteLine($"Kerbside cannot open its window: {displayProblem}");
+            return CannotStart;
+        }
+
         var log = new DiagnosticLog();
-        var options = HostOptions.Parse(args, log);
         if (options.LogToStandardError)
         {
             log.AddSink(Console.Error);
         }
 
-        var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable("KERBSIDE_DATA_DIR"));
+        var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable(DataFolders.OverrideVariable));
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, log);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Kerbside is already running with the data folder {dataFolder}; close that copy first.");
+            return CannotStart;
+        }
+
         using var logFile = LogFile.Attach(log, dataFolder);
         var store = PersistentStoreFile.Open(dataFolder, log);
-        using var app = new App(new AppOptions { Store = store, Log = log, Device = new DeviceServices(log), RethrowErrors = false });
+        var device = new DeviceServices(log);
+        if (options.Online is { } online)
+        {
+            device.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
+        }
+
+        using var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
         GameScenes.Register(app.Scenes);
 
         DesktopWindow window;
@@ -33,7 +70,7 @@ internal static class DesktopHost
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"Kerbside cannot open its window: {e.Message}");
-            return 2;
+            return CannotStart;
         }
 
         using (window)
@@ -69,17 +106,25 @@ internal static class DesktopHost
             app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
         }
 
-        var start = options.Scene ?? app.Scenes.NameAt(0);
+        var start = options.Scene ?? GameScenes.WindowStart;
+        RunLongComponents.BeforeDirectStart(app, start);
         if (!app.Scenes.LoadNow(start))
         {
+            app.Log.Write($"Opening the start scene \"{app.Scenes.NameAt(0)}\" instead.");
             app.Scenes.LoadNow(app.Scenes.NameAt(0));
+        }
+
+        if (app.Store is MemoryPersistentStore { Notice: { } notice })
+        {
+            app.GetSystem<UiSystem>().Toast.Show(notice, StoreNoticeSeconds);
         }
 
         var frame = new RenderFrame();
         var scene = new SceneFrameBuilder();
         var ui = new UiFrameBuilder();
         var input = new InputMapper();
-        var saved = true;
+        var stats = new FrameStats();
+        string? screenshotProblem = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
             input.Poll(app, window.Canvas);
@@ -92,13 +137,25 @@ internal static class DesktopHost
             renderer.Draw(frame);
             if (options.ScreenshotPath is not null && i == options.Frames - 1)
             {
-                saved = window.SaveFrame(options.ScreenshotPath);
+                screenshotProblem = window.SaveFrame(options.ScreenshotPath);
             }
 
             window.EndFrame();
+            stats.EndFrame();
         }
 
-        return saved ? 0 : 1;
+        if (options.Stats)
+        {
+            Console.Out.WriteLine(stats.ToJson(renderer.LastFrameStats));
+        }
+
+        if (screenshotProblem is not null)
+        {
+            Console.Error.WriteLine($"Kerbside {screenshotProblem}");
+            return 1;
+        }
+
+        return 0;
     }
 
     private static void ScriptedTaps(App app, HostOptions options, int frame)

@@ -58,15 +58,14 @@ public sealed class MobileAdsSdk : AppSystem
     /// <summary>The reward a rewarded video grants when watched to the end.</summary>
     public Reward Reward { get; set; } = new("coins", 1);
 
-    /// <summary>The game's own house ads: the titles the ads show, taken in turn, one per filled load.</summary>
-    public IReadOnlyList<string> HouseAds { get; set; } =
-    [
-        "Kerbside: every stop, every passenger",
-        "New in the garage: the double-decker",
-        "Level 7: the snow route",
-        "Levels 13 and 15: drive through the rain",
-        "Finish a level, watch a video, double your fare",
-    ];
+    /// <summary>The title an ad shows while <see cref="HouseAds"/> is empty.</summary>
+    public const string PlainTitle = "Advertisement";
+
+    /// <summary>
+    /// The house ads the game passes in: the titles the ads show, taken in turn, one per filled load.
+    /// Empty by default, when every ad shows <see cref="PlainTitle"/>.
+    /// </summary>
+    public IReadOnlyList<string> HouseAds { get; set; } = [];
 
     /// <summary>The request configuration last set through <see cref="MobileAds.SetRequestConfiguration"/>.</summary>
     public RequestConfiguration RequestConfiguration { get; internal set; } = new();
@@ -326,7 +325,7 @@ public sealed class MobileAdsSdk : AppSystem
         var list = HouseAds;
         if (list is null || list.Count == 0)
         {
-            return "Kerbside";
+            return PlainTitle;
         }
 
         return list[nextTitle++ % list.Count];

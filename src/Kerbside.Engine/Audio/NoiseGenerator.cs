@@ -1,7 +1,7 @@
 namespace Kerbside.Engine.Audio;
 
 /// <summary>Seeded white noise, so every synthesised clip comes out the same on every run.</summary>
-internal struct NoiseGenerator(uint seed)
+public struct NoiseGenerator(uint seed)
 {
     private uint state = seed == 0 ? 0x9E3779B9u : seed;
 

@@ -1,7 +1,7 @@
 namespace Kerbside.Engine.Audio;
 
 /// <summary>Small building blocks of the clip synthesiser.</summary>
-internal static class SynthTools
+public static class SynthTools
 {
     public const float Rate = AudioClip.SampleRate;
 

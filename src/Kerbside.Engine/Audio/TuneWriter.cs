@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Audio;
 /// Renders a short tune from note lines written as "E5:1 G5:0.5 r:1" (note name with octave, or
 /// r for a rest, then its length in beats), plus a kick and hi-hat beat.
 /// </summary>
-internal sealed class TuneWriter
+public sealed class TuneWriter
 {
     private readonly float[] buffer;
     private readonly double secondsPerBeat;

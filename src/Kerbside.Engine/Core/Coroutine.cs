@@ -82,14 +82,31 @@ public sealed class Coroutine
                     Kind = WaitKind.Other;
                     WaitingOn = other;
                     return;
-                default:
+                case null or WaitForNextFrame:
                     Kind = WaitKind.Frame;
                     Frame = app.Time.FrameCount;
+                    return;
+                default:
+                    // A wait the engine does not know would silently become one frame: a typo such as
+                    // yielding a number of seconds must show at once.
+                    var unknown = top.Current;
+                    Stop();
+                    app.ReportError(new InvalidOperationException(
+                        $"The timed sequence {RoutineName(top)} yielded a {unknown.GetType().FullName}, which is not a wait it knows " +
+                        "(null, WaitForNextFrame, WaitForSeconds, WaitForSecondsRealtime, a nested routine or a Coroutine); it stops."), Owner, "timed sequence");
                     return;
             }
         }
 
         IsRunning = false;
+    }
+
+    /// <summary>The method a compiler-made routine came from ("Drive" for "&lt;Drive&gt;d__4"), else its type's name.</summary>
+    private static string RoutineName(IEnumerator routine)
+    {
+        var name = routine.GetType().Name;
+        var end = name.IndexOf('>');
+        return name.StartsWith('<') && end > 1 ? name[1..end] : name;
     }
 
     internal bool IsReady(GameTime time) => Kind switch

@@ -6,7 +6,10 @@ namespace Kerbside.Engine;
 /// </summary>
 public sealed class GameTime
 {
-    /// <summary>Longest stretch of game time one frame may advance, so a stall cannot snowball physics steps.</summary>
+    /// <summary>
+    /// Longest stretch of game time one frame may advance, after the time scale, so a stall cannot
+    /// snowball physics steps (at most five a frame) whatever the scale.
+    /// </summary>
     public const float MaximumFrameTime = 0.1f;
 
     /// <summary>The physics step, in game seconds.</summary>
@@ -119,7 +122,7 @@ public sealed class GameTime
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         RealTime += realDelta;
-        deltaTime = MathF.Min(realDelta, MaximumFrameTime) * timeScale;
+        deltaTime = MathF.Min(realDelta * timeScale, MaximumFrameTime);
         Time += deltaTime;
         fixedAccumulator += deltaTime;
     }

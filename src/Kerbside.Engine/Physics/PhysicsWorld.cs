@@ -41,8 +41,11 @@ public sealed class PhysicsWorld : SceneSystem
         rayFilter = AcceptRayProxy;
     }
 
-    /// <summary>The Jitter world, for code that needs more than this class offers.</summary>
-    public World World { get; }
+    /// <summary>The Jitter world. Engine-only: the physics library stays behind this class.</summary>
+    internal World World { get; }
+
+    /// <summary>True once the library's world has given back its memory (tests check unloads free it).</summary>
+    internal bool LibraryWorldDisposed => World.IsDisposed;
 
     /// <summary>Acceleration of gravity in m/s² (default (0, −9.81, 0)).</summary>
     public Vector3 Gravity

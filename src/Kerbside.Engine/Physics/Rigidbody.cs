@@ -35,11 +35,15 @@ public sealed class Rigidbody : Component
     private Quaternion writtenRotation;
 
     /// <summary>
-    /// The Jitter body, for code that drives it directly (the vehicle). Exists while the component runs;
-    /// a new one is made each time it is enabled again, so read it when needed rather than keeping it.
+    /// The Jitter body, for engine code that drives it directly (the vehicle); the physics library stays
+    /// inside the engine. Exists while the component runs; a new one is made each time it is enabled
+    /// again, so read it when needed rather than keeping it.
     /// </summary>
     /// <exception cref="InvalidOperationException">The component is not running.</exception>
-    public RigidBody Body => body ?? throw new InvalidOperationException($"The rigid body on '{Name}' is not simulated (its component is not running).");
+    internal RigidBody Body => body ?? throw new InvalidOperationException($"The rigid body on '{Name}' is not simulated (its component is not running).");
+
+    /// <summary>The mass the simulated body carries (tests check the component's mass reached it).</summary>
+    internal float SimulatedMass => Body.Mass;
 
     /// <summary>True while the body exists in a physics world.</summary>
     public bool IsSimulated => body is not null;

@@ -127,7 +127,7 @@ public sealed class SceneManager
         var i = IndexOf(name);
         if (i < 0)
         {
-            app.Log.Write($"Scene \"{name}\" is not in the scene list; staying in \"{ActiveScene?.Name ?? "(none)"}\".");
+            app.Log.Write($"Scene \"{name}\" is not in the scene list{Staying()}.");
         }
 
         return i;
@@ -140,9 +140,12 @@ public sealed class SceneManager
             return position;
         }
 
-        app.Log.Write($"Scene list position {position} does not exist; staying in \"{ActiveScene?.Name ?? "(none)"}\".");
+        app.Log.Write($"Scene list position {position} does not exist{Staying()}.");
         return -1;
     }
+
+    // Before the first scene loads there is nothing to stay in.
+    private string Staying() => ActiveScene is { } active ? $"; staying in \"{active.Name}\"" : string.Empty;
 
     private void Activate(int index)
     {

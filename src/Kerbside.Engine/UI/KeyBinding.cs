@@ -2,9 +2,11 @@ namespace Kerbside.Engine;
 
 /// <summary>
 /// Keyboard equivalents of a control: pressing one of <see cref="Keys"/> presses <see cref="Target"/>
-/// (the selectable on this object unless set) the way a mouse press at its centre does, and letting the
-/// key go releases it with a tap. Works only while this component and the target are running and the
-/// target is interactable. Keys are read at the start of each frame.
+/// (the selectable on this object unless set) exactly as a mouse press at its centre does. The press is
+/// hit-tested like a touch, so it reaches the control only while the control is running, interactable and
+/// top-most at its centre: a panel that blocks the pointer, or any control above it, takes the key away
+/// too. Letting the key go releases it, with a tap when a touch released at the centre would tap (the
+/// control is still top-most there). Keys are read at the start of each frame.
 /// </summary>
 public sealed class KeyBinding : Component
 {
@@ -36,8 +38,8 @@ public sealed class KeyBinding : Component
         held.Clear();
     }
 
-    /// <summary>Start of a frame: presses and releases from this frame's key edges.</summary>
-    internal void Poll(InputState input)
+    /// <summary>Start of a frame: presses and releases from this frame's key edges, hit-tested as touches.</summary>
+    internal void Poll(InputState input, UiSystem ui)
     {
         // By index: a binding may change the key list from inside a handler.
         for (var i = 0; i < Keys.Count; i++)
@@ -46,15 +48,20 @@ public sealed class KeyBinding : Component
             if (input.GetKeyDown(key) && !held.ContainsKey(key))
             {
                 var target = ResolvedTarget;
-                if (target is not null && target.IsActiveAndEnabled && target.Interactable)
+                if (target is not null && target.IsActiveAndEnabled)
                 {
-                    held[key] = (target, target.PressGeneration);
-                    target.BeginPress(target.Rect.Centre);
+                    var centre = target.Rect.Centre;
+                    if (ReferenceEquals(ui.HitTest(centre), target))
+                    {
+                        held[key] = (target, target.PressGeneration);
+                        target.BeginPress(centre);
+                    }
                 }
             }
             else if (!input.GetKey(key) && held.Remove(key, out var h) && h.Target && h.Target.PressGeneration == h.Generation)
             {
-                h.Target.EndPress(h.Target.Rect.Centre, true);
+                var centre = h.Target.Rect.Centre;
+                h.Target.EndPress(centre, ReferenceEquals(ui.HitTest(centre), h.Target));
             }
         }
     }

@@ -7,12 +7,13 @@ namespace Kerbside.Engine;
 /// host's pointer events in order and hit-tests the running, interactable controls top-most first: a
 /// press goes to the control under it (which keeps the pointer until the release), or, over no control
 /// and no blocking element, to the free screen. Then it moves the held control with the pointer and
-/// turns bound keys into presses. It also keeps the toast and the on-screen debug log.
+/// turns bound keys into presses at their controls' centres, hit-tested the same way. It also keeps the toast and the on-screen debug log.
 /// </summary>
 public sealed class UiSystem : AppSystem
 {
     private readonly HashSet<UiElement> elements = [];
     private readonly List<KeyBinding> bindings = [];
+    private readonly List<KeyBinding> pollList = [];
     private readonly List<UiElement> drawList = [];
     private readonly List<GameObject> roots = [];
     private readonly Stack<GameObject> walk = new();
@@ -141,13 +142,19 @@ public sealed class UiSystem : AppSystem
             lastFreePoint = at;
         }
 
-        foreach (var b in bindings.ToArray())
+        // A copy into a reused list: a handler may add or remove bindings while they are polled.
+        pollList.Clear();
+        pollList.AddRange(bindings);
+        for (var i = 0; i < pollList.Count; i++)
         {
+            var b = pollList[i];
             if (b.IsActiveAndEnabled)
             {
-                b.Poll(input);
+                b.Poll(input, this);
             }
         }
+
+        pollList.Clear();
     }
 
     internal void Register(UiElement e) => elements.Add(e);

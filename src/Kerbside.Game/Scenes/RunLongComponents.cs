@@ -36,12 +36,14 @@ public static class RunLongComponents
 
     /// <summary>
     /// Before a run opens <paramref name="sceneName"/> directly: unless it is the start scene (which makes
-    /// them itself) or they exist already, makes the run-long components in the app's persistent scene.
+    /// them itself), no scene of that name exists, or they exist already, makes the run-long components in
+    /// the app's persistent scene.
     /// </summary>
     public static RunLongHandle? BeforeDirectStart(App app, string sceneName)
     {
         ArgumentNullException.ThrowIfNull(app);
-        if (sceneName == app.Scenes.NameAt(0) || SideBannerAds.Instance is not null)
+        var known = Enumerable.Range(1, Math.Max(0, app.Scenes.Count - 1)).Any(i => app.Scenes.NameAt(i) == sceneName);
+        if (!known || SideBannerAds.Instance is not null)
         {
             return null;
         }

@@ -25,7 +25,7 @@ public static class TestYardScene
     public static void Build(Scene scene)
     {
         scene.RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.45f);
-        AddRunLongAds(scene);
+        RunLongComponents.Create(scene);
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.4f, -1f, 0.6f), Vector3.UnitY);
         sun.AddComponent<DirectionalLight>();
@@ -85,34 +85,31 @@ public static class TestYardScene
         var panel = UiFactory.Rect(canvas, "PausePanel", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         panel.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer) = (new Color(0, 0, 0, 0.6f), true));
         UiFactory.Label(panel, "Caption", "Paused", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(400, 80), 56f);
-        var resume = UiFactory.Button(panel, "Resume", "Resume (Esc)", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 64), new Color(0.1f, 0.6f, 0.2f));
+        // The panel covers the pause button and so takes its key: Esc resumes through the panel's own button.
+        var resume = UiFactory.Button(panel, "Resume", "Resume (Esc)", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 64), new Color(0.1f, 0.6f, 0.2f), Key.Escape);
         panel.SetActive(false);
 
-        // One switch for the button, the key and the resume button, so Esc both pauses and resumes.
+        // One switch for both buttons, so Esc both pauses and resumes.
+        // The pause holds the clock, so other controls (fast-forward) cannot restart it behind the panel.
         void Toggle()
         {
             click.Play();
             var pausing = !panel.ActiveSelf;
             panel.SetActive(pausing);
-            App.Current.Time.TimeScale = pausing ? 0f : 1f;
+            var time = App.Current.Time;
+            if (pausing)
+            {
+                time.Hold(panel);
+            }
+            else
+            {
+                time.Release(panel);
+                time.TimeScale = 1f;
+            }
         }
 
         pauseButton.OnTap.Add(Toggle);
         resume.OnTap.Add(Toggle);
-    }
-
-    private static void AddRunLongAds(Scene scene)
-    {
-        scene.CreateObject("StaticVariable").AddComponent<StaticVariable>();
-        scene.CreateObject("Ads").AddComponent<InitializePlaymakerAds>();
-        scene.CreateObject("SideBanner").AddComponent<SideBannerAds>();
-        scene.CreateObject("AppOpen").AddComponent<AppOpenAds>();
-        var placement = UiFactory.Canvas(scene, "Interstitial");
-        var notice = UiFactory.Rect(placement, "AdShowPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 120));
-        notice.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius, p.BlocksPointer) = (new Color(0, 0, 0, 0.8f), 16f, true));
-        UiFactory.Label(notice, "Text", "Ad is loading…", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100), 32f);
-        notice.SetActive(false);
-        placement.AddComponent<AdShowInterstitial>(c => c.adShowPanel = notice);
     }
 
     private static void AddCityBlock(Scene scene)

@@ -102,6 +102,26 @@ public sealed class BannerViewTests
     }
 
     [Fact]
+    public void Untitled_fills_show_the_house_ads_passed_in_by_turns_and_a_plain_title_without_any()
+    {
+        using var rig = new AdsTestRig();
+        var plain = new BannerView("u", AdSize.Banner, AdPosition.Top);
+        plain.LoadAd(new AdRequest());
+        rig.Host.StepSeconds(0.2);
+        Assert.Equal(MobileAdsSdk.PlainTitle, plain.Title);
+
+        rig.Sdk.HouseAds = ["one", "two"];
+        var views = Enumerable.Range(0, 3).Select(_ => new BannerView("u", AdSize.Banner, AdPosition.Top)).ToArray();
+        foreach (var v in views)
+        {
+            v.LoadAd(new AdRequest());
+        }
+
+        rig.Host.StepSeconds(0.2);
+        Assert.Equal(["one", "two", "one"], views.Select(v => v.Title));
+    }
+
+    [Fact]
     public void A_shown_banner_refreshes_on_its_period_keeps_its_ad_when_a_refresh_fails_and_pauses_while_hidden()
     {
         using var rig = new AdsTestRig();

@@ -87,7 +87,7 @@ public class AudioSourceTests
         rig.Source.Clip = Tone;
         rig.Source.Loop = true;
         rig.Source.Play();
-        rig.Source.PlayOneShot(ClipSynth.Click());
+        rig.Source.PlayOneShot(new AudioClip("blip", Enumerable.Repeat(0.5f, 1323).ToArray()));
         rig.Source.Stop();
 
         Assert.False(rig.Source.IsPlaying);

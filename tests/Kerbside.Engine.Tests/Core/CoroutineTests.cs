@@ -79,6 +79,52 @@ public class CoroutineTests
         Assert.Equal(["outer start", "inner", "outer end"], log);
     }
 
+    public static TheoryData<object, string> UnknownWaits => new()
+    {
+        { 2, "System.Int32" },
+        { 0.5f, "System.Single" },
+        { "wait", "System.String" },
+        { new HomeMadeWait(), typeof(HomeMadeWait).FullName! },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownWaits))]
+    public void YieldingAValueItDoesNotKnowStopsTheSequenceAndLogsTheTypeAndTheComponent(object value, string typeName)
+    {
+        Recorder? r = null;
+        using var host = new HeadlessHost(s => s.Register("T", scene => r = scene.CreateObject("o").AddComponent<Recorder>()), new AppOptions { RethrowErrors = false });
+        host.Load("T");
+        var after = false;
+        var co = r!.StartCoroutine(YieldThen(value, () => after = true));
+        host.Step(5);
+
+        Assert.False(co.IsRunning);
+        Assert.False(after);
+        var line = Assert.Single(host.Log.Lines, l => l.Contains("timed sequence"));
+        Assert.Contains(typeName, line);
+        Assert.Contains("Recorder on 'o'", line);
+        Assert.Contains(nameof(YieldThen), line);
+    }
+
+    [Fact]
+    public void YieldingAValueItDoesNotKnowThrowsWhereErrorsAreRethrown()
+    {
+        using var host = MakeHost(out var owner);
+        var ex = Assert.Throws<InvalidOperationException>(() => owner.StartCoroutine(YieldThen(1, () => { })));
+        Assert.Contains("System.Int32", ex.Message);
+    }
+
+    [Fact]
+    public void WaitForNextFrameWaitsExactlyOneFrame()
+    {
+        using var host = MakeHost(out var owner);
+        int? doneAt = null;
+        var startedAt = host.Time.FrameCount;
+        owner.StartCoroutine(Wait(WaitForNextFrame.Instance, () => doneAt = host.Time.FrameCount));
+        host.Step(3);
+        Assert.Equal(startedAt + 1, doneAt);
+    }
+
     private static HeadlessHost MakeHost(out Recorder owner)
     {
         Recorder? r = null;
@@ -125,4 +171,12 @@ public class CoroutineTests
         yield return new WaitForSeconds(0.1f);
         log.Add("inner");
     }
+
+    private static IEnumerator YieldThen(object value, Action after)
+    {
+        yield return value;
+        after();
+    }
+
+    private sealed class HomeMadeWait : YieldInstruction;
 }

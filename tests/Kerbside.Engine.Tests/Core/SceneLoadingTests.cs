@@ -74,6 +74,17 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void AnUnknownFirstSceneIsLoggedWithoutClaimingToStayAnywhere()
+    {
+        using var host = new HeadlessHost(s => s.Register("Start", scene => scene.CreateObject("splash")));
+
+        Assert.False(host.App.Scenes.LoadNow("Nope"));
+
+        Assert.Contains("Scene \"Nope\" is not in the scene list.", host.Log.Lines);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("staying in", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DirectLoadTakesEffectAtTheEndOfTheFrame()
     {
         using var host = Make();

@@ -48,15 +48,22 @@ public class TimeTests
         Assert.Equal(1f, host.App.Time.TimeScale);
     }
 
-    [Fact]
-    public void ALongStallAdvancesGameTimeByAtMostTheCap()
+    [Theory]
+    [InlineData(2f, 1f)]
+    [InlineData(0.25f, 2f)]
+    [InlineData(0.25f, 1.2f)]
+    [InlineData(0.05f, 2f)]
+    public void AStallAdvancesGameTimeByAtMostTheCapAfterTheScale(float stall, float scale)
     {
-        using var host = new HeadlessHost { FrameTime = 2f };
+        using var host = new HeadlessHost { FrameTime = stall };
+        host.App.Time.TimeScale = scale;
         host.Step();
 
-        Assert.Equal(GameTime.MaximumFrameTime, host.Time.Time, 5);
-        Assert.Equal(2.0, host.Time.RealTime, 5);
-        Assert.Equal(5, host.Time.FixedStepCount);
+        var expected = MathF.Min(stall * scale, GameTime.MaximumFrameTime);
+        Assert.Equal(expected, host.Time.Time, 5);
+        Assert.Equal(stall, host.Time.RealTime, 5);
+        Assert.Equal((int)MathF.Round(expected / GameTime.FixedStep), host.Time.FixedStepCount);
+        Assert.InRange(host.Time.FixedStepCount, 0, 5);
     }
 
     private sealed class StepCounter : Component

@@ -55,7 +55,7 @@ public class ParticleEffectTests
     [Fact]
     public void TheSameSeedAndFramesGiveTheSameParticlesAndAnotherSeedDoesNot()
     {
-        using var host = Build(out var effects, ParticlePresets.Confetti, copies: 3);
+        using var host = Build(out var effects, Scatter, copies: 3);
         effects[2].Seed = 7;
         foreach (var e in effects)
         {
@@ -81,7 +81,7 @@ public class ParticleEffectTests
     [Fact]
     public void ParticlesFreezeWhileGameTimeStands()
     {
-        using var host = Build(out var effects, ParticlePresets.Confetti);
+        using var host = Build(out var effects, Scatter);
         effects[0].Play();
         host.StepSeconds(0.5);
         var before = effects[0].Particles.ToArray();
@@ -90,32 +90,22 @@ public class ParticleEffectTests
         Assert.Equal(before, effects[0].Particles.ToArray());
     }
 
-    [Theory]
-    [InlineData(ParticlePreset.CheckpointSparkles)]
-    [InlineData(ParticlePreset.Confetti)]
-    [InlineData(ParticlePreset.Rain)]
-    [InlineData(ParticlePreset.Snow)]
-    public void EachPresetShowsParticlesWithinItsLimitAndColourRange(ParticlePreset preset)
+    // A one-off burst with every random part in play: spread, palette, spin.
+    private static void Scatter(ParticleEffect e)
     {
-        using var host = Build(out var effects, e => ParticlePresets.Apply(e, preset));
-        var effect = effects[0];
-        effect.GameObject.SetActive(false);
-        effect.GameObject.SetActive(true);
-        if (!effect.IsPlaying)
-        {
-            effect.Play();
-        }
-
-        host.StepSeconds(0.5);
-        Assert.InRange(effect.AliveCount, 1, effect.MaxParticles);
-        foreach (var p in effect.Particles)
-        {
-            Assert.InRange(p.Color.A, 0f, 1f);
-            Assert.True(p.Size.X > 0f && p.Size.Y > 0f);
-        }
-
-        effect.GameObject.SetActive(false);
-        Assert.Equal(0, effect.AliveCount);
+        e.Looping = false;
+        e.Duration = 0.3f;
+        e.Burst = 60;
+        e.EmissionRate = 100f;
+        e.Lifetime = 3f;
+        e.StartVelocity = new Vector3(0f, 7f, 0f);
+        e.VelocitySpread = 3.5f;
+        e.Gravity = new Vector3(0f, -5f, 0f);
+        e.Drag = 1.2f;
+        e.EmitterSize = new Vector3(1f, 0f, 1f);
+        e.Palette = [Color.White, new Color(1f, 0.2f, 0.2f), new Color(0.2f, 0.4f, 1f)];
+        e.SpinSpeed = 360f;
+        e.Shape = ParticleShape.Box;
     }
 
     private static HeadlessHost Build(out List<ParticleEffect> effects, Action<ParticleEffect> configure, int copies = 1)

@@ -64,7 +64,7 @@ public class PhysicsStepTests
             host.Load("B");
 
             Assert.True(world.IsDisposed);
-            Assert.True(world.World.IsDisposed);
+            Assert.True(world.LibraryWorldDisposed);
         }
     }
 }

@@ -151,7 +151,7 @@ public class RigidbodyTests
 
         // The hull (scaled to 2 m high, its centre 2 m above the root) rests on the ground.
         Assert.InRange(hull.Transform.Position.Y, 0.95f, 1.05f);
-        Assert.Equal(5000f, bus.Body.Mass);
+        Assert.Equal(5000f, bus.SimulatedMass);
         Assert.True(host.App.ActiveScene!.GetSystem<PhysicsWorld>().RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out var hit));
         Assert.Same(bus, hit.Body);
         Assert.Same(hull.GameObject, hit.Other);

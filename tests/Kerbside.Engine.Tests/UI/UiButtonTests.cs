@@ -117,6 +117,71 @@ public class UiButtonTests
         Assert.Equal(["a:down", "a:release"], calls);
     }
 
+    [Theory]
+    [InlineData("blocking panel over the centre", 0f, 0f, true, false)]
+    [InlineData("plain panel over the centre", 0f, 0f, false, true)]
+    [InlineData("blocking panel over a corner only", 60f, 60f, true, true)]
+    public void Key_reaches_its_button_only_where_a_touch_at_the_centre_would(string cover, float x, float y, bool blocks, bool reaches)
+    {
+        using var host = UiTestScene.Load(s =>
+        {
+            a = UiTestScene.Button(s, "a", 0f, 0f, 100f, 100f, calls);
+            UiTestScene.Box(s, "cover", x, y, 100f, 100f).AddComponent<UiPanel>(p => p.BlocksPointer = blocks);
+        });
+        a.GameObject.AddComponent<KeyBinding>(k => k.Keys.Add(Key.H));
+
+        host.KeyDown(Key.H);
+        host.Step();
+        host.KeyUp(Key.H);
+        host.Step();
+        host.Tap(a.GameObject);
+        host.Step();
+
+        // A mouse tap at the centre afterwards meets the same fate as the key.
+        string[] both = ["a:down", "a:release", "a:tap", "a:down", "a:release", "a:tap"];
+        Assert.True(reaches ? calls.SequenceEqual(both) : calls.Count == 0, $"{cover}: {string.Join(", ", calls)}");
+    }
+
+    [Fact]
+    public void Key_is_taken_by_a_control_lying_over_its_button()
+    {
+        using var host = UiTestScene.Load(s =>
+        {
+            a = UiTestScene.Button(s, "a", 0f, 0f, 100f, 100f, calls);
+            b = UiTestScene.Button(s, "b", 25f, 25f, 50f, 50f, calls);
+        });
+        a.GameObject.AddComponent<KeyBinding>(k => k.Keys.Add(Key.H));
+
+        host.KeyDown(Key.H);
+        host.Step();
+        host.KeyUp(Key.H);
+        host.Step();
+
+        Assert.Empty(calls);
+    }
+
+    [Fact]
+    public void Blocking_panel_shown_while_the_key_is_held_ends_the_press_without_a_tap()
+    {
+        GameObject panel = null!;
+        using var host = UiTestScene.Load(s =>
+        {
+            a = UiTestScene.Button(s, "a", 0f, 0f, 100f, 100f, calls);
+            panel = UiTestScene.Box(s, "panel", 0f, 0f, 1280f, 720f);
+            panel.AddComponent<UiPanel>(p => p.BlocksPointer = true);
+            panel.SetActive(false);
+        });
+        a.GameObject.AddComponent<KeyBinding>(k => k.Keys.Add(Key.H));
+        host.KeyDown(Key.H);
+        host.Step();
+
+        panel.SetActive(true);
+        host.KeyUp(Key.H);
+        host.Step();
+
+        Assert.Equal(["a:down", "a:release"], calls);
+    }
+
     [Fact]
     public void Failing_binding_is_logged_and_the_next_binding_still_runs()
     {

@@ -71,6 +71,18 @@ public class TestYardSceneTests
     }
 
     [Fact]
+    public void TheAdsShowTheGamesOwnHouseAds()
+    {
+        using var host = Start();
+        host.StepSeconds(1);
+        host.Tap(host.App.Find("Banner")!);
+        host.StepSeconds(2);
+
+        var banner = Assert.Single(host.App.GetSystem<MobileAdsSdk>().Overlay.Banners);
+        Assert.Contains(banner.Title, HouseAds.Titles);
+    }
+
+    [Fact]
     public void TheDoorsButtonOpensTheBusDoor()
     {
         using var host = Start();
@@ -108,5 +120,31 @@ public class TestYardSceneTests
         host.KeyUp(Key.F);
         host.Step(2);
         Assert.Equal(1f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void FastForwardBehindThePausePanelLeavesTheGameStoppedUntilResume()
+    {
+        using var host = Start();
+        host.Tap(host.App.Find("ModeButton")!);
+        host.Step(2);
+        host.KeyDown(Key.Escape);
+        host.Step(2);
+        host.KeyUp(Key.Escape);
+        host.Step(2);
+
+        host.KeyDown(Key.F);
+        host.Step(2);
+        host.KeyUp(Key.F);
+        host.Step(2);
+        var stoppedAt = host.Time.Time;
+        host.Step(10);
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.Equal(stoppedAt, host.Time.Time);
+
+        host.Tap(host.App.Find("Resume")!);
+        host.Step(2);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.False(host.Time.IsHeld);
     }
 }

@@ -19,7 +19,7 @@ internal static class DriverPiece
         var figure = FigureKit.Figure(root, "body", 3, new Color(0.15f, 0.25f, 0.55f), walkParameter: "isRunning", speedParameter: "Speed");
         figure.Pose.CyclesPerSecond = 1.6f;
         var walk = figure.Root.AddComponent<WalkEvent>(w => (w.source, w.walk_clip) = (steps, footstep));
-        figure.Pose.FootstepBindings.Add(walk.WalkSound);
+        PassengerBindings.BindFootsteps(figure.Pose, walk);
         var walker = root.AddComponent<LeftJoystickPlayerController>(c => (c.leftJoystick, c.rotationTarget, c.animator) = (stick, figure.Root.Transform, figure.Animator));
 
         var target = root.CreateChild("camera target");

@@ -86,12 +86,14 @@ public static class GamePlayScene
         var hub = hubObject.AddComponent<GameManager>(g => Fill(g, new HubParts(
             panels, hud, driving, onFoot, sounds, world, buses, driver, levelsParent, busMarks, driverMarks, passengers, followObject, followCamera, controls, cameras)));
         SoundPiece.BindCheckpointCall(sounds, hub);
+
+        // The driving camera sets its draw distance each time it comes up.
+        followObject.AddComponent<ActivationBinding>().OnActivated.Add(hub.RamCheck);
         HudPiece.Bind(driving, hud, hub, controls, cameras);
         PanelPiece.Bind(panels, hub);
         scene.CreateObject("bindings").AddComponent<FirstFrameBinding>(b =>
         {
-            b.OnFirstFrame.Add(hub.RamCheck);
-            b.OnFirstFrame.Add(() => ObjectivePanelController.instance?.ShowObjectivePanel(level.Objective));
+            b.OnFirstFrame.Add(() => ObjectivePanelController.instance?.ShowObjectivePanel(TextWrap.Wrap(level.Objective, 34)));
         });
 
         var handle = new GamePlayHandle(

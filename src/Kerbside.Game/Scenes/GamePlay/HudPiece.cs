@@ -102,8 +102,9 @@ internal static class HudPiece
         var group = UiFactory.Rect(canvas, "on-foot controls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         var stickObject = UiFactory.Rect(group, "joystick", new Vector2(0, 1), new Vector2(60, -50), new Vector2(210, 210));
         var stick = stickObject.AddComponent<Joystick>();
-        var hint = UiFactory.Label(group, "hint", "WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(760, 34), 22f);
-        hint.Color = new Color(1f, 1f, 1f, 0.9f);
+        var hintBack = UiFactory.Rect(group, "hint", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 40));
+        hintBack.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0f, 0f, 0f, 0.5f), 10f));
+        UiFactory.Label(hintBack, "text", "WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(690, 34), 20f);
         return new OnFootControlsHandle(group, stick);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kerbside.Engine;
-using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Paths;
 using Kerbside.Game.Levels;
@@ -80,7 +79,8 @@ internal static class LevelPiece
             TownKit.Lamp(scenery, "lamp", lamp.Position, lamp.Yaw);
         }
 
-        // The rest of the town fills in around the streets, clear of everything the route uses.
+        // A level that lays out no buildings of its own gets a town filled in around its streets,
+        // clear of everything the route uses.
         var keepClear = new List<Vector3>();
         keepClear.AddRange(level.Stops.Select(s => s.Position));
         keepClear.AddRange(level.Gates.Select(g => g.Position));
@@ -90,7 +90,9 @@ internal static class LevelPiece
         keepClear.Add(level.FinalPoint.Position);
         keepClear.Add(level.BusStart.Position);
         keepClear.Add(level.DriverStart.Position);
-        var town = TownKit.Town(group, network, keepClear, levelNo * 7919);
+        var town = level.Scenery.Buildings.Count > 0
+            ? new TownHandle(scenery, [], [], [])
+            : TownKit.Town(group, network, keepClear, levelNo * 7919);
 
         return new LevelHandle(group, network, town, stops, checkpoints, gates, barriers, final, guide, parkings, weather, hazards);
     }
@@ -145,14 +147,6 @@ internal static class LevelPiece
         var width = WidthAt(network, data.Position);
         var parts = RouteKit.Stop(group, $"stop {index}", data.Position, data.Yaw, MathF.Min(5f, width / 2f), kerb);
 
-        // The glowing mark stands where the level file puts it, still a child of the zone.
-        if (index < level.ParkingMarks.Count)
-        {
-            var mark = level.ParkingMarks[index];
-            parts.ParkingMark.Transform.Position = mark.Position;
-            parts.ParkingMark.Transform.Rotation = Shapes.Yaw(mark.Yaw - 90f);
-        }
-
         var waiting = new List<PassengerHandle>();
         for (var p = 0; p < data.Waiting; p++)
         {
@@ -178,10 +172,8 @@ internal static class LevelPiece
         var controller = figure.Root.AddComponent<PassengerController>(c => (c.ActiveNow, c.walk, c.sitdown) = (true, false, false));
         controller.Enabled = false;
         var walk = figure.Root.AddComponent<WalkEvent>(w => (w.source, w.walk_clip) = (steps, footstep));
-        mover.ArrivedBindings.Add(controller.SitNow);
-        mover.ArrivedBindings.Add(controller.StopAndTurnArround);
-        figure.Animator.Events.Add(AnimationEventBinding.WhenFalse("sit", 0.4f, controller.walkNow));
-        figure.Pose.FootstepBindings.Add(walk.WalkSound);
+        PassengerBindings.Bind(controller, mover, figure.Animator);
+        PassengerBindings.BindFootsteps(figure.Pose, walk);
         return new PassengerHandle(figure, mover, controller, walk);
     }
 

@@ -50,11 +50,13 @@ internal static class PanelPiece
         var loading = Cover(canvas, "loadingPnl", "LOADING…", out _);
         loading.GetComponent<UiPanel>()!.Color = new Color(0.04f, 0.05f, 0.08f, 1f);
 
-        var objective = Cover(canvas, "objective panel", "OBJECTIVE", out var objectiveCard);
-        var text = UiFactory.Label(objectiveCard, "objective text", string.Empty, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(540, 180), 26f);
+        // The controller lives beside its panel, on an object that is always up, so it is reachable at once.
+        var objectiveHolder = UiFactory.Rect(canvas, "objective", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        var objective = Cover(objectiveHolder, "objective panel", "OBJECTIVE", out var objectiveCard);
+        var text = UiFactory.Label(objectiveCard, "objective text", string.Empty, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(540, 280), 26f);
         text.Alignment = TextAlignment.TopLeft;
         var ok = Button(objectiveCard, "OK", "OK (Enter)", 4, Green, Key.Enter, Key.Space);
-        var controller = objective.AddComponent<ObjectivePanelController>(c => (c.ObjText, c.ObjPanel, c.OKButton) = (text, objective, ok.GameObject));
+        var controller = objectiveHolder.AddComponent<ObjectivePanelController>(c => (c.ObjText, c.ObjPanel, c.OKButton) = (text, objective, ok.GameObject));
         ok.OnTap.Add(controller.OK);
 
         // The outcome shows each time line before it writes the time.

@@ -1,6 +1,6 @@
 using Kerbside.Engine;
 using Kerbside.Engine.Audio;
-using Kerbside.Game.Scenes.GamePlay.Bindings;
+using Kerbside.Game.Route;
 
 namespace Kerbside.Game.Scenes.GamePlay;
 

@@ -1,4 +1,4 @@
-namespace Kerbside.Engine.Particles;
+namespace Kerbside.Game;
 
 /// <summary>The effects the game uses, for <see cref="ParticlePresets.Apply"/>.</summary>
 public enum ParticlePreset

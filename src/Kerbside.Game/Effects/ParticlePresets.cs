@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Particles;
 
-namespace Kerbside.Engine.Particles;
+namespace Kerbside.Game;
 
 /// <summary>
 /// Settings of the game's effects. Each method fits <c>AddComponent&lt;ParticleEffect&gt;(ParticlePresets.Rain)</c>;

@@ -1,6 +1,6 @@
 using Kerbside.Engine.Audio;
 
-namespace Kerbside.Engine.Tests.Audio;
+namespace Kerbside.Game.Tests.Sounds;
 
 public class ClipSynthTests
 {
@@ -46,13 +46,6 @@ public class ClipSynthTests
             // Wrapping from the end to the start must be no bigger a jump than the clip makes anyway.
             Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"{name} has a seam at its loop point");
         }
-    }
-
-    [Fact]
-    public void AClipKeepsItsSamplesInRange()
-    {
-        var clip = new AudioClip("odd", [2f, -3f, float.NaN, 0.5f]);
-        Assert.Equal([1f, -1f, 0f, 0.5f], clip.Samples.ToArray());
     }
 
     private static AudioClip Make(string name) =>

@@ -1,4 +1,6 @@
-namespace Kerbside.Engine.Audio;
+using Kerbside.Engine.Audio;
+
+namespace Kerbside.Game;
 
 /// <summary>
 /// The game's sounds, made in code from oscillators and seeded noise: the same samples on every
