@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Engine.Ads;
 using Kerbside.Game;
 using Kerbside.Game.Core;
 using Kerbside.Game.Levels;
@@ -59,8 +60,11 @@ public sealed class AutoplaySession : IDisposable
             SystemMemoryMBOverride = 4096,
             ReachabilityOverride = NetworkReachability.NotReachable,
         };
-        Host = new HeadlessHost(AutoplayScenes.Register, new AppOptions { Store = store, Log = log, Device = device });
+        Host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log, Device = device });
         Host.App.MakeCurrent();
+
+        // Ads never fill: a run is the same whatever the network, and no ad covers the screen.
+        Host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
         RunLongComponents.BeforeDirectStart(Host.App, GameScenes.GamePlay);
         if (!Host.Load(GameScenes.GamePlay))
         {
@@ -342,19 +346,5 @@ public sealed class AutoplaySession : IDisposable
         public void Start(string program, IReadOnlyList<string> arguments)
         {
         }
-    }
-}
-
-/// <summary>The scene list the autopilot runs: the start scene's place, the menu and "GamePlay".</summary>
-internal static class AutoplayScenes
-{
-    public const string Start = "Start";
-
-    public static void Register(SceneManager scenes)
-    {
-        // The run-long components are made before the direct load; position 0 stays the start scene's.
-        scenes.Register(Start, scene => scene.CreateObject("start"));
-        scenes.Register(GameScenes.MainMenu, scene => scene.CreateObject("menu"));
-        scenes.Register(GameScenes.GamePlay, GamePlayScene.Build);
     }
 }
