@@ -220,6 +220,17 @@ public class BusTriggerTests
         Assert.Equal(voices, stage.Rig.Effects.PlayingVoiceCount);
     }
 
+    [Fact]
+    public void TheFinalPointFlagIsClearedWhenTheNextLevelsBusComesUp()
+    {
+        using var stage = new RouteStage();
+        EnvironmentInterectorController.isFinalPoint = true;
+
+        stage.Rig.LoadGamePlay();
+
+        Assert.False(EnvironmentInterectorController.isFinalPoint);
+    }
+
     private static Animator Gate(RouteStage stage, float z)
     {
         var gate = stage.Scene.CreateObject("Gate");
