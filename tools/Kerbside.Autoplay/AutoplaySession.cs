@@ -33,6 +33,7 @@ public sealed class AutoplaySession : IDisposable
     private int frames;
     private bool objectiveSeen;
     private readonly List<string> notes = [];
+    private readonly bool ownsHost;
 
     // Real seconds to wait for the objective panel to come up at all.
     private const double ObjectiveGrace = 3;
@@ -47,31 +48,18 @@ public sealed class AutoplaySession : IDisposable
     }
 
     private AutoplaySession(int level, int bus, AutoplayOptions options)
+        : this(NewHost(level, bus), ownsHost: true, options)
+    {
+    }
+
+    private AutoplaySession(HeadlessHost host, bool ownsHost, AutoplayOptions options)
     {
         this.options = options;
-        Level = level;
-        Bus = bus;
-        var log = new DiagnosticLog();
-        var store = new MemoryPersistentStore();
-        store.SetInt(ProgressKeys.LevelNo, level);
-        store.SetInt(ProgressKeys.SelectedBus, bus);
-        var device = new DeviceServices(log, new NoLauncher())
-        {
-            SystemMemoryMBOverride = 4096,
-            ReachabilityOverride = NetworkReachability.NotReachable,
-        };
-        Host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log, Device = device });
-        Host.App.MakeCurrent();
-
-        // Ads never fill: a run is the same whatever the network, and no ad covers the screen.
-        Host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
-        RunLongComponents.BeforeDirectStart(Host.App, GameScenes.GamePlay);
-        if (!Host.Load(GameScenes.GamePlay))
-        {
-            throw new InvalidOperationException("The scene \"GamePlay\" is not in the scene list.");
-        }
-
+        this.ownsHost = ownsHost;
+        Host = host;
         Scene = Host.App.FindComponent<GamePlayBuild>()?.Handle ?? throw new InvalidOperationException("\"GamePlay\" loaded without its build handle.");
+        Level = Scene.LevelNo;
+        Bus = Scene.SelectedBus;
         levelStart = Host.Time.Time;
         hands = new Hands(Host);
         walker = new Walker(Scene);
@@ -112,6 +100,41 @@ public sealed class AutoplaySession : IDisposable
         }
 
         return new AutoplaySession(level, bus, options ?? new AutoplayOptions());
+    }
+
+    private static HeadlessHost NewHost(int level, int bus)
+    {
+        var log = new DiagnosticLog();
+        var store = new MemoryPersistentStore();
+        store.SetInt(ProgressKeys.LevelNo, level);
+        store.SetInt(ProgressKeys.SelectedBus, bus);
+        var device = new DeviceServices(log, new NoLauncher())
+        {
+            SystemMemoryMBOverride = 4096,
+            ReachabilityOverride = NetworkReachability.NotReachable,
+        };
+        var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log, Device = device });
+        host.App.MakeCurrent();
+
+        // Ads never fill: a run is the same whatever the network, and no ad covers the screen.
+        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
+        RunLongComponents.BeforeDirectStart(host.App, GameScenes.GamePlay);
+        if (!host.Load(GameScenes.GamePlay))
+        {
+            throw new InvalidOperationException("The scene \"GamePlay\" is not in the scene list.");
+        }
+
+        return host;
+    }
+
+    /// <summary>
+    /// Takes over a run that has just opened "GamePlay" by itself (through the menus, say) and plays the
+    /// stored level with the stored bus from there. The host stays the caller's.
+    /// </summary>
+    public static AutoplaySession Continue(HeadlessHost host, AutoplayOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return new AutoplaySession(host, ownsHost: false, options ?? new AutoplayOptions());
     }
 
     /// <summary>Decides and acts for one frame, then runs it. False once the run has ended.</summary>
@@ -172,7 +195,14 @@ public sealed class AutoplaySession : IDisposable
         };
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Ends the session; a host handed to <see cref="Continue"/> stays its caller's.</summary>
+    public void Dispose()
+    {
+        if (ownsHost)
+        {
+            Host.Dispose();
+        }
+    }
 
     private double RealNow => Host.Time.RealTime;
 
