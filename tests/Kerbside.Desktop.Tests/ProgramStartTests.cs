@@ -84,7 +84,7 @@ public sealed class ProgramStartTests : IDisposable
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_stops()
     {
-        using var first = DesktopProgram.Launch(display.RequireDisplay(), "--frames", "100000", "--data", Data, "--log");
+        using var first = DesktopProgram.Launch(display.RequireDisplay(), "--scene", "TestYard", "--frames", "100000", "--data", Data, "--log");
         first.WaitFor("log opened");
         var log = Path.Combine(Data, "kerbside.log");
         var before = File.ReadAllText(log);
