@@ -7,8 +7,8 @@ namespace Kerbside.Game.Menus;
 public sealed class CinematicOrbit : Component
 {
     public Vector3 Target;
-    public float Radius = 9f;
-    public float Height = 1.6f;
+    public float Radius = 12.5f;
+    public float Height = 3.4f;
     public float DegreesPerSecond = 24f;
 
     private float angle = 200f;
@@ -25,6 +25,6 @@ public sealed class CinematicOrbit : Component
     {
         var a = angle * MathF.PI / 180f;
         Transform.Position = Target + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
-        Transform.LookAt(Target + new Vector3(0, 1.2f, 0));
+        Transform.LookAt(Target + new Vector3(0, 2.2f, 0));
     }
 }

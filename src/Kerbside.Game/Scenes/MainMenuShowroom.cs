@@ -57,7 +57,7 @@ public static class MainMenuShowroom
         cinematic.SetActive(false);
 
         var confettiObject = scene.CreateObject("Confetti");
-        confettiObject.Transform.Position = StandCentre + new Vector3(0, 5f, 0);
+        confettiObject.Transform.Position = StandCentre + new Vector3(0, 3.6f, 0);
         var confetti = confettiObject.AddComponent<ParticleEffect>(e =>
         {
             ParticlePresets.Confetti(e);
