@@ -54,7 +54,13 @@ public sealed class LevelSelectionController : Component
     /// <summary>Bound to each level button with its 1-based number.</summary>
     public void SelectLevel(int level)
     {
-        if (level < 1 || level > LevelsDiscription.Length || IsUnavailable(level - 1))
+        if (level < 1 || level > LevelsDiscription.Length)
+        {
+            Log.Write($"Level {level} is not one of the {LevelsDiscription.Length} levels; nothing chosen.");
+            return;
+        }
+
+        if (IsUnavailable(level - 1))
         {
             Log.Write($"Level {level} cannot be played: its level file did not pass its checks.");
             return;

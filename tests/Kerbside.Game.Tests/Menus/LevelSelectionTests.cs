@@ -159,5 +159,6 @@ public sealed class LevelSelectionTests
 
         Assert.Equal(0, run.Store.GetInt("LevelNo"));
         Assert.False(run.Menu.LoadingView.Panel.ActiveSelf);
+        Assert.Contains(run.Lines, l => l == "Level 2 cannot be played: its level file did not pass its checks.");
     }
 }
