@@ -70,6 +70,30 @@ public sealed class MenuRenderTests : IDisposable
         // The loading view covers the menu: its title where the main menu's Play button was, no Play button.
         Assert.True(Count(shot, IsAccent, 350, 130, 930, 230) > 3000, "the loading view's title is missing");
         Assert.False(IsAccent(shot.At(150, 262)), $"the main menu still shows at {shot.Describe(150, 262)}");
+        AssertRoadKeys(data);
+    }
+
+    [Fact]
+    public void Scripted_taps_go_on_into_level_one_and_home_to_the_main_menu()
+    {
+        var data = Path.Combine(folder, "home");
+        var path = Path.Combine(folder, "home.png");
+        var output = DesktopProgram.Run(
+            display.RequireDisplay(),
+            "--network", "offline", "--frames", "1400", "--log", "--screenshot", path, "--data", data,
+            "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300", "--tap", "TapToContinue:600",
+            "--tap", "OK:900", "--tap", "pause:960", "--tap", "home:1030");
+
+        // Every tap found its control: the level's objective, pause and home buttons were there in turn.
+        Assert.DoesNotContain("Scripted tap: no active object", output, StringComparison.Ordinal);
+
+        // Three banner requests in the menu, three in the level, then the menu's again after "home".
+        Assert.True(output.Split('\n').Count(l => l.Contains("loop ander", StringComparison.Ordinal)) >= 7, "the menu did not open again after home");
+        AssertRoadKeys(data);
+    }
+
+    private static void AssertRoadKeys(string data)
+    {
         using var store = Kerbside.Engine.PersistentStoreFile.Open(data, new Kerbside.Engine.DiagnosticLog());
         Assert.Equal((0, 1, 1, 0), (store.GetInt("SelectedBus", -1), store.GetInt("LevelNo"), store.GetInt("BusUnlocked0"), store.GetInt("RewardedLevel", -1)));
     }
