@@ -91,6 +91,19 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
+    public void A_level_choice_clicks_twice_once_here_and_once_in_the_main_menu()
+    {
+        using var run = MenuRun.InMenu();
+        run.OpenLevels();
+        run.StepSeconds(1);
+        var effects = run.Menu.Controller.Sources[1];
+        Assert.Equal(0, effects.PlayingVoiceCount);
+
+        run.Tap(run.Menu.Levels.Levels[0]);
+        Assert.Equal(2, effects.PlayingVoiceCount);
+    }
+
+    [Fact]
     public void A_second_choice_restarts_the_typing_from_an_empty_label()
     {
         using var run = MenuRun.InMenu(store: s => s.SetInt("LevelCompleted", 20));

@@ -18,6 +18,9 @@ public sealed class MainMenuTests
         Assert.True(menu.Settings.Sound.IsOn);
         Assert.True(menu.Settings.Music.IsOn);
         Assert.Same(menu.Controller, MainMenuController.instance);
+
+        run.Tap(menu.Buttons.Privacy);
+        Assert.Equal(1, menu.Controller.Sources[1].PlayingVoiceCount);
     }
 
     [Fact]
