@@ -35,7 +35,7 @@ internal static class HudPiece
 
         // The gauges and the radio stay up while the bus waits at a stop.
         var gauges = UiFactory.Rect(canvas, "gauges", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        var dial = UiFactory.Rect(gauges, "speedometer", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(220, 124));
+        var dial = UiFactory.Rect(gauges, "speedometer", new Vector2(0, 0), new Vector2(20, 64), new Vector2(220, 124));
         dial.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.06f, 0.08f, 0.78f), 60f));
         for (var kmh = 0; kmh <= 180; kmh += 30)
         {
