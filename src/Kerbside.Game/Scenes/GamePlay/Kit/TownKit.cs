@@ -56,8 +56,7 @@ public static class TownKit
         var root = parent.CreateChild(name);
         root.Transform.LocalPosition = position;
         Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.35f, 2.4f, 0.35f) * scale, new Vector3(0, 1.2f * scale, 0), Palette.Trunk, true);
-        Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(3f, 3.2f, 3f) * scale, new Vector3(0, 3.6f * scale, 0), leaves, true);
-        Shapes.Shape(root, "top", PrimitiveKind.Sphere, new Vector3(2f) * scale, new Vector3(0.3f, 4.9f * scale, 0.2f), Palette.Shade(leaves, 1.15f), true);
+        Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(3.2f, 3.8f, 3.2f) * scale, new Vector3(0, 4f * scale, 0), leaves, true);
         Shapes.Solid(root, new Vector3(0.4f, 2.4f, 0.4f) * scale, new Vector3(0, 1.2f * scale, 0));
         return new TreeHandle(root);
     }
