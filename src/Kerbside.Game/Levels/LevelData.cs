@@ -152,6 +152,12 @@ public sealed record StopData
     /// <summary>Passengers waiting at the shelter, in group order.</summary>
     public required int Waiting { get; init; }
 
+    /// <summary>
+    /// Yaw for the stop's zone object: the stop's heading test reads the zone's right axis as the
+    /// driving direction, so the zone turns a quarter left of the stop.
+    /// </summary>
+    public float ZoneYaw => Yaw - 90f;
+
     /// <summary>Passengers this stop boards.</summary>
     public int Boarded => PassengerToPick is >= 1 and <= 3 ? PassengerToPick : 0;
 

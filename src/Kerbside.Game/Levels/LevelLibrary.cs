@@ -29,8 +29,18 @@ public sealed class LevelLibrary
     /// <summary>"level07.json" for 7.</summary>
     public static string FileNameOf(int levelNo) => string.Create(CultureInfo.InvariantCulture, $"level{levelNo:00}.json");
 
-    /// <summary>Reads and checks all twenty embedded files against the shipped bus catalogue.</summary>
-    public static LevelLibrary Load(Action<string> log) => Load(log, BusCatalogue.Default, EmbeddedData.Read);
+    // The shipped files never change during a run: read and checked once, logged at every load.
+    private static readonly Lazy<LevelLoadResult[]> Shipped = new(() => ReadAll(BusCatalogue.Default, EmbeddedData.Read));
+
+    /// <summary>
+    /// The twenty embedded files, checked against the shipped bus catalogue. Every problem goes to
+    /// <paramref name="log"/>; the files are read and checked once per run.
+    /// </summary>
+    public static LevelLibrary Load(Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return Logged(Shipped.Value, log);
+    }
 
     /// <summary>Reads and checks the files that <paramref name="readFile"/> gives by name (null: missing).</summary>
     public static LevelLibrary Load(Action<string> log, BusCatalogue buses, Func<string, string?> readFile)
@@ -38,22 +48,40 @@ public sealed class LevelLibrary
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(buses);
         ArgumentNullException.ThrowIfNull(readFile);
+        return Logged(ReadAll(buses, readFile), log);
+    }
+
+    private static LevelLoadResult[] ReadAll(BusCatalogue buses, Func<string, string?> readFile)
+    {
         var results = new LevelLoadResult[Count];
         for (var no = 1; no <= Count; no++)
         {
             var name = FileNameOf(no);
             var json = readFile(name);
-            var result = json is null
+            results[no - 1] = json is null
                 ? new LevelLoadResult(name, null, [new DataProblem(name, "$", "the level file is missing")])
                 : Parse(name, json, buses);
-            results[no - 1] = result;
-            foreach (var problem in result.Problems)
-            {
-                log("Level file broken: " + problem.Message);
-            }
+        }
+
+        return results;
+    }
+
+    private static LevelLibrary Logged(LevelLoadResult[] results, Action<string> log)
+    {
+        foreach (var problem in results.SelectMany(r => r.Problems))
+        {
+            log("Level file broken: " + problem.Message);
         }
 
         return new LevelLibrary(results);
+    }
+
+    /// <summary>Reads one level file from a stream and checks it.</summary>
+    public static LevelLoadResult Parse(string fileName, Stream json, BusCatalogue buses)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        using var reader = new StreamReader(json);
+        return Parse(fileName, reader.ReadToEnd(), buses);
     }
 
     /// <summary>Reads one level file and checks it; the level is null when any problem was found.</summary>

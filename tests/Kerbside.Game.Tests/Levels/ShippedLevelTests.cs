@@ -146,3 +146,18 @@ public class FirstLevelTests
         Assert.True(Route.Locate(Level.FinalPoint.Position, Level.FinalPoint.Yaw)!.Value.Distance > last);
     }
 }
+
+public class StopZoneTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(-135f)]
+    public void A_zone_turned_by_ZoneYaw_has_its_right_axis_along_the_driving_direction(float yaw)
+    {
+        var stop = new StopData { Position = Vector3.Zero, Yaw = yaw, PassengerToPick = 1, Waiting = 1 };
+        var zoneRight = Heading.Right(stop.ZoneYaw);
+        Assert.True(Vector3.Dot(zoneRight, stop.Forward) > 0.9999f);
+    }
+}

@@ -24,7 +24,7 @@ LEVELS = {
             gates=[165], obstacles=[("oncoming", 420), ("pavement", 600)], final=690),
     2: dict(shape=[(0, 0), (0, 2), (2, 2)], dx=150, dz=130, width=12, lanes=2, stops=3, picks=[1, 1, 2]),
     3: dict(shape=[(1, 0), (1, 2), (0, 2), (0, 0)], dx=170, dz=140, width=12, lanes=2, stops=3, picks=[2, 1, 2]),
-    4: dict(shape=[(0, 0), (0, 1), (1, 1), (1, 2), (2, 2)], dx=160, dz=150, width=11, lanes=2, stops=4,
+    4: dict(shape=[(0, 0), (0, 1), (1, 1), (1, 2), (2, 2)], dx=160, dz=150, width=12, lanes=2, stops=4,
             picks=[1, 2, 1, 2], hazards=[("Alert", 0.45)]),
     5: dict(shape=[(0, 0), (2, 0), (2, 1), (0, 1), (0, 2), (2, 2)], dx=140, dz=120, width=12, lanes=2, stops=4,
             picks=[2, 1, 3, 1], water=True),

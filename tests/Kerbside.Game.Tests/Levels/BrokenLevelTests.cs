@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using Kerbside.Game.Core;
+using Kerbside.Game.Levels;
+
+namespace Kerbside.Game.Tests.Levels;
+
+/// <summary>Broken copies of level 1: each must be refused with the field at fault and why.</summary>
+public class BrokenLevelTests
+{
+    private static JsonObject Stop(JsonObject level, int i) => level["stops"]![i]!.AsObject();
+
+    private static void Swap(JsonObject level, string list, int a, int b)
+    {
+        var array = level[list]!.AsArray();
+        var first = array[a]!.DeepClone();
+        array[a] = array[b]!.DeepClone();
+        array[b] = first;
+    }
+
+    /// <summary>Name, change, the path at fault, a piece of the reason, and whether the schema refuses it too.</summary>
+    public static TheoryData<string, Action<JsonObject>, string, string, bool> Cases() => new()
+    {
+        { "missing field", l => l.Remove("objective"), "$.objective", "missing field", true },
+        { "missing nested field", l => Stop(l, 1).Remove("passengerToPick"), "$.stops[1].passengerToPick", "missing field", true },
+        { "wrong type", l => Stop(l, 0)["passengerToPick"] = "two", "$.stops[0].passengerToPick", "expected a whole number, found the text \"two\"", true },
+        { "wrong point", l => l["busStart"]!["position"] = new JsonArray(1, 2), "$.busStart.position", "expected [x, y, z]: an array of three numbers, found an array of 2 items", true },
+        { "unknown weather", l => l["weather"] = "fog", "$.weather", "expected one of \"clear\", \"snow\", \"rain\", found the text \"fog\"", true },
+        { "unknown field", l => l["colour"] = "red", "$.colour", "unknown field", true },
+        { "pick 2 on a group of two", l => { Stop(l, 1)["passengerToPick"] = 2; Stop(l, 1)["waiting"] = 2; }, "$.stops[1].passengerToPick", "needs at least 3 waiting, found 2", false },
+        { "pick 3 on a group of two", l => { Stop(l, 1)["passengerToPick"] = 3; Stop(l, 1)["waiting"] = 2; l["levelsPassengers"] = 7; }, "$.stops[1].passengerToPick", "needs at least 3 waiting, found 2", false },
+        { "pick 1 with nobody waiting", l => Stop(l, 0)["waiting"] = 0, "$.stops[0].passengerToPick", "needs at least 1 waiting passenger, found 0", false },
+        { "boarded total differs", l => l["levelsPassengers"] = 7, "$.levelsPassengers", "the stops board 6 in all, found 7", false },
+        { "checkpoints out of order", l => Swap(l, "checkpoints", 1, 2), "$.checkpoints[2].position", "out of route order", false },
+        { "parking marks out of order", l => Swap(l, "parkingMarks", 1, 2), "$.parkingMarks[2].position", "out of route order", false },
+        { "too few parking marks", l => l["parkingMarks"]!.AsArray().RemoveAt(4), "$.parkingMarks", "one mark per stop and one at the final point: 5, found 4", false },
+        { "stops out of order", l => Swap(l, "stops", 0, 1), "$.stops[1].position", "out of route order", false },
+        { "stop kerb on the left", l => Stop(l, 0)["position"] = new JsonArray(-4.2, 0, 100), "$.stops[0].position", "kerb would be on the bus's left", false },
+        { "stop facing against the route", l => Stop(l, 0)["yaw"] = 180, "$.stops[0].yaw", "faces against the route", false },
+        { "stop off the route", l => Stop(l, 0)["position"] = new JsonArray(60, 0, 60), "$.stops[0].position", "off the route", false },
+        { "obstacle on the driving line", l => l["obstacles"]![0]!["position"] = new JsonArray(140, 0, 277), "$.obstacles[0].position", "stands on the driving lane", false },
+        { "route without a street", l => l["route"]![1] = "n1_1", "$.route[1]", "no street joins \"n0_0\" to \"n1_1\"", false },
+        { "route turning back", l => l["route"] = new JsonArray("n0_0", "n0_1", "n0_0"), "$.route[1]", "turns 180 degrees", false },
+        { "unknown node", l => l["roads"]!["streets"]![0]!["to"] = "nowhere", "$.roads.streets[0].to", "no node has the id \"nowhere\"", false },
+        { "file for another level", l => l["level"] = 2, "$.level", "the file is for level 1, found 2", false },
+        { "weather the game does not start with", l => l["weather"] = "snow", "$.weather", "level 1 starts in clear weather, found snow", false },
+        { "final point before the last stop", l => l["finalPoint"]!["position"] = new JsonArray(175.8, 0, 260), "$.finalPoint.position", "must come after the last stop", false },
+        { "building on a street", l => l["scenery"]!["buildings"]![0]!["position"] = new JsonArray(0, 0, 70), "$.scenery.buildings[0].position", "stands on a street or its pavement", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Is_refused_naming_the_field_and_why(string name, Action<JsonObject> change, string path, string reason, bool schemaRefuses)
+    {
+        var json = LevelFiles.Level1With(change);
+
+        var result = LevelLibrary.Parse("level01.json", json, BusCatalogue.Default);
+
+        Assert.False(result.IsValid, name);
+        Assert.Contains(result.Problems, p => p.File == "level01.json" && p.Path == path && p.Reason.Contains(reason, StringComparison.Ordinal));
+        Assert.Contains($"level01.json: {path}: ", string.Join("\n", result.Errors));
+        Assert.Equal(schemaRefuses, LevelFiles.SchemaErrors(json) != "");
+    }
+
+    [Fact]
+    public void Boarded_total_above_any_one_bus_seats_is_refused()
+    {
+        // Any bus can be chosen, so a single small bus in the line-up is enough to refuse the level.
+        var small = BusCatalogueWith(3, seats: 5);
+
+        var result = LevelLibrary.Parse("level01.json", LevelFiles.Level(1), small);
+
+        var problem = Assert.Single(result.Problems);
+        Assert.Equal("$.levelsPassengers", problem.Path);
+        Assert.Equal("6 passengers board, but bus 3 (Express Blue) has 5 seats and any bus can be chosen", problem.Reason);
+    }
+
+    [Fact]
+    public void Not_json_at_all_is_refused_with_its_line()
+    {
+        var result = LevelLibrary.Parse("level01.json", "{\n  \"level\": 1,,\n}", BusCatalogue.Default);
+
+        var problem = Assert.Single(result.Problems);
+        Assert.StartsWith("not valid JSON (line 2", problem.Reason, StringComparison.Ordinal);
+    }
+
+    private static BusCatalogue BusCatalogueWith(int bus, int seats)
+    {
+        var root = JsonNode.Parse(LevelFiles.Read(BusCatalogue.FileName))!;
+        root["buses"]![bus]!["seats"] = seats;
+        var (catalogue, problems) = BusCatalogue.Parse(BusCatalogue.FileName, root.ToJsonString());
+        Assert.Empty(problems);
+        return catalogue!;
+    }
+}
