@@ -25,6 +25,7 @@ public sealed class GameManager : Component
     private static readonly AppLocal<int> Picked = new(0);
     private static readonly AppLocal<Action<bool>?> DoorEvent = new(() => null);
 
+    // Fields in the hub's design order. Public fields are scene values the builder sets, unless their note says otherwise.
     public GameObject PausePanel = null!;
     public GameObject MissioncompletePanel = null!;
     public GameObject MissionFailPanel = null!;
@@ -99,6 +100,20 @@ public sealed class GameManager : Component
     /// <summary>The chosen bus's sound object, found on the first frame.</summary>
     public GameObject? AllAudioSources;
 
+    /// <summary>Raised when the doors open, with true while passengers remain to be picked up.</summary>
+    public static event Action<bool>? door
+    {
+        add => DoorEvent.Value += value;
+        remove => DoorEvent.Value -= value;
+    }
+
+    /// <summary>Passengers given a seat so far in this level; the index of the bus's next free seat path.</summary>
+    public static int PickedPassengers
+    {
+        get => Picked.Value;
+        set => Picked.Value = value;
+    }
+
     /// <summary>Level caption of the driving screen.</summary>
     public UiLabel LevelNo = null!;
 
@@ -136,6 +151,13 @@ public sealed class GameManager : Component
     private AudioSource[] thisSources = [];
     private int indexMusic;
 
+    /// <summary>The scene's hub; overwritten on activation.</summary>
+    public static GameManager? instance
+    {
+        get => Slot.Value;
+        set => Slot.Value = value;
+    }
+
     /// <summary>The chosen bus, set during set-up.</summary>
     public GameObject? selectedVehicle;
 
@@ -168,27 +190,6 @@ public sealed class GameManager : Component
         Playing,
         Completed,
         Failed,
-    }
-
-    /// <summary>The scene's hub; overwritten on activation.</summary>
-    public static GameManager? instance
-    {
-        get => Slot.Value;
-        set => Slot.Value = value;
-    }
-
-    /// <summary>Passengers given a seat so far in this level; the index of the bus's next free seat path.</summary>
-    public static int PickedPassengers
-    {
-        get => Picked.Value;
-        set => Picked.Value = value;
-    }
-
-    /// <summary>Raised when the doors open, with true while passengers remain to be picked up.</summary>
-    public static event Action<bool>? door
-    {
-        add => DoorEvent.Value += value;
-        remove => DoorEvent.Value -= value;
     }
 
     protected override void Awake()
@@ -401,13 +402,8 @@ public sealed class GameManager : Component
     /// <summary>The fast-forward button: 2 while held, 1 on release.</summary>
     public void FastForwardTrigger(bool trigger) => Time.TimeScale = trigger ? 2f : 1f;
 
-    public void CheckpointSound()
-    {
-        if (StoredProgress.SoundOn(App) && walkieTalkie is not null)
-        {
-            thisSources[1].PlayOneShot(walkieTalkie);
-        }
-    }
+    /// <summary>The checkpoint walkie-talkie, while sound is on.</summary>
+    public void CheckpointSound() => PlayEffect(walkieTalkie);
 
     /// <summary>The hand-over to driving: the bus camera, the controls and the camera marks follow the chosen bus.</summary>
     public void CamActive()
@@ -607,13 +603,8 @@ public sealed class GameManager : Component
         }
     }
 
-    public void PlayClick()
-    {
-        if (StoredProgress.SoundOn(App) && clickClip is not null && thisSources.Length > 1)
-        {
-            thisSources[1].PlayOneShot(clickClip);
-        }
-    }
+    /// <summary>The button click, while sound is on.</summary>
+    public void PlayClick() => PlayEffect(clickClip);
 
     /// <summary>Steps the radio: music2, off, music1, and round again.</summary>
     public void RadioButton()

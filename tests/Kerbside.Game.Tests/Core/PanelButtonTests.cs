@@ -1,3 +1,5 @@
+using Kerbside.Engine.Ads;
+using Kerbside.Game.Ads;
 using Kerbside.Game.Scenes;
 
 namespace Kerbside.Game.Tests.Core;
@@ -208,5 +210,23 @@ public sealed class PanelButtonTests
         Assert.Equal(1, rig.Store.GetInt(ProgressKeys.Rated));
         Assert.False(rig.Hub.RateUsPanel.ActiveSelf);
         Assert.Contains(rig.Launcher.Started, args => args.Contains(rig.Hub.storePageUrl));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Coming_back_to_the_game_shows_the_app_open_ad_unless_another_ad_was_just_asked_for(bool otherAdClick, bool shown)
+    {
+        using var rig = new GameplayRig(adsReady: true);
+        Assert.True(rig.Host.StepUntil(() => AppOpenAds.instance!.LoadedAd is not null, 600));
+        StaticVariable.otherADClick = otherAdClick;
+
+        rig.Host.App.SetPaused(true);
+        rig.Step();
+        Assert.Null(rig.Sdk.ShowingAd);
+        rig.Host.App.SetPaused(false);
+        rig.Step(2);
+
+        Assert.Equal(shown, rig.Sdk.ShowingAd?.Kind == FullScreenAdKind.AppOpen);
     }
 }

@@ -60,6 +60,28 @@ public class BusStopTests
         Assert.InRange(stage.Rig.Time.Time - first, 1.95, 2.1);
     }
 
+    [Theory]
+    [InlineData("player", 0f)]
+    [InlineData("player", 180f)]
+    [InlineData("Untagged", 0f)]
+    public void OnlyTheExactPlayerTagIsHeldOrWarned(string busTag, float yaw)
+    {
+        using var stage = new RouteStage();
+        var stop = stage.AddStop(StopAt, 0f, 1, 1);
+        stage.Bus.Root.Tag = busTag;
+        stage.Step();
+        stage.Place(StopAt, yaw);
+        stage.Step(2);
+        Assert.False(stage.Hub.reverse.ActiveSelf);
+
+        stage.StepGameSeconds(4.0);
+
+        Assert.False(stage.Bus.Body.IsKinematic);
+        Assert.False(stage.Bar.GameObject.ActiveSelf);
+        Assert.Equal(0f, stage.Bar.Value);
+        Assert.False(stop.Stop.IsEntered);
+    }
+
     [Fact]
     public void ARightWayEntryHaltsTheBusAtOnceAndShowsTheBarFromEmpty()
     {
@@ -164,9 +186,36 @@ public class BusStopTests
         stage.Step(3);
         stage.Bus.Body.Velocity = Vector3.Zero;
         stage.Bus.Root.Transform.Rotation = RouteStage.Yaw(0f);
+        stage.StepGameSeconds(1.0);
 
-        var held = stage.GameSecondsUntil(() => second.Stop.IsEntered);
+        // Turned round inside the zone: the bar fills unseen and the bus was never halted.
+        Assert.False(stage.Bar.GameObject.ActiveSelf);
+        Assert.False(stage.Bus.Body.IsKinematic);
+        var held = 1.0 + stage.GameSecondsUntil(() => second.Stop.IsEntered);
         Assert.InRange(held, 2.9, 3.1);
+        Assert.True(stage.Bus.Body.IsKinematic);
+    }
+
+    [Fact]
+    public void AnythingLeavingTheZoneEmptiesAndHidesTheBarWhileTheHaltedBusFillsItOnUnseen()
+    {
+        using var stage = new RouteStage();
+        var stop = stage.AddStop(StopAt, 0f, 1, 1);
+        var crate = stage.Scene.CreateObject("Crate");
+        crate.Transform.Position = StopAt + new Vector3(2.3f, 0f, 0f);
+        crate.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+        crate.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        stage.Step();
+        stage.Place(StopAt, 0f);
+        stage.StepGameSeconds(2.0);
+
+        crate.Transform.Position = StopAt + new Vector3(0f, 0f, 30f);
+        stage.Step(2);
+        Assert.False(stage.Bar.GameObject.ActiveSelf);
+        Assert.True(stage.Bar.Value < 0.1f);
+
+        var rest = stage.GameSecondsUntil(() => stop.Stop.IsEntered);
+        Assert.InRange(rest, 2.85, 3.1);
     }
 
     [Fact]
