@@ -125,12 +125,14 @@ internal static class DesktopHost
         var input = new InputMapper();
         var stats = new FrameStats();
         string? screenshotProblem = null;
+        FullScreenAd? adOnScreen = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
             input.Poll(app, window.Canvas);
             ScriptedTaps(app, options, i);
             app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
+            adOnScreen = NoteAdChanges(app, adOnScreen);
             scene.Build(app, frame);
             ui.Build(app, frame.Ui);
             window.BeginFrame();
@@ -156,6 +158,18 @@ internal static class DesktopHost
         }
 
         return 0;
+    }
+
+    // Scripted runs and the log can tell when a full-screen ad covers the game.
+    private static FullScreenAd? NoteAdChanges(App app, FullScreenAd? before)
+    {
+        var now = app.FindSystem<MobileAdsSdk>()?.ShowingAd;
+        if (!ReferenceEquals(now, before))
+        {
+            app.Log.Write(now is null ? "window: the full-screen ad closed" : $"window: a full-screen {now.Kind} ad covers the game");
+        }
+
+        return now;
     }
 
     private static void ScriptedTaps(App app, HostOptions options, int frame)
