@@ -191,6 +191,19 @@ public sealed class StopDoorTests
         Assert.Equal(voices, rig.Effects.PlayingVoiceCount);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void The_door_sound_plays_on_the_door_source_only_while_sound_is_on(int sound, int voices)
+    {
+        using var rig = new GameplayRig(stored: [(ProgressKeys.Sound, sound)]);
+
+        rig.Hub.DoorOpen();
+
+        Assert.Equal(voices, rig.Hub.thisSource.PlayingVoiceCount);
+        Assert.Equal(0, rig.Effects.PlayingVoiceCount);
+    }
+
     [Fact]
     public void A_door_binding_shows_the_fast_forward_button_when_the_doors_open_and_leaves_the_event_with_its_scene()
     {
