@@ -317,6 +317,12 @@ public sealed class MobileAdsSdk : AppSystem
 
         countdown = 0f;
         rewardGranted = true;
+        GrantReward(ad);
+    }
+
+    // Apart from CountDown, which runs every frame: a lambda there would cost a closure on every call.
+    private void GrantReward(FullScreenAd ad)
+    {
         var reward = Reward;
         Report(() => ad.RaiseReward(reward));
     }

@@ -13,6 +13,9 @@ public sealed class UiSystem : AppSystem
 {
     private readonly HashSet<UiElement> elements = [];
     private readonly List<KeyBinding> bindings = [];
+
+    // A binding's poll may add or remove bindings; the frame walks a copy, kept to spare a new array each frame.
+    private readonly List<KeyBinding> polling = [];
     private readonly List<UiElement> drawList = [];
     private readonly List<GameObject> roots = [];
     private readonly Stack<GameObject> walk = new();
@@ -141,7 +144,9 @@ public sealed class UiSystem : AppSystem
             lastFreePoint = at;
         }
 
-        foreach (var b in bindings.ToArray())
+        polling.Clear();
+        polling.AddRange(bindings);
+        foreach (var b in polling)
         {
             if (b.IsActiveAndEnabled)
             {
