@@ -68,6 +68,25 @@ public sealed class GamePlayRenderTests
     }
 
     [Fact]
+    public void At_the_final_point_the_passengers_walk_out_of_the_bus_in_the_door_view()
+    {
+        var f = session["final point"];
+        Assert.True(f.Shot.Where(c => IsPaint(c, f.Scene.PlayerBus.Model.BodyColor)).Count > 6000, "the bus is not in view at the final point");
+        var leaving = f.Scene.Route.Stops.SelectMany(t => t.Waiting).Where(p => p.Controller.ExitedPerson).ToList();
+        var shown = 0;
+        for (var i = 0; i < f.Marks.Count; i++)
+        {
+            var jacket = leaving[i].Root.GetComponentInChildren<Engine.MeshRenderer>()!.Color;
+            if (Near(f, f.Marks[i], c => IsPaint(c, jacket), 8))
+            {
+                shown++;
+            }
+        }
+
+        Assert.True(shown > 0, $"none of the {f.Marks.Count} passengers getting out shows");
+    }
+
+    [Fact]
     public void The_level_complete_panel_covers_the_screen_with_its_card_and_buttons()
     {
         var f = session["complete"];

@@ -98,7 +98,10 @@ internal sealed class GamePlaySession
             finally
             {
                 // The frames are in memory once saved.
-                Directory.Delete(folder, recursive: true);
+                if (Environment.GetEnvironmentVariable("KERBSIDE_KEEP_FRAMES") is null)
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
             }
         }
     }
@@ -154,6 +157,11 @@ internal sealed class GamePlaySession
         bus.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, final.Yaw * MathF.PI / 180f);
         bus.Root.Transform.Position = final.Position;
         bus.Body.Velocity = Vector3.Zero;
+        StepUntil(() => bus.Doors.All(d => d.IsOpen), 600);
+        Step(20);
+        var leaving = s.Route.Stops.SelectMany(t => t.Waiting).Where(p => p.Controller.ExitedPerson).ToList();
+        Assert.NotEmpty(leaving);
+        Save("final point", s, [.. leaving.Select(p => p.Root.Transform.Position + new Vector3(0, 1.24f, 0))]);
         StepUntil(() => s.Panels.Complete.ActiveSelf, 900);
         Step(20);
         Save("complete", s);
