@@ -87,13 +87,13 @@ public sealed class ProgramStartTests : IDisposable
         using var first = DesktopProgram.Launch(display.RequireDisplay(), "--scene", "TestYard", "--frames", "100000", "--data", Data, "--log");
         first.WaitFor("log opened");
         var log = Path.Combine(Data, "kerbside.log");
-        var before = File.ReadAllText(log);
+        SpinWait.SpinUntil(() => File.ReadAllText(log).Contains("log opened", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
 
         var second = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "5", "--data", Data);
 
         Assert.Equal(2, second.ExitCode);
         Assert.Contains("Kerbside is already running with the data folder", second.StandardError, StringComparison.Ordinal);
-        Assert.Equal(before, File.ReadAllText(log));
+        Assert.Single(File.ReadAllLines(log), l => l.Contains("log opened", StringComparison.Ordinal));
         Assert.False(first.Process.HasExited, "the first copy stopped");
 
         // Another folder is another game.

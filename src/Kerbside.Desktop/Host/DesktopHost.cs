@@ -30,12 +30,6 @@ internal static class DesktopHost
             return 1;
         }
 
-        if (DisplayCheck.FindProblem() is { } displayProblem)
-        {
-            Console.Error.WriteLine($"Kerbside cannot open its window: {displayProblem}");
-            return CannotStart;
-        }
-
         var log = new DiagnosticLog();
         if (options.LogToStandardError)
         {
@@ -50,18 +44,9 @@ internal static class DesktopHost
             return CannotStart;
         }
 
-        using var logFile = LogFile.Attach(log, dataFolder);
-        var store = PersistentStoreFile.Open(dataFolder, log);
-        var device = new DeviceServices(log);
-        if (options.Online is { } online)
-        {
-            device.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
-        }
-
-        using var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
-        GameScenes.Register(app.Scenes);
-
+        // The game (store, scenes) is set up on another thread while this one opens the window: each takes
+        // a good part of the start-up, and the window must stay on this thread.
+        var game = Task.Run(() => StartGame(options, log, dataFolder));
         DesktopWindow window;
         try
         {
@@ -70,15 +55,56 @@ internal static class DesktopHost
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"Kerbside cannot open its window: {e.Message}");
+            using (game.GetAwaiter().GetResult())
+            {
+            }
+
             return CannotStart;
         }
 
+        using var started = game.GetAwaiter().GetResult();
+        var app = started.App;
+        app.MakeCurrent();
         using (window)
         using (var renderer = new Renderer(log))
         using (var sound = new SoundOutput())
         {
             return Loop(app, window, renderer, sound, options);
         }
+    }
+
+    private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder)
+    {
+        var logFile = LogFile.Attach(log, dataFolder);
+        var store = PersistentStoreFile.Open(dataFolder, log);
+        var device = new DeviceServices(log);
+        if (options.Online is { } online)
+        {
+            device.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
+        }
+
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
+        GameScenes.Register(app.Scenes);
+        if (options.AdsAlwaysFill)
+        {
+            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+        }
+
+        var start = options.Scene ?? GameScenes.WindowStart;
+        RunLongComponents.BeforeDirectStart(app, start);
+        if (!app.Scenes.LoadNow(start))
+        {
+            app.Log.Write($"Opening the start scene \"{app.Scenes.NameAt(0)}\" instead.");
+            app.Scenes.LoadNow(app.Scenes.NameAt(0));
+        }
+
+        if (app.Store is MemoryPersistentStore { Notice: { } notice })
+        {
+            app.GetSystem<UiSystem>().Toast.Show(notice, StoreNoticeSeconds);
+        }
+
+        return new StartedGame(app, logFile);
     }
 
     private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options)
@@ -100,24 +126,6 @@ internal static class DesktopHost
                 app.SetFocus(focused);
             }
         };
-
-        if (options.AdsAlwaysFill)
-        {
-            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
-        }
-
-        var start = options.Scene ?? GameScenes.WindowStart;
-        RunLongComponents.BeforeDirectStart(app, start);
-        if (!app.Scenes.LoadNow(start))
-        {
-            app.Log.Write($"Opening the start scene \"{app.Scenes.NameAt(0)}\" instead.");
-            app.Scenes.LoadNow(app.Scenes.NameAt(0));
-        }
-
-        if (app.Store is MemoryPersistentStore { Notice: { } notice })
-        {
-            app.GetSystem<UiSystem>().Toast.Show(notice, StoreNoticeSeconds);
-        }
 
         var frame = new RenderFrame();
         var scene = new SceneFrameBuilder();
@@ -189,6 +197,16 @@ internal static class DesktopHost
 
             var centre = UiLayout.RectOf(target).Centre;
             app.Input.PushPointer(new PointerEvent(frame == from ? PointerEventKind.Press : PointerEventKind.Release, centre));
+        }
+    }
+
+    /// <summary>The game as set up before the first frame; disposing ends the run (the store saves, the log closes).</summary>
+    private sealed record StartedGame(App App, LogFile? LogFile) : IDisposable
+    {
+        public void Dispose()
+        {
+            App.Dispose();
+            LogFile?.Dispose();
         }
     }
 }
