@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
 using Kerbside.Game;
 using Kerbside.Game.Core;
-using Kerbside.Game.Levels;
 using Kerbside.Game.Scenes;
 using Kerbside.Game.Scenes.GamePlay;
 
@@ -32,10 +30,14 @@ public sealed class AutoplaySession : IDisposable
     private string? detail;
     private int frames;
     private bool objectiveSeen;
+    private double walkStart = -1;
     private readonly List<string> notes = [];
 
     // Real seconds to wait for the objective panel to come up at all.
     private const double ObjectiveGrace = 3;
+
+    // Game seconds the walk to the bus door may take.
+    private const double WalkSeconds = 90;
 
     private enum Phase
     {
@@ -75,7 +77,7 @@ public sealed class AutoplaySession : IDisposable
         levelStart = Host.Time.Time;
         hands = new Hands(Host);
         walker = new Walker(Scene);
-        driver = new Driver(Scene, options.Crash, options.Trace);
+        driver = new Driver(Scene, options.Crash, Note);
         Wait("the objective's OK button");
     }
 
@@ -251,6 +253,13 @@ public sealed class AutoplaySession : IDisposable
         // The joystick waits behind the objective panel until its OK is answered.
         if (Scene.Panels.ObjectivePanel.ActiveInHierarchy)
         {
+            return;
+        }
+
+        walkStart = walkStart < 0 ? Host.Time.Time : walkStart;
+        if (Host.Time.Time - walkStart > WalkSeconds)
+        {
+            End(Outcomes.Stuck, $"the driver did not reach the bus door in {WalkSeconds} game seconds");
             return;
         }
 

@@ -27,7 +27,7 @@ internal sealed class Driver
 
     private readonly GamePlayHandle scene;
     private readonly bool crash;
-    private readonly Action<string>? trace;
+    private readonly Action<string> note;
     private readonly DrivingLine line;
     private readonly VehicleSettings settings;
     private readonly float rearAxle;
@@ -42,11 +42,11 @@ internal sealed class Driver
     private bool released;
     private bool wrongWayTold;
 
-    public Driver(GamePlayHandle scene, bool crash, Action<string>? trace)
+    public Driver(GamePlayHandle scene, bool crash, Action<string> note)
     {
         this.scene = scene;
         this.crash = crash;
-        this.trace = trace;
+        this.note = note;
         var level = scene.Level;
         line = DrivingLine.Of(level);
         settings = scene.PlayerBus.Model.ToVehicleSettings();
@@ -103,8 +103,9 @@ internal sealed class Driver
         progress = line.Nearest(here, progress, 40f);
 
         // Steering: pure pursuit of a point a speed-dependent distance ahead on the line.
-        var reach = Math.Clamp(5f + (0.55f * MathF.Abs(speed)), 7f, 14f);
-        var aim = ram is { } r && progress >= ramFrom ? r : line.At(progress + reach);
+        // Measured from the rear axle, which the bus turns about.
+        var reach = Math.Clamp(3f + (0.6f * MathF.Abs(speed)), 5.5f, 13f);
+        var aim = ram is { } r && progress >= ramFrom ? r : line.At(progress + rearAxle + reach);
         var rear = here + (forward * rearAxle);
         var toAim = aim - rear;
         var alpha = MathF.Atan2(Vector2.Dot(toAim, right), Vector2.Dot(toAim, forward));
@@ -121,7 +122,7 @@ internal sealed class Driver
 
         if (scene.Hud.Reverse.ActiveInHierarchy && !wrongWayTold)
         {
-            trace?.Invoke($"wrong-way hint at {progress:0} m");
+            note($"the wrong-way hint showed at {progress:0} m along the route");
         }
 
         wrongWayTold = scene.Hud.Reverse.ActiveInHierarchy;
