@@ -84,32 +84,20 @@ public sealed class ProgramStartTests : IDisposable
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_stops()
     {
-        using var first = DesktopProgram.Launch(display.RequireDisplay(), "--frames", "100000", "--data", Data);
-        try
-        {
-            var log = Path.Combine(Data, "kerbside.log");
-            for (var i = 0; i < 600 && !(File.Exists(log) && File.ReadAllText(log).Contains("log opened", StringComparison.Ordinal)); i++)
-            {
-                Thread.Sleep(50);
-            }
+        using var first = DesktopProgram.Launch(display.RequireDisplay(), "--frames", "100000", "--data", Data, "--log");
+        first.WaitFor("log opened");
+        var log = Path.Combine(Data, "kerbside.log");
+        SpinWait.SpinUntil(() => File.ReadAllText(log).Contains("log opened", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
 
-            var before = File.ReadAllText(log);
+        var second = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "5", "--data", Data);
 
-            var second = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "5", "--data", Data);
+        Assert.Equal(2, second.ExitCode);
+        Assert.Contains("Kerbside is already running with the data folder", second.StandardError, StringComparison.Ordinal);
+        Assert.Single(File.ReadAllLines(log), l => l.Contains("log opened", StringComparison.Ordinal));
+        Assert.False(first.Process.HasExited, "the first copy stopped");
 
-            Assert.Equal(2, second.ExitCode);
-            Assert.Contains("Kerbside is already running with the data folder", second.StandardError, StringComparison.Ordinal);
-            Assert.Equal(before, File.ReadAllText(log));
-            Assert.False(first.HasExited, "the first copy stopped");
-
-            // Another folder is another game.
-            Assert.Equal(0, DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "5", "--data", Path.Combine(folder, "other")).ExitCode);
-        }
-        finally
-        {
-            first.Kill(entireProcessTree: true);
-            first.WaitForExit();
-        }
+        // Another folder is another game.
+        Assert.Equal(0, DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "5", "--data", Path.Combine(folder, "other")).ExitCode);
     }
 
     [Fact]

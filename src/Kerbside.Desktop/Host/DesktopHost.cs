@@ -30,12 +30,6 @@ internal static class DesktopHost
             return 1;
         }
 
-        if (DisplayCheck.FindProblem() is { } displayProblem)
-        {
-            Console.Error.WriteLine($"Kerbside cannot open its window: {displayProblem}");
-            return CannotStart;
-        }
-
         var log = new DiagnosticLog();
         if (options.LogToStandardError)
         {
@@ -50,18 +44,9 @@ internal static class DesktopHost
             return CannotStart;
         }
 
-        using var logFile = LogFile.Attach(log, dataFolder);
-        var store = PersistentStoreFile.Open(dataFolder, log);
-        var device = new DeviceServices(log);
-        if (options.Online is { } online)
-        {
-            device.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-            log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
-        }
-
-        using var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
-        GameScenes.Register(app.Scenes);
-
+        // The game (store, scenes) is set up on another thread while this one opens the window: each takes
+        // a good part of the start-up, and the window must stay on this thread.
+        var game = Task.Run(() => StartGame(options, log, dataFolder));
         DesktopWindow window;
         try
         {
@@ -70,15 +55,56 @@ internal static class DesktopHost
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"Kerbside cannot open its window: {e.Message}");
+            using (game.GetAwaiter().GetResult())
+            {
+            }
+
             return CannotStart;
         }
 
+        using var started = game.GetAwaiter().GetResult();
+        var app = started.App;
+        app.MakeCurrent();
         using (window)
         using (var renderer = new Renderer(log))
         using (var sound = new SoundOutput())
         {
             return Loop(app, window, renderer, sound, options);
         }
+    }
+
+    private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder)
+    {
+        var logFile = LogFile.Attach(log, dataFolder);
+        var store = PersistentStoreFile.Open(dataFolder, log);
+        var device = new DeviceServices(log);
+        if (options.Online is { } online)
+        {
+            device.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
+        }
+
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
+        GameScenes.Register(app.Scenes);
+        if (options.AdsAlwaysFill)
+        {
+            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+        }
+
+        var start = options.Scene ?? GameScenes.WindowStart;
+        RunLongComponents.BeforeDirectStart(app, start);
+        if (!app.Scenes.LoadNow(start))
+        {
+            app.Log.Write($"Opening the start scene \"{app.Scenes.NameAt(0)}\" instead.");
+            app.Scenes.LoadNow(app.Scenes.NameAt(0));
+        }
+
+        if (app.Store is MemoryPersistentStore { Notice: { } notice })
+        {
+            app.GetSystem<UiSystem>().Toast.Show(notice, StoreNoticeSeconds);
+        }
+
+        return new StartedGame(app, logFile);
     }
 
     private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options)
@@ -101,36 +127,20 @@ internal static class DesktopHost
             }
         };
 
-        if (options.AdsAlwaysFill)
-        {
-            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
-        }
-
-        var start = options.Scene ?? GameScenes.WindowStart;
-        RunLongComponents.BeforeDirectStart(app, start);
-        if (!app.Scenes.LoadNow(start))
-        {
-            app.Log.Write($"Opening the start scene \"{app.Scenes.NameAt(0)}\" instead.");
-            app.Scenes.LoadNow(app.Scenes.NameAt(0));
-        }
-
-        if (app.Store is MemoryPersistentStore { Notice: { } notice })
-        {
-            app.GetSystem<UiSystem>().Toast.Show(notice, StoreNoticeSeconds);
-        }
-
         var frame = new RenderFrame();
         var scene = new SceneFrameBuilder();
         var ui = new UiFrameBuilder();
         var input = new InputMapper();
         var stats = new FrameStats();
         string? screenshotProblem = null;
+        FullScreenAd? adOnScreen = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
             input.Poll(app, window.Canvas);
             ScriptedTaps(app, options, i);
             app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
+            adOnScreen = NoteAdChanges(app, adOnScreen);
             scene.Build(app, frame);
             ui.Build(app, frame.Ui);
             window.BeginFrame();
@@ -158,6 +168,18 @@ internal static class DesktopHost
         return 0;
     }
 
+    // Scripted runs and the log can tell when a full-screen ad covers the game.
+    private static FullScreenAd? NoteAdChanges(App app, FullScreenAd? before)
+    {
+        var now = app.FindSystem<MobileAdsSdk>()?.ShowingAd;
+        if (!ReferenceEquals(now, before))
+        {
+            app.Log.Write(now is null ? "window: the full-screen ad closed" : $"window: a full-screen {now.Kind} ad covers the game");
+        }
+
+        return now;
+    }
+
     private static void ScriptedTaps(App app, HostOptions options, int frame)
     {
         foreach (var (name, from, to) in options.Taps)
@@ -175,6 +197,16 @@ internal static class DesktopHost
 
             var centre = UiLayout.RectOf(target).Centre;
             app.Input.PushPointer(new PointerEvent(frame == from ? PointerEventKind.Press : PointerEventKind.Release, centre));
+        }
+    }
+
+    /// <summary>The game as set up before the first frame; disposing ends the run (the store saves, the log closes).</summary>
+    private sealed record StartedGame(App App, LogFile? LogFile) : IDisposable
+    {
+        public void Dispose()
+        {
+            App.Dispose();
+            LogFile?.Dispose();
         }
     }
 }

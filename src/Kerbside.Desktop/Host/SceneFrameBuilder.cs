@@ -13,6 +13,7 @@ internal sealed class SceneFrameBuilder
 {
     private readonly Stack<(GameObject Object, Matrix4x4? Correction)> walk = new();
     private readonly BodyInterpolation interpolation = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4? Correction)> statics = [];
     private Scene? lastScene;
     private int lastStaticCount = -1;
     private int staticVersion;
@@ -32,15 +33,22 @@ internal sealed class SceneFrameBuilder
         Camera? camera = null;
         Kerbside.Engine.DirectionalLight? sun = null;
         var staticCount = 0;
+        statics.Clear();
         Collect(scene, frame, alpha, ref camera, ref sun, ref staticCount);
         Collect(app.PersistentScene, frame, alpha, ref camera, ref sun, ref staticCount);
 
         // Static scenery is merged once; a new scene or a changed set of static shapes re-merges it.
+        // Only then does the renderer read the static shapes, so only then are they placed.
         if (!ReferenceEquals(scene, lastScene) || staticCount != lastStaticCount)
         {
             lastScene = scene;
             lastStaticCount = staticCount;
             staticVersion++;
+            foreach (var (mr, correction) in statics)
+            {
+                var world = correction is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
+                frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), isStatic: true));
+            }
         }
 
         frame.StaticVersion = staticVersion;
@@ -104,6 +112,10 @@ internal sealed class SceneFrameBuilder
             {
                 switch (components[i])
                 {
+                    case MeshRenderer { IsActiveAndEnabled: true, IsStatic: true, Glow: false, Stripes: 0 } still:
+                        statics.Add((still, correction));
+                        staticCount++;
+                        break;
                     case MeshRenderer { IsActiveAndEnabled: true } mr:
                         var world = correction is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
                         if (mr.Stripes > 0)
@@ -113,13 +125,7 @@ internal sealed class SceneFrameBuilder
                         }
 
                         // Glowing shapes stay out of the merged scenery, which carries no glow.
-                        var isStatic = mr.IsStatic && !mr.Glow;
-                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), isStatic) { Glow = mr.Glow });
-                        if (isStatic)
-                        {
-                            staticCount++;
-                        }
-
+                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color)) { Glow = mr.Glow });
                         break;
                     case Camera { IsActiveAndEnabled: true } cam:
                         if (camera is null || cam.Depth > camera.Depth)

@@ -316,6 +316,12 @@ public sealed class MobileAdsSdk : AppSystem
 
         countdown = 0f;
         rewardGranted = true;
+        GrantReward(ad);
+    }
+
+    // Apart from the per-frame check: a lambda there would allocate its captures on every frame.
+    private void GrantReward(FullScreenAd ad)
+    {
         var reward = Reward;
         Report(() => ad.RaiseReward(reward));
     }

@@ -13,6 +13,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, AnimatorSlot> slots = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<(AnimationEventBinding Binding, double Due)> pending = [];
+    private readonly List<AnimationEventBinding> due = [];
 
     /// <summary>Timed events bound by the scene; checked in list order.</summary>
     public List<AnimationEventBinding> Events { get; } = [];
@@ -164,7 +165,7 @@ public sealed class Animator : Component
         }
 
         var now = Time.Time + 1e-9;
-        var due = new List<AnimationEventBinding>();
+        due.Clear();
         for (var i = 0; i < pending.Count; i++)
         {
             if (pending[i].Due <= now)
@@ -174,8 +175,10 @@ public sealed class Animator : Component
             }
         }
 
-        foreach (var binding in due)
+        // By index into a list kept for the purpose: events waiting over many frames allocate nothing.
+        for (var d = 0; d < due.Count; d++)
         {
+            var binding = due[d];
             try
             {
                 binding.Callback();

@@ -156,7 +156,8 @@ public sealed class FigurePose : Component
     private void Step()
     {
         Footstep?.Invoke();
-        foreach (var binding in FootstepBindings.ToArray())
+        using var bindings = new PooledCopy<Action>(FootstepBindings);
+        foreach (var binding in bindings.Items)
         {
             try
             {

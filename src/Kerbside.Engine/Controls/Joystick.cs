@@ -5,7 +5,8 @@ namespace Kerbside.Engine;
 /// <summary>
 /// The on-screen stick that walks the driver. Press inside the round widget and drag: the handle follows
 /// the pointer up to the widget's edge; letting go recentres it. Without a pointer on it, W/A/S/D (or the
-/// keys set here) push it while <see cref="KeysEnabled"/> is on.
+/// keys set here) push it while <see cref="KeysEnabled"/> is on and a touch at its centre would reach it
+/// (a panel over it blocks its keys too).
 /// </summary>
 public sealed class Joystick : UiSelectable
 {
@@ -45,7 +46,7 @@ public sealed class Joystick : UiSelectable
                 return Vector2.Zero;
             }
 
-            return dragging ? dragInput : KeysEnabled ? KeyInput() : Vector2.Zero;
+            return dragging ? dragInput : KeysEnabled && ReachableAtCentre ? KeyInput() : Vector2.Zero;
         }
     }
 

@@ -5,7 +5,8 @@ namespace Kerbside.Engine;
 /// <summary>
 /// The on-screen steering wheel. Press on the round widget and drag around its centre to turn it;
 /// the angle stops at ±<see cref="MaxAngle"/>. Let go and it springs back to the centre at
-/// <see cref="ReturnSpeed"/>. Without a pointer on it, the Left/Right keys (and A/D) turn it.
+/// <see cref="ReturnSpeed"/>. Without a pointer on it, the Left/Right keys (and A/D) turn it, while a
+/// touch at its centre would reach it (a panel over it blocks its keys too).
 /// Angles are degrees clockwise on screen, so a positive angle steers right.
 /// </summary>
 public sealed class SteeringWheel : UiSelectable, ISteeringSource
@@ -70,7 +71,7 @@ public sealed class SteeringWheel : UiSelectable, ISteeringSource
         }
 
         var dt = Time.UnscaledDeltaTime;
-        var turn = KeysEnabled ? KeyDirection() : 0f;
+        var turn = KeysEnabled && ReachableAtCentre ? KeyDirection() : 0f;
         if (turn != 0f)
         {
             angle = Math.Clamp(angle + (turn * KeyTurnSpeed * dt), -maxAngle, maxAngle);

@@ -156,7 +156,8 @@ public sealed class PathMover : Component
         walking = false;
         arrived = true;
         Arrived?.Invoke();
-        foreach (var binding in ArrivedBindings.ToArray())
+        using var bindings = new PooledCopy<Action>(ArrivedBindings);
+        foreach (var binding in bindings.Items)
         {
             try
             {

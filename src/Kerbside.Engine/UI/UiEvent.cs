@@ -26,7 +26,8 @@ public sealed class UiEvent
     /// <summary>Runs every handler bound when the call starts, in order; a failing one stops the rest.</summary>
     public void Invoke()
     {
-        foreach (var h in handlers.ToArray())
+        using var copy = new PooledCopy<Action>(handlers);
+        foreach (var h in copy.Items)
         {
             h();
         }
@@ -40,7 +41,8 @@ public sealed class UiEvent
             return;
         }
 
-        foreach (var h in handlers.ToArray())
+        using var copy = new PooledCopy<Action>(handlers);
+        foreach (var h in copy.Items)
         {
             try
             {

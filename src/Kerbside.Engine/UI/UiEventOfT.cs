@@ -30,7 +30,8 @@ public sealed class UiEvent<T>
     /// <summary>Runs every handler bound when the call starts, in order; a failing one stops the rest.</summary>
     public void Invoke(T value)
     {
-        foreach (var h in handlers.ToArray())
+        using var copy = new PooledCopy<Action<T>>(handlers);
+        foreach (var h in copy.Items)
         {
             h(value);
         }
@@ -44,7 +45,8 @@ public sealed class UiEvent<T>
             return;
         }
 
-        foreach (var h in handlers.ToArray())
+        using var copy = new PooledCopy<Action<T>>(handlers);
+        foreach (var h in copy.Items)
         {
             try
             {

@@ -10,6 +10,8 @@ namespace Kerbside.Engine;
 public abstract class UiSelectable : UiElement
 {
     private int pressCount;
+    private int reachFrame = -1;
+    private bool reachable;
 
     /// <summary>Only interactable controls take presses; others let them through to what lies below.</summary>
     public bool Interactable { get; set; } = true;
@@ -19,6 +21,26 @@ public abstract class UiSelectable : UiElement
 
     /// <summary>Bumped when every hold is cancelled, so a key still down does not release a later press.</summary>
     internal int PressGeneration { get; private set; }
+
+    /// <summary>
+    /// True when a touch at the control's centre would reach it this frame (it is running, interactable
+    /// and top-most there). Controls that read held keys themselves (the stick, the wheel) read them only
+    /// then, so a panel over them blocks their keys as it blocks touches. Worked out once a frame.
+    /// </summary>
+    protected bool ReachableAtCentre
+    {
+        get
+        {
+            var frame = App.Time.FrameCount;
+            if (reachFrame != frame)
+            {
+                reachFrame = frame;
+                reachable = IsActiveAndEnabled && ReferenceEquals(App.GetSystem<UiSystem>().HitTest(Rect.Centre), this);
+            }
+
+            return reachable;
+        }
+    }
 
     /// <summary>True when <paramref name="point"/> (canvas pixels) is on the control; the rect by default.</summary>
     public virtual bool HitTest(Vector2 point) => Rect.Contains(point);

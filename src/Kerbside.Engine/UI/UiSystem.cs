@@ -15,6 +15,7 @@ public sealed class UiSystem : AppSystem
     private readonly List<KeyBinding> bindings = [];
     private readonly List<KeyBinding> pollList = [];
     private readonly List<UiElement> drawList = [];
+    private readonly List<UiElement> hitList = [];
     private readonly List<GameObject> roots = [];
     private readonly Stack<GameObject> walk = new();
     private UiSelectable? pointerTarget;
@@ -45,7 +46,15 @@ public sealed class UiSystem : AppSystem
     /// </summary>
     public IReadOnlyList<UiElement> GetDrawList()
     {
-        drawList.Clear();
+        Collect(drawList);
+        return drawList;
+    }
+
+    // Hit tests keep a list of their own, so a control asked for its state while the renderer walks
+    // the draw list cannot pull that list from under it.
+    private void Collect(List<UiElement> into)
+    {
+        into.Clear();
         CollectRoots();
         foreach (var root in roots)
         {
@@ -64,7 +73,7 @@ public sealed class UiSystem : AppSystem
                 {
                     if (components[i] is UiElement e && e.IsActiveAndEnabled)
                     {
-                        drawList.Add(e);
+                        into.Add(e);
                     }
                 }
 
@@ -74,8 +83,6 @@ public sealed class UiSystem : AppSystem
                 }
             }
         }
-
-        return drawList;
     }
 
     /// <summary>
@@ -87,7 +94,8 @@ public sealed class UiSystem : AppSystem
     /// <summary>Like <see cref="HitTest(Vector2)"/>; <paramref name="blocked"/> tells a swallowed press from one on the free screen.</summary>
     public UiSelectable? HitTest(Vector2 point, out bool blocked)
     {
-        var list = GetDrawList();
+        var list = hitList;
+        Collect(list);
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];

@@ -558,10 +558,27 @@ public sealed class GameManager : Component
     {
         yield return new WaitForSecondsRealtime(2f);
         AdShowInterstitial.instance!.Show_Interstitial(false);
-        yield return new WaitForSecondsRealtime(2f);
+
+        // A phone stops the game while the interstitial covers it; here the frames go on, so the
+        // seconds under the ad do not count and the next level loads only once the player is back.
+        yield return RealSecondsInFront(2f);
         Time.TimeScale = 1f;
         App.Scenes.LoadScene(GameScenes.GamePlay);
         SideBannerAds.Instance!.HideBannerMRECT();
+    }
+
+    /// <summary>Waits <paramref name="seconds"/> of real time counted only while the game has the focus.</summary>
+    private IEnumerator RealSecondsInFront(float seconds)
+    {
+        var left = seconds;
+        while (left > 1e-4f)
+        {
+            yield return null;
+            if (App.HasFocus)
+            {
+                left -= Time.UnscaledDeltaTime;
+            }
+        }
     }
 
     // ---- Buttons, pause and audio ----

@@ -199,7 +199,7 @@ internal static partial class JsonProblems
         JsonValueKind.Number => $"the number {Clip(found.GetRawText())}",
         JsonValueKind.True or JsonValueKind.False => $"{found.GetRawText()}",
         JsonValueKind.Null => "null",
-        JsonValueKind.Array => "an array",
+        JsonValueKind.Array => found.GetArrayLength() == 1 ? "an array of 1 item" : $"an array of {found.GetArrayLength()} items",
         JsonValueKind.Object => "an object",
         _ => "nothing",
     };

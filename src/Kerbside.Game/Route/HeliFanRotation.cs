@@ -5,14 +5,15 @@ namespace Kerbside.Game.Route;
 /// <summary>Spins a blade or fan about one of its local axes.</summary>
 public sealed class HeliFanRotation : Component
 {
+    private Transform? Body;
+
     /// <summary>Degrees per second.</summary>
     public float Speed = 10000f;
 
+    private float rot;
+
     /// <summary>The local axis of the spin.</summary>
     public Axis HeliAxisToRotate = Axis.X;
-
-    private Transform? Body;
-    private float rot;
 
     /// <summary>The accumulated angle in degrees.</summary>
     public float Angle => rot;

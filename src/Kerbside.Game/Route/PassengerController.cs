@@ -23,10 +23,11 @@ public sealed class PassengerController : Component
     /// <summary>The player bus, found on the first frame.</summary>
     public GameObject? Bus;
 
+    private Animator? animator;
+
     /// <summary>Only a passenger with this set answers the doors (scene value).</summary>
     public bool ActiveNow;
 
-    private Animator? animator;
     private bool exitedPerson;
     private int lastindex;
     private bool sitAlready;

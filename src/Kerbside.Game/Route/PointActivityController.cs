@@ -21,17 +21,18 @@ public sealed class PointActivityController : Component
     /// <summary>The waiting passengers' path movers, in child order of the passenger group; built on the first frame.</summary>
     public PathMover[] Passengers = [];
 
+    private UiProgressBar? ProgressSlider;
+
     /// <summary>How passengers are chosen here: 1 one of all, 2 one of the first two and one of the rest, 3 the first three (scene value).</summary>
     public int PassengerToPick;
+
+    private bool isEntered;
 
     /// <summary>The passenger group: the first child of the zone's parent; found on the first frame.</summary>
     public GameObject? passengersParent;
 
     /// <summary>Where the choices come from (scene value; the run's shared draws when unset).</summary>
     public Random? draws;
-
-    private UiProgressBar? ProgressSlider;
-    private bool isEntered;
 
     /// <summary>True once this stop has completed.</summary>
     public bool IsEntered => isEntered;

@@ -9,10 +9,10 @@ public sealed class WaterAnim : Component
     /// <summary>The water surface (scene value).</summary>
     public MeshRenderer? thisRenderer;
 
+    private Vector2 increment;
+
     /// <summary>Texture widths per second.</summary>
     public float Speed = 5f;
-
-    private Vector2 increment;
 
     protected override void Update()
     {

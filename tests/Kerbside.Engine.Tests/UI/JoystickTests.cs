@@ -85,4 +85,25 @@ public class JoystickTests
         Assert.Equal(diagonal.X, diagonal.Y);
         Assert.Equal(Vector2.Zero, stick.Input);
     }
+
+    [Fact]
+    public void A_blocking_panel_over_the_stick_takes_its_keys_until_it_hides()
+    {
+        GameObject panel = null!;
+        using var host = UiTestScene.Load(s =>
+        {
+            stick = UiTestScene.Box(s, "stick", 100f, 400f, 200f, 200f).AddComponent<Joystick>();
+            panel = UiTestScene.Box(s, "panel", 0f, 0f, 1280f, 720f);
+            panel.AddComponent<UiPanel>(p => p.BlocksPointer = true);
+        });
+        host.KeyDown(Key.W);
+        host.Step();
+        var covered = stick.Input;
+
+        panel.SetActive(false);
+        host.Step();
+
+        Assert.Equal(Vector2.Zero, covered);
+        Assert.Equal(Vector2.UnitY, stick.Input);
+    }
 }

@@ -88,6 +88,19 @@ public class SteeringWheelTests
     }
 
     [Fact]
+    public void A_blocking_panel_over_the_wheel_takes_its_keys()
+    {
+        using var host = Load();
+        var panel = UiTestScene.Box(host.App.ActiveScene!, "panel", 0f, 0f, 1280f, 720f);
+        panel.AddComponent<UiPanel>(p => p.BlocksPointer = true);
+
+        host.KeyDown(Key.Right);
+        host.StepSeconds(1);
+
+        Assert.Equal(0f, wheel.Angle);
+    }
+
+    [Fact]
     public void Bad_largest_angle_is_logged_and_the_old_one_kept()
     {
         using var host = Load();

@@ -1,3 +1,6 @@
+using Kerbside.Engine.Ads;
+using Kerbside.Game.Ads;
+
 namespace Kerbside.Game.Tests.Core;
 
 public sealed class DrivingControlTests
@@ -78,5 +81,25 @@ public sealed class DrivingControlTests
         Assert.True(rig.Controls.steercontrols.ActiveSelf);
         Assert.False(rig.Controls.steerWheelUI.ActiveSelf);
         Assert.Same(rig.Controls, GameControl.instance);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_pick_of_a_mode_hides_the_side_banner_also_when_that_mode_is_already_active(bool steeringWheel)
+    {
+        using var rig = new GameplayRig();
+        Action pick = steeringWheel ? rig.Controls.SteeringControl : rig.Controls.ButtonControl;
+        pick();
+
+        SideBannerAds.Instance!.ShowBannerMRECT();
+        Assert.True(rig.Host.StepUntil(SideBannerShows, 300), "the side banner should come up");
+        pick();
+        rig.Step();
+
+        Assert.False(SideBannerShows());
+        Assert.Equal(steeringWheel, Constants.steercontrol);
+
+        bool SideBannerShows() => rig.Sdk.Overlay.Banners.Any(b => b.Position == AdPosition.BottomLeft);
     }
 }

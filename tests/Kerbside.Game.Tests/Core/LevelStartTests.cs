@@ -84,16 +84,29 @@ public sealed class LevelStartTests
     [InlineData(0, 1)]
     [InlineData(1, 0)]
     [InlineData(2, 2)]
-    public void Sound_and_music_apply_on_the_first_frame_only_when_exactly_one(int sound, int music)
+    [InlineData(null, null)]
+    public void Sound_and_music_apply_on_the_first_frame_only_when_exactly_one(int? sound, int? music)
     {
-        using var rig = new GameplayRig(stored: [(ProgressKeys.Sound, sound), (ProgressKeys.Music, music)]);
-        var hub = rig.Hub;
+        var stored = new List<(string, int)>();
+        if (sound is { } s)
+        {
+            stored.Add((ProgressKeys.Sound, s));
+        }
 
-        Assert.Equal(sound == 1, rig.SelectedBus.Audio.ActiveSelf);
-        Assert.Equal(sound == 1, hub.walking.Enabled);
-        Assert.Equal(sound == 1, hub.thisSource.Enabled);
-        Assert.Equal(sound == 1, hub.sounds.ActiveSelf);
-        Assert.Equal(music == 1, rig.Music.IsPlaying);
+        if (music is { } m)
+        {
+            stored.Add((ProgressKeys.Music, m));
+        }
+
+        using var rig = new GameplayRig(stored: stored);
+        var hub = rig.Hub;
+        var soundOn = (sound ?? 1) == 1;
+
+        Assert.Equal(soundOn, rig.SelectedBus.Audio.ActiveSelf);
+        Assert.Equal(soundOn, hub.walking.Enabled);
+        Assert.Equal(soundOn, hub.thisSource.Enabled);
+        Assert.Equal(soundOn, hub.sounds.ActiveSelf);
+        Assert.Equal((music ?? 1) == 1, rig.Music.IsPlaying);
         Assert.False(hub.gp.IsPlaying);
     }
 
@@ -126,5 +139,19 @@ public sealed class LevelStartTests
         Assert.Equal(3, rig.Lines.Count(l => l == "loop ander"));
         Assert.Equal(3, rig.Lines.Count(l => l == "loop bahr"));
         Assert.InRange(times[1] - times[0], 1.99, 2.02);
+    }
+
+    [Theory]
+    [InlineData(2048)]
+    [InlineData(8192)]
+    public void Off_a_phone_the_draw_distance_check_leaves_the_bus_camera_as_the_scene_set_it(int memoryMB)
+    {
+        using var rig = new GameplayRig();
+        rig.Host.App.Device.SystemMemoryMBOverride = memoryMB;
+        var farClip = rig.Hub.vehicleCamObj.FarClip;
+
+        rig.Hub.RamCheck();
+
+        Assert.Equal(farClip, rig.Hub.vehicleCamObj.FarClip);
     }
 }

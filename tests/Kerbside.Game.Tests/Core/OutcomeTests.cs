@@ -13,13 +13,19 @@ public sealed class OutcomeTests
     [InlineData(4, 9, 1, 9, false)]
     [InlineData(20, 20, 0, 20, true)]
     [InlineData(1, null, 0, 2, false)]
+    [InlineData(2, null, null, 1, true)]
     public void Completion_pays_1000_opens_the_next_level_only_from_the_highest_and_offers_rating_on_even_levels(
-        int level, int? completed, int rated, int completedAfter, bool rateUs)
+        int level, int? completed, int? rated, int completedAfter, bool rateUs)
     {
-        List<(string, int)> stored = [(ProgressKeys.LevelNo, level), (ProgressKeys.TotalCash, 300), (ProgressKeys.Rated, rated)];
+        List<(string, int)> stored = [(ProgressKeys.LevelNo, level), (ProgressKeys.TotalCash, 300)];
         if (completed is { } c)
         {
             stored.Add((ProgressKeys.LevelCompleted, c));
+        }
+
+        if (rated is { } r)
+        {
+            stored.Add((ProgressKeys.Rated, r));
         }
 
         using var rig = new GameplayRig(stored: stored);

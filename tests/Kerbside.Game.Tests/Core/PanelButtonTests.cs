@@ -32,6 +32,27 @@ public sealed class PanelButtonTests
         Assert.Equal(1f, rig.Time.TimeScale);
     }
 
+    [Fact]
+    public void Next_with_an_interstitial_loads_the_level_only_after_the_ad_closes_taking_4_seconds_plus_the_ads_own_time()
+    {
+        using var rig = new GameplayRig(adsReady: true, stored: [(ProgressKeys.LevelNo, 3)]);
+        rig.Hub.GameComplete();
+
+        rig.Hub.BUttonAction("next");
+        var pressedAt = rig.Time.RealTime;
+        Assert.True(rig.Host.StepUntil(() => rig.Sdk.ShowingAd?.Kind == FullScreenAdKind.Interstitial, 600));
+        var beforeTheAd = rig.Time.RealTime - pressedAt;
+        rig.Host.StepSeconds(10);
+        Assert.Equal(1, rig.GamePlayBuilds);
+
+        Assert.True(rig.Sdk.Close());
+        var closedAt = rig.Time.RealTime;
+        Assert.True(rig.Host.StepUntil(() => rig.GamePlayBuilds == 2, 600));
+
+        Assert.InRange(rig.Time.RealTime - closedAt, 4.0 - beforeTheAd - 0.05, 4.0 - beforeTheAd + 0.05);
+        Assert.Equal(4, rig.Hub.levelNo);
+    }
+
     [Theory]
     [InlineData("next", "next")]
     [InlineData("next", "home")]

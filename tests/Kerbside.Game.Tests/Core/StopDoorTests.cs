@@ -60,6 +60,34 @@ public sealed class StopDoorTests
     }
 
     [Fact]
+    public void An_early_close_by_a_binding_releases_the_bus_4_seconds_later_and_the_7_second_close_still_comes_with_a_second_release()
+    {
+        using var rig = Driving();
+        var bus = rig.SelectedBus;
+        var start = rig.Time.Time;
+        rig.Stop.HoldCompleted();
+        rig.GameSecondsUntil(() => bus.Door.GetBool("isOpen"));
+        rig.StepGameSeconds(1);
+
+        rig.Hub.DoorClose();
+        var firstClose = rig.Time.Time;
+        Assert.False(bus.Door.GetBool("isOpen"));
+        rig.GameSecondsUntil(() => !bus.Body.IsKinematic);
+        Assert.InRange(rig.Time.Time - firstClose, 4, 4 + Frame);
+
+        // Held again, as a later stop would hold it: the scheduled close and its own release still come.
+        bus.Body.IsKinematic = true;
+        rig.Hub.BusControlObjects[0].SetActive(false);
+        rig.GameSecondsUntil(() => rig.Time.TimeScale == 1f);
+        Assert.InRange(rig.Time.Time - start, 7.2, 7.2 + Frame);
+        Assert.Equal(1, rig.Hub.thisSource.PlayingVoiceCount);
+
+        rig.GameSecondsUntil(() => !bus.Body.IsKinematic);
+        Assert.InRange(rig.Time.Time - start, 11.2, 11.2 + Frame);
+        Assert.True(rig.Hub.BusControlObjects[0].ActiveSelf);
+    }
+
+    [Fact]
     public void Each_stop_shows_the_next_parking_mark_and_after_the_last_one_only_logs()
     {
         using var rig = Driving();
@@ -161,6 +189,42 @@ public sealed class StopDoorTests
         rig.Hub.CheckpointSound();
 
         Assert.Equal(voices, rig.Effects.PlayingVoiceCount);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void The_door_sound_plays_on_the_door_source_only_while_sound_is_on(int sound, int voices)
+    {
+        using var rig = new GameplayRig(stored: [(ProgressKeys.Sound, sound)]);
+
+        rig.Hub.DoorOpen();
+
+        Assert.Equal(voices, rig.Hub.thisSource.PlayingVoiceCount);
+        Assert.Equal(0, rig.Effects.PlayingVoiceCount);
+    }
+
+    [Fact]
+    public void A_door_binding_shows_the_fast_forward_button_when_the_doors_open_and_leaves_the_event_with_its_scene()
+    {
+        using var rig = Driving();
+        rig.Hub.FastForwardBtn.SetActive(false);
+        var button = rig.Hub.FastForwardBtn;
+        var calls = 0;
+        var binding = rig.Hub.GameObject.AddComponent<DoorEventBinding>();
+        binding.OnDoorsOpened.Add(_ =>
+        {
+            calls++;
+            button.SetActive(true);
+        });
+
+        rig.Stop.HoldCompleted();
+        rig.GameSecondsUntil(() => rig.SelectedBus.Door.GetBool("isOpen"));
+        Assert.True(rig.Hub.FastForwardBtn.ActiveSelf);
+
+        rig.LoadGamePlay();
+        rig.Hub.PassMoveBack();
+        Assert.Equal(1, calls);
     }
 
     /// <summary>A level after the walk to the bus: driving, with the controls shown.</summary>

@@ -23,7 +23,7 @@ public class BrokenLevelTests
         { "missing field", l => l.Remove("objective"), "$.objective", "missing field", true },
         { "missing nested field", l => Stop(l, 1).Remove("passengerToPick"), "$.stops[1].passengerToPick", "missing field", true },
         { "wrong type", l => Stop(l, 0)["passengerToPick"] = "two", "$.stops[0].passengerToPick", "expected a whole number, found the text \"two\"", true },
-        { "wrong point", l => l["busStart"]!["position"] = new JsonArray(1, 2), "$.busStart.position", "expected [x, y, z]", true },
+        { "wrong point", l => l["busStart"]!["position"] = new JsonArray(1, 2), "$.busStart.position", "expected [x, y, z]: an array of three numbers, found an array of 2 items", true },
         { "unknown weather", l => l["weather"] = "fog", "$.weather", "expected one of \"clear\", \"snow\", \"rain\", found the text \"fog\"", true },
         { "unknown field", l => l["colour"] = "red", "$.colour", "unknown field", true },
         { "pick 2 on a group of two", l => { Stop(l, 1)["passengerToPick"] = 2; Stop(l, 1)["waiting"] = 2; }, "$.stops[1].passengerToPick", "needs at least 3 waiting, found 2", false },

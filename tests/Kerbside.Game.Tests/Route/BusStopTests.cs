@@ -60,6 +60,28 @@ public class BusStopTests
         Assert.InRange(stage.Rig.Time.Time - first, 1.95, 2.1);
     }
 
+    [Theory]
+    [InlineData("player", 0f)]
+    [InlineData("player", 180f)]
+    [InlineData("Untagged", 0f)]
+    public void OnlyTheExactPlayerTagIsHeldOrWarned(string busTag, float yaw)
+    {
+        using var stage = new RouteStage();
+        var stop = stage.AddStop(StopAt, 0f, 1, 1);
+        stage.Bus.Root.Tag = busTag;
+        stage.Step();
+        stage.Place(StopAt, yaw);
+        stage.Step(2);
+        Assert.False(stage.Hub.reverse.ActiveSelf);
+
+        stage.StepGameSeconds(4.0);
+
+        Assert.False(stage.Bus.Body.IsKinematic);
+        Assert.False(stage.Bar.GameObject.ActiveSelf);
+        Assert.Equal(0f, stage.Bar.Value);
+        Assert.False(stop.Stop.IsEntered);
+    }
+
     [Fact]
     public void ARightWayEntryHaltsTheBusAtOnceAndShowsTheBarFromEmpty()
     {

@@ -72,6 +72,33 @@ public class BusTriggerTests
         Assert.False(stage.Hub.particleCP.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("CheckPoint", true, false, false)]
+    [InlineData("checkpoint", false, true, false)]
+    [InlineData("Checkpoint", false, false, false)]
+    [InlineData("CHECKPOINT", false, false, false)]
+    [InlineData("FinalPoint", false, false, true)]
+    [InlineData("finalPoint", false, false, false)]
+    public void TheBusReactsToAZoneByItsExactTagCaseIncluded(string tag, bool checkpointReached, bool grillOn, bool barShown)
+    {
+        using var stage = new RouteStage();
+        var gate = stage.Scene.CreateObject("Gate");
+        gate.Transform.Position = new Vector3(0f, 0f, 20f);
+        var grill = gate.AddComponent<Animator>(a => a.DefineBool("isGrillOn"));
+        var zone = gate.CreateChild("Zone");
+        zone.Tag = tag;
+        zone.AddComponent<BoxCollider>(c => (c.Size, c.IsTrigger) = (CheckpointSize, true));
+        stage.Rig.CheckPoints.checkpoint = [zone];
+
+        stage.Place(gate.Transform.Position, 0f);
+        stage.Step();
+
+        Assert.Equal(checkpointReached ? 1 : 0, stage.Interactor.NextCheckpoint);
+        Assert.Equal(checkpointReached, stage.Hub.particleCP.ActiveSelf);
+        Assert.Equal(grillOn, grill.GetBool("isGrillOn"));
+        Assert.Equal(barShown, stage.Bar.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void EachGrillGateIsOnWhileTheBusIsInItsZoneAndOffOnceItLeaves()
     {

@@ -46,4 +46,27 @@ public class HandOverTests
         Assert.True(parkingPoints[0].ActiveSelf);
         Assert.Single(parkingPoints, p => p.ActiveSelf);
     }
+
+    [Fact]
+    public void AnObjectOfBothPhasesIsHiddenWithTheOnFootObjectsAndThenShownWithTheDrivingOnes()
+    {
+        using var stage = new RouteStage();
+        var hub = stage.Hub;
+        var shared = hub.BusControlObjects[^1];
+        hub.CharacterPlayerObjects = [.. hub.CharacterPlayerObjects, shared];
+        var doorZone = stage.Bus.Root.CreateChild("DriveIn");
+        doorZone.Tag = LeftJoystickPlayerController.DriveInTag;
+        doorZone.Transform.LocalPosition = new Vector3(2.5f, 0f, 3f);
+        doorZone.AddComponent<BoxCollider>(c => (c.Size, c.IsTrigger) = (new Vector3(1.5f, 3f, 1.5f), true));
+        var driver = hub.CharacterObj;
+        driver.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        driver.AddComponent<CapsuleCollider>();
+        driver.AddComponent<LeftJoystickPlayerController>(w => w.parkingPoints = [.. Enumerable.Range(0, 20).Select(i => stage.Scene.CreateObject("Point" + i))]);
+        stage.Step();
+
+        driver.Transform.Position = doorZone.Transform.Position;
+        Assert.True(stage.Rig.Host.StepUntil(() => !doorZone.ActiveSelf, 10));
+
+        Assert.True(shared.ActiveSelf);
+    }
 }

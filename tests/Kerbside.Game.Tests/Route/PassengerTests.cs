@@ -50,6 +50,22 @@ public class PassengerTests
     }
 
     [Fact]
+    public void ASeatedPassengerFacesTheBusesForwardWhicheverWayTheBusPoints()
+    {
+        using var stage = new RouteStage();
+        var stop = stage.AddStop(FirstStop, 90f, 1, 1);
+        stage.Step();
+        var rider = stop.Passengers[0];
+
+        stage.Place(FirstStop, 90f);
+        stage.GameSecondsUntil(() => rider.SitAlready, 1200);
+
+        Assert.Same(stage.Bus.Root.Transform, rider.Transform.Parent);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, rider.Transform.LocalRotation)) > 0.9999f);
+        Assert.Equal(90f, rider.Transform.EulerAnglesDegrees.Y, 1);
+    }
+
+    [Fact]
     public void AWalkedOutPassengerStandsIdleAndItsArrivalDoesNotSeatItAgain()
     {
         using var stage = new RouteStage();

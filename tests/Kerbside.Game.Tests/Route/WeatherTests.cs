@@ -83,6 +83,38 @@ public class WeatherTests
         Assert.True(stage.Hub.SimpleSkyBox.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(WeatherController.SnowTag, false, true, true)]
+    [InlineData(WeatherController.SnowTag, true, true, false)]
+    [InlineData(WeatherController.SnowTag, true, false, true)]
+    [InlineData(WeatherController.SnowTag, false, false, true)]
+    [InlineData(WeatherController.RainTag, true, true, false)]
+    [InlineData(WeatherController.RainTag, true, false, true)]
+    public void FurtherEffectsFlipAgainstWhetherTheyShowAndStayOutOfStepIfTheyStartedSo(
+        string tag, bool ownFlag, bool parentActive, bool ownFlagAfter)
+    {
+        using var stage = new RouteStage();
+        var group = stage.Scene.CreateObject("Effects");
+        var effect = group.CreateChild("Effect");
+        effect.SetActive(ownFlag);
+        group.SetActive(parentActive);
+        var snow = tag == WeatherController.SnowTag;
+        if (snow)
+        {
+            stage.Hub.snowInside = [effect];
+        }
+        else
+        {
+            stage.Hub.rainInside = [effect];
+        }
+
+        Enter(stage, WeatherZone(stage, tag, new Vector3(0f, 0f, 30f)));
+        stage.StepGameSeconds(3.1);
+
+        Assert.True((snow ? stage.Hub.SnowFallObj : stage.Hub.RainObj).ActiveSelf);
+        Assert.Equal(ownFlagAfter, effect.ActiveSelf);
+    }
+
     [Fact]
     public void AZoneOfAnotherTagAndAnObjectOtherThanThePlayerBusSwitchNothing()
     {

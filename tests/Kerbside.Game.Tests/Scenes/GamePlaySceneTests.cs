@@ -169,6 +169,73 @@ public class GamePlaySceneTests
     }
 
     [Theory]
+    [InlineData(Key.Up, "forward")]
+    [InlineData(Key.W, "forward")]
+    [InlineData(Key.Down, "reverse")]
+    [InlineData(Key.Space, "handbrake")]
+    [InlineData(Key.Left, "left")]
+    [InlineData(Key.D, "right")]
+    public void EachDrivingKeyActsAsATouchOnItsControl(Key key, string input)
+    {
+        using var run = GamePlayRun.Start(frames: 2);
+        Drive.HandOver(run);
+        var bus = run.Scene.PlayerBus.Parts.Input;
+        float Read() => input switch
+        {
+            "forward" => bus.Forward,
+            "reverse" => bus.Reverse,
+            "handbrake" => bus.Handbrake,
+            _ => bus.Steering,
+        };
+
+        run.Host.KeyDown(key);
+        run.Host.Step(2);
+        Assert.Equal(input == "left" ? -1f : 1f, Read());
+        run.Host.KeyUp(key);
+        run.Host.Step(2);
+        Assert.Equal(0f, Read());
+    }
+
+    [Fact]
+    public void TheModeKeysSwapTheSteeringButtonsAndTheWheel()
+    {
+        using var run = GamePlayRun.Start(frames: 2);
+        Drive.HandOver(run);
+        var d = run.Scene.Driving;
+        Press(run, Key.Q);
+        Assert.True(d.SteerWheelUi.ActiveSelf);
+        Assert.False(d.SteerControls.ActiveSelf);
+        Assert.True(Constants.steercontrol);
+        Press(run, Key.E);
+        Assert.False(d.SteerWheelUi.ActiveSelf);
+        Assert.True(d.SteerControls.ActiveSelf);
+    }
+
+    [Fact]
+    public void EscapePausesBehindAPanelThatTakesTheDrivingKeys()
+    {
+        using var run = GamePlayRun.Start(frames: 2);
+        Drive.HandOver(run);
+        Press(run, Key.Escape);
+        Assert.True(run.Scene.Panels.Pause.ActiveSelf);
+        run.Host.KeyDown(Key.Up);
+        run.Host.Step(2);
+        Assert.Equal(0f, run.Scene.PlayerBus.Parts.Input.Forward);
+        run.Host.KeyUp(Key.Up);
+        Press(run, Key.Escape);
+        Assert.False(run.Scene.Panels.Pause.ActiveSelf);
+        Assert.Equal(1f, run.App.Time.TimeScale);
+    }
+
+    private static void Press(GamePlayRun run, Key key)
+    {
+        run.Host.KeyDown(key);
+        run.Host.Step(2);
+        run.Host.KeyUp(key);
+        run.Host.Step(2);
+    }
+
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(1, 6)]
     [InlineData(12, 2)]

@@ -35,7 +35,7 @@ internal static class HudPiece
 
         // The gauges and the radio stay up while the bus waits at a stop.
         var gauges = UiFactory.Rect(canvas, "gauges", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        var dial = UiFactory.Rect(gauges, "speedometer", new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(220, 124));
+        var dial = UiFactory.Rect(gauges, "speedometer", new Vector2(0, 0), new Vector2(20, 64), new Vector2(220, 124));
         dial.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.06f, 0.08f, 0.78f), 60f));
         for (var kmh = 0; kmh <= 180; kmh += 30)
         {
@@ -49,7 +49,7 @@ internal static class HudPiece
         var needle = needleObject.AddComponent<UiImage>(i => i.Color = new Color(1f, 0.3f, 0.15f));
         var figure = UiFactory.Label(dial, "speed", "0", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 40), 34f);
         UiFactory.Label(dial, "unit", "km/h", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(120, 20), 16f);
-        var radio = UiFactory.Button(gauges, "radio", "RADIO (R)", new Vector2(1, 0), new Vector2(-100, 16), new Vector2(130, 50), Face, Key.R);
+        var radio = UiFactory.Button(gauges, "radio", "RADIO (R)", new Vector2(1, 0), new Vector2(-100, 70), new Vector2(130, 50), Face, Key.R);
         var musicOff = UiFactory.Label(radio.GameObject, "musicOff", "OFF", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(48, 30), 20f).GameObject;
         musicOff.GetComponent<UiLabel>()!.Color = new Color(1f, 0.4f, 0.3f);
         musicOff.SetActive(false);
@@ -58,7 +58,8 @@ internal static class HudPiece
 
     public static HudHandle Hud(GameObject canvas)
     {
-        var pause = UiFactory.Button(canvas, "pause", "II", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(70, 50), Face, Key.Escape, Key.P);
+        // The ad service's banner takes the top right corner: the buttons there sit below it.
+        var pause = UiFactory.Button(canvas, "pause", "II", new Vector2(1, 0), new Vector2(-16, 70), new Vector2(70, 50), Face, Key.Escape, Key.P);
         var caption = UiFactory.Label(canvas, "LevelNo", "LEVEL NO: 1", new Vector2(0, 0), new Vector2(20, 14), new Vector2(320, 40), 30f);
         caption.Alignment = TextAlignment.TopLeft;
 

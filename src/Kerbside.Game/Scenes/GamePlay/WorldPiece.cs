@@ -9,7 +9,7 @@ namespace Kerbside.Game.Scenes.GamePlay;
 internal static class WorldPiece
 {
     public static readonly Color ClearAmbient = new(0.42f, 0.43f, 0.48f);
-    public static readonly Color SnowAmbient = new(0.62f, 0.66f, 0.74f);
+    public static readonly Color SnowAmbient = new(0.5f, 0.53f, 0.6f);
 
     public static WorldHandle Build(Scene scene, Transform[] cameras, Transform[] buses)
     {
@@ -46,9 +46,10 @@ internal static class WorldPiece
 
     private static GameObject Weather(Scene scene, string name, Action<ParticleEffect> look, Transform[] cameras, float height = 14f)
     {
+        // The follower comes first: when the effect shows it is already over the camera, so the weather starts full there.
         var go = scene.CreateObject(name);
-        go.AddComponent<ParticleEffect>(look);
         go.AddComponent<FollowActive>(f => (f.Targets, f.Offset) = (cameras, new Vector3(0, height, 0)));
+        go.AddComponent<ParticleEffect>(look);
         go.SetActive(false);
         return go;
     }

@@ -144,7 +144,7 @@ public static class BusKit
         Shapes.Box(shell, "grille", new Vector3(w * 0.5f, 0.3f, 0.06f), new Vector3(0, bottom + 0.45f, (l / 2f) + 0.02f), Palette.DarkMetal);
         Shapes.Box(shell, "front bumper", new Vector3(w + 0.04f, 0.22f, 0.16f), new Vector3(0, bottom + 0.1f, l / 2f), Palette.DarkMetal);
         Shapes.Box(shell, "rear bumper", new Vector3(w + 0.04f, 0.22f, 0.16f), new Vector3(0, bottom + 0.1f, -l / 2f), Palette.DarkMetal);
-        Shapes.Box(shell, "back", new Vector3(w, top - bottom, 0.1f), new Vector3(0, (top + bottom) / 2f, -(l / 2f) + 0.05f), look.Body);
+        Shapes.Box(shell, "back", new Vector3(w - 0.02f, top - bottom - 0.04f, 0.1f), new Vector3(0, (top + bottom) / 2f - 0.02f, -(l / 2f) + 0.05f), look.Body);
         Shapes.Box(shell, "rear window", new Vector3(w - 0.5f, 0.9f, 0.04f), new Vector3(0, WindowTop - 0.6f, -(l / 2f) - 0.01f), Palette.Glass);
         Shapes.Glow(shell, "destination", PrimitiveKind.Box, new Vector3(w - 0.6f, 0.28f, 0.05f), new Vector3(0, WindowTop + 0.18f, (l / 2f) + 0.01f), new Color(1f, 0.6f, 0.1f));
 
@@ -229,12 +229,12 @@ public static class BusKit
         var campos = root.CreateChild("campos");
         var marks = new (Vector3 Position, float Yaw)[]
         {
-            (new Vector3(0, 2.2f, 0.5f), 0f),
+            (new Vector3(0, 3f, (-l / 2f) + 2f), 0f),
             (new Vector3(-0.2f, 2.45f, (l / 2f) - 0.6f), 0f),
             (new Vector3(0, 4f, -l), 0f),
             (new Vector3(0, 2.2f, l / 2f), 180f),
             (new Vector3(0, 2f, 0), 0f),
-            (new Vector3(-5f, 1.2f, 1f), -70f),
+            (new Vector3(-3f, 1f, 2f), -30f),
         };
         Camera? fixedCamera = null;
         for (var i = 0; i < marks.Length; i++)

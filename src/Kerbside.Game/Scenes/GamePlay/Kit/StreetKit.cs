@@ -137,7 +137,7 @@ public static class StreetKit
             const int stripes = 6;
             for (var i = 0; i < stripes; i++)
             {
-                var across = ((i + 0.5f) / stripes - 0.5f) * (size - 1f);
+                var across = ((i + 0.5f) / stripes - 0.5f) * (size - 4.5f);
                 var right = Vector3.Transform(Vector3.UnitX, q);
                 var p = (outward * (half - 1.2f)) + (right * across) + new Vector3(0, 0.03f, 0);
                 Shapes.Turned(root, "zebra", p, yaw, new Vector3(0.6f, 0.01f, 2f), Palette.LaneWhite, true);

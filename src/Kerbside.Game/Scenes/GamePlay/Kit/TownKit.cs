@@ -29,21 +29,30 @@ public static class TownKit
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = Shapes.Yaw(yawDegrees);
         var height = (floors * FloorHeight) + 0.6f;
-        Shapes.Box(root, "walls", new Vector3(width, height, depth), new Vector3(0, height / 2f, 0), wall, true);
         Shapes.Solid(root, new Vector3(width, height, depth), new Vector3(0, height / 2f, 0));
 
-        // One band of glass per floor, round all four sides; piers in the wall colour split the front into windows.
+        // Stacked slabs, wall and glass in turn, so no face is drawn over another: a band of glass per
+        // floor, set back a little, with wall between the bands.
+        void Slab(string part, float from, float to, float inset, Color colour) =>
+            Shapes.Box(root, part, new Vector3(width - inset, to - from, depth - inset), new Vector3(0, (from + to) / 2f, 0), colour, true);
+
+        var y = 0f;
         for (var f = 0; f < floors; f++)
         {
-            var y = (f * FloorHeight) + 1.75f;
-            Shapes.Box(root, "windows", new Vector3(width + 0.06f, 1.5f, depth + 0.06f), new Vector3(0, y, 0), Palette.Glass, true);
+            var glassFrom = (f * FloorHeight) + 1f;
+            var glassTo = glassFrom + 1.5f;
+            Slab("wall", y, glassFrom, 0f, wall);
+            Slab("windows", glassFrom, glassTo, 0.16f, Palette.Glass);
+            y = glassTo;
         }
+
+        Slab("wall", y, height, 0f, wall);
 
         var bays = Math.Max(2, (int)(width / 2.6f));
         for (var i = 0; i <= bays; i++)
         {
             var x = -width / 2f + (i * width / bays);
-            Shapes.Box(root, "pier", new Vector3(0.45f, height - 0.4f, 0.2f), new Vector3(Math.Clamp(x, (-width / 2f) + 0.22f, (width / 2f) - 0.22f), (height - 0.4f) / 2f, depth / 2f + 0.05f), wall, true);
+            Shapes.Box(root, "pier", new Vector3(0.45f, height - 1.2f, 0.12f), new Vector3(Math.Clamp(x, (-width / 2f) + 0.22f, (width / 2f) - 0.22f), (height - 1.2f) / 2f + 0.6f, (depth / 2f) - 0.02f), wall, true);
         }
 
         Shapes.Box(root, "ledge", new Vector3(width + 0.5f, 0.4f, depth + 0.5f), new Vector3(0, height + 0.2f, 0), Palette.Shade(wall, 0.7f), true);
@@ -56,8 +65,7 @@ public static class TownKit
         var root = parent.CreateChild(name);
         root.Transform.LocalPosition = position;
         Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.35f, 2.4f, 0.35f) * scale, new Vector3(0, 1.2f * scale, 0), Palette.Trunk, true);
-        Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(3f, 3.2f, 3f) * scale, new Vector3(0, 3.6f * scale, 0), leaves, true);
-        Shapes.Shape(root, "top", PrimitiveKind.Sphere, new Vector3(2f) * scale, new Vector3(0.3f, 4.9f * scale, 0.2f), Palette.Shade(leaves, 1.15f), true);
+        Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(3.2f, 3.8f, 3.2f) * scale, new Vector3(0, 4f * scale, 0), leaves, true);
         Shapes.Solid(root, new Vector3(0.4f, 2.4f, 0.4f) * scale, new Vector3(0, 1.2f * scale, 0));
         return new TreeHandle(root);
     }
