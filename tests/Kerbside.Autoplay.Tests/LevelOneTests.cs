@@ -21,6 +21,9 @@ public sealed class LevelOneTests
         Assert.Equal(2, result.LevelCompleted);
         Assert.Equal(LevelOne.Stops.Count, result.StopsServed);
         Assert.Equal(LevelOne.LevelsPassengers, result.PassengersBoarded);
+
+        // Nothing on the way: no wrong-way hint, and every stop gave the bus back 11.2 s after its hold.
+        Assert.Null(result.Notes);
     }
 
     [Fact]

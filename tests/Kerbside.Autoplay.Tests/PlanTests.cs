@@ -42,7 +42,9 @@ public sealed class PlanTests
         foreach (var (position, yaw) in marks)
         {
             var at = line.Locate(position, yaw);
-            Assert.True(Vector2.Distance(line.At(at), DrivingLine.Flat(position)) < 0.8f, $"level {level}: the line misses the mark at {position}");
+            // Kept a little toward the centre line, well inside the zone.
+            var gap = Vector2.Distance(line.At(at), DrivingLine.Flat(position));
+            Assert.True(gap < DrivingLine.KerbMargin + 0.4f, $"level {level}: the line passes {gap:0.0} m from the mark at {position}");
             Assert.True(Vector2.Dot(line.DirectionAt(at), DrivingLine.Flat(Heading.Forward(yaw))) > 0.98f, $"level {level}: the line crosses the mark at {position} askew");
             Assert.True(at > last, $"level {level}: the mark at {position} is out of route order on the line");
             last = at;

@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
 using Kerbside.Game;
 using Kerbside.Game.Core;
-using Kerbside.Game.Levels;
 using Kerbside.Game.Scenes;
 using Kerbside.Game.Scenes.GamePlay;
 
@@ -32,11 +30,19 @@ public sealed class AutoplaySession : IDisposable
     private string? detail;
     private int frames;
     private bool objectiveSeen;
+    private double walkStart = -1;
+    private double hiddenAt = -1;
     private readonly List<string> notes = [];
     private readonly bool ownsHost;
 
     // Real seconds to wait for the objective panel to come up at all.
     private const double ObjectiveGrace = 3;
+
+    // Game seconds from a stop's full hold bar to the driving controls' return.
+    private const double StopRelease = 11.2;
+
+    // Game seconds the walk to the bus door may take.
+    private const double WalkSeconds = 90;
 
     private enum Phase
     {
@@ -63,7 +69,7 @@ public sealed class AutoplaySession : IDisposable
         levelStart = Host.Time.Time;
         hands = new Hands(Host);
         walker = new Walker(Scene);
-        driver = new Driver(Scene, options.Crash, options.Trace);
+        driver = new Driver(Scene, options.Crash, Note);
         Wait("the objective's OK button");
     }
 
@@ -284,6 +290,13 @@ public sealed class AutoplaySession : IDisposable
             return;
         }
 
+        walkStart = walkStart < 0 ? Host.Time.Time : walkStart;
+        if (Host.Time.Time - walkStart > WalkSeconds)
+        {
+            End(Outcomes.Stuck, $"the driver did not reach the bus door in {WalkSeconds} game seconds");
+            return;
+        }
+
         if (hands.Stick(Scene.OnFoot.Joystick, walker.Stick()))
         {
             Seen();
@@ -314,10 +327,23 @@ public sealed class AutoplaySession : IDisposable
             // A stop or the final point has the bus: hands off until the controls come back.
             if (driver.Release(hands))
             {
-                Trace($"controls hidden at {Host.Time.Time - levelStart:0.0} s; stops served {Scene.Route.Stops.Count(s => !s.Parts.Zone.ActiveSelf)}");
+                hiddenAt = Host.Time.Time;
+                Trace($"controls hidden at {hiddenAt - levelStart:0.0} s; stops served {Scene.Route.Stops.Count(s => !s.Parts.Zone.ActiveSelf)}");
             }
 
             return;
+        }
+
+        if (hiddenAt >= 0)
+        {
+            // Back after a stop: the doors' timeline gives the bus back 11.2 game seconds after the hold.
+            var held = Host.Time.Time - hiddenAt;
+            hiddenAt = -1;
+            Trace($"controls back after {held:0.00} game seconds");
+            if (Math.Abs(held - StopRelease) > 0.25)
+            {
+                Note($"a stop gave the bus back after {held:0.00} game seconds, not {StopRelease}");
+            }
         }
 
         var control = driver.Decide(Host.Time.DeltaTime);

@@ -23,11 +23,14 @@ internal sealed class Driver
     private const float Cruise = 14f;
     private const float StopEntry = 4f;
     private const float GateSpeed = 7f;
-    private const float RamSpeed = 12f;
+    private const float RamSpeed = 10f;
+
+    // Metres before the obstacle where the run at it begins.
+    private const float RamReach = 45f;
 
     private readonly GamePlayHandle scene;
     private readonly bool crash;
-    private readonly Action<string>? trace;
+    private readonly Action<string> note;
     private readonly DrivingLine line;
     private readonly VehicleSettings settings;
     private readonly float rearAxle;
@@ -36,17 +39,18 @@ internal sealed class Driver
     private readonly float[] gates;
     private readonly float final;
     private readonly Vector2? ram;
-    private readonly float ramFrom;
+    private readonly float ramAt;
+    private readonly Vector2 ramShift;
     private float progress;
     private float stillFor;
     private bool released;
     private bool wrongWayTold;
 
-    public Driver(GamePlayHandle scene, bool crash, Action<string>? trace)
+    public Driver(GamePlayHandle scene, bool crash, Action<string> note)
     {
         this.scene = scene;
         this.crash = crash;
-        this.trace = trace;
+        this.note = note;
         var level = scene.Level;
         line = DrivingLine.Of(level);
         settings = scene.PlayerBus.Model.ToVehicleSettings();
@@ -62,15 +66,19 @@ internal sealed class Driver
         if (crash)
         {
             var start = line.Nearest(DrivingLine.Flat(level.BusStart.Position), 0f, 30f);
-            var target = level.Obstacles
+            // The first obstacle with a straight run up to it, else the first one.
+            var ahead = level.Obstacles
                 .Select(o => (Box: o, At: line.Nearest(DrivingLine.Flat(o.Position), 0f, line.Length)))
                 .Where(o => o.At > start + 30f)
                 .OrderBy(o => o.At)
-                .FirstOrDefault();
+                .ToList();
+            var target = ahead.FirstOrDefault(o => !line.Corners.Any(c => c.End > o.At - RamReach && c.Start < o.At));
+            target = target.Box is null ? ahead.FirstOrDefault() : target;
             if (target.Box is not null)
             {
                 ram = DrivingLine.Flat(target.Box.Position);
-                ramFrom = target.At - 40f;
+                ramAt = target.At;
+                ramShift = ram.Value - line.At(ramAt);
             }
         }
     }
@@ -103,8 +111,17 @@ internal sealed class Driver
         progress = line.Nearest(here, progress, 40f);
 
         // Steering: pure pursuit of a point a speed-dependent distance ahead on the line.
-        var reach = Math.Clamp(5f + (0.55f * MathF.Abs(speed)), 7f, 14f);
-        var aim = ram is { } r && progress >= ramFrom ? r : line.At(progress + reach);
+        // Measured from the rear axle, which the bus turns about.
+        var reach = Math.Clamp(3f + (0.6f * MathF.Abs(speed)), 5.5f, 13f);
+        var ahead = progress + rearAxle + reach;
+        var aim = line.At(ahead);
+        if (ram is { } r)
+        {
+            // A lane change onto the obstacle over the last stretch before it, then straight at it.
+            var share = Math.Clamp((ahead - (ramAt - RamReach)) / (RamReach * 0.6f), 0f, 1f);
+            aim = progress > ramAt ? r : aim + (ramShift * share);
+        }
+
         var rear = here + (forward * rearAxle);
         var toAim = aim - rear;
         var alpha = MathF.Atan2(Vector2.Dot(toAim, right), Vector2.Dot(toAim, forward));
@@ -121,7 +138,7 @@ internal sealed class Driver
 
         if (scene.Hud.Reverse.ActiveInHierarchy && !wrongWayTold)
         {
-            trace?.Invoke($"wrong-way hint at {progress:0} m");
+            note($"the wrong-way hint showed at {progress:0} m along the route");
         }
 
         wrongWayTold = scene.Hud.Reverse.ActiveInHierarchy;
@@ -147,7 +164,7 @@ internal sealed class Driver
     /// <summary>The speed the plan allows at <paramref name="at"/>: the least over everything ahead, braking at <see cref="Decel"/>.</summary>
     private float WantedSpeed(float at)
     {
-        if (ram is not null && at >= ramFrom)
+        if (ram is not null && at >= ramAt - RamReach)
         {
             return RamSpeed;
         }

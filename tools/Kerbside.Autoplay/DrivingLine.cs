@@ -16,6 +16,10 @@ public sealed class DrivingLine
     private const float EaseIn = 30f;
     private const float EaseOut = 12f;
 
+    // Metres the line keeps toward the centre from a stop's own mark: the zone is wider than the bus,
+    // and a long bus that is still straightening from a corner must not swing its nose into the shelter.
+    internal const float KerbMargin = 1.2f;
+
     // Largest rounding of a corner: metres cut from each leg.
     private const float CornerCut = 12f;
 
@@ -112,14 +116,14 @@ public sealed class DrivingLine
         {
             if (route.Locate(stop.Position, stop.Yaw) is { } at)
             {
-                anchors.Add((at.Distance, at.Offset));
+                anchors.Add((at.Distance, at.Offset - KerbMargin));
             }
         }
 
         var final = route.Locate(level.FinalPoint.Position, level.FinalPoint.Yaw);
         if (final is { } f)
         {
-            anchors.Add((f.Distance, f.Offset));
+            anchors.Add((f.Distance, f.Offset - KerbMargin));
         }
 
         anchors.Sort((a, b) => a.Distance.CompareTo(b.Distance));

@@ -108,11 +108,10 @@ internal sealed class Hands
     /// <summary>Lifts the finger off whatever it holds.</summary>
     public void LetGo()
     {
-        if (dragging is { } control)
+        if (dragging is not null)
         {
             host.ReleaseAt(host.App.Input.PointerPosition);
             dragging = null;
-            _ = control;
         }
     }
 
