@@ -6,9 +6,9 @@ namespace Kerbside.Engine.Ads;
 /// component the game registers with <see cref="UseAdapter{T}"/>. Everything here runs on the frame loop.
 /// <para>
 /// Ad clicks: each interstitial request and each rewarded-video request sets <see cref="OtherAdClick"/>
-/// (the game binds <see cref="OtherAdClickChanged"/> to its own flag), and each request schedules its own
-/// delayed call, in game time, that clears it: 10 s after an interstitial request, 30 s after a rewarded one.
-/// A later request does not postpone an earlier clear. At time scale 0 the clear waits.
+/// (the game binds <see cref="OtherAdClickChanged"/> to its own flag) for a window of game time: 10 s after an
+/// interstitial request, 30 s after a rewarded one. The flag clears when the latest window of all requests
+/// ends: a later request may extend it, never shorten it. At time scale 0 the clear waits.
 /// </para>
 /// </summary>
 public sealed class AdService : AppSystem
@@ -25,6 +25,7 @@ public sealed class AdService : AppSystem
     private AdServiceHost? host;
     private IAdNetworkAdapter? adapter;
     private bool disposed;
+    private int openAdClickWindows;
 
     /// <summary>The ad service of the current application, made on first use.</summary>
     public static AdService Instance => App.Current.GetSystem<AdService>();
@@ -54,7 +55,7 @@ public sealed class AdService : AppSystem
     /// <summary>True once <see cref="Initialize"/> has run.</summary>
     public bool IsInitialized { get; private set; }
 
-    /// <summary>True from an interstitial or rewarded-video request until its delayed clear.</summary>
+    /// <summary>True from an interstitial or rewarded-video request until the latest open window ends.</summary>
     public bool OtherAdClick { get; private set; }
 
     /// <summary>Called with the new value each time <see cref="OtherAdClick"/> is set or cleared; the game binds its own flag here.</summary>
@@ -146,7 +147,7 @@ public sealed class AdService : AppSystem
     /// <summary>Whether an interstitial can be shown now.</summary>
     public bool IsInterstitialAvailable() => Ready(nameof(IsInterstitialAvailable)) is { } a && a.IsInterstitialAvailable();
 
-    /// <summary>Shows an interstitial if one is ready; sets <see cref="OtherAdClick"/> for 10 s of game time either way.</summary>
+    /// <summary>Shows an interstitial if one is ready; sets <see cref="OtherAdClick"/> for at least 10 s of game time either way.</summary>
     public void ShowInterstitial(Action? interstitialClosed = null)
     {
         MarkAdClick(InterstitialAdClickSeconds);
@@ -164,7 +165,7 @@ public sealed class AdService : AppSystem
     public bool IsRewardedVideoAvailable() => Ready(nameof(IsRewardedVideoAvailable)) is { } a && a.IsRewardVideoAvailable();
 
     /// <summary>
-    /// Shows a rewarded video if one is ready; sets <see cref="OtherAdClick"/> for 30 s of game time either way.
+    /// Shows a rewarded video if one is ready; sets <see cref="OtherAdClick"/> for at least 30 s of game time either way.
     /// <paramref name="completeMethod"/> gets whether it was watched to the end and the ad network's name.
     /// </summary>
     public void ShowRewardedVideo(Action<bool, string> completeMethod)
@@ -186,13 +187,27 @@ public sealed class AdService : AppSystem
         OtherAdClickChanged?.Invoke(value);
     }
 
+    /// <summary>The delayed call of one request's window: the flag clears only when no later window is still open.</summary>
+    internal void EndAdClickWindow()
+    {
+        if (openAdClickWindows > 0 && --openAdClickWindows > 0)
+        {
+            return;
+        }
+
+        SetOtherAdClick(false);
+    }
+
     /// <summary>When the application ends.</summary>
     protected internal override void OnDispose() => disposed = true;
 
     private void MarkAdClick(float seconds)
     {
+        // Every window ends by its own delayed call; the last one to come ends the latest window.
+        var carrier = EnsureHost();
+        openAdClickWindows++;
         SetOtherAdClick(true);
-        EnsureHost().Invoke(nameof(AdServiceHost.ClearOtherAdClick), seconds);
+        carrier.Invoke(nameof(AdServiceHost.ClearOtherAdClick), seconds);
     }
 
     private IAdNetworkAdapter? Ready(string operation)
@@ -213,6 +228,8 @@ public sealed class AdService : AppSystem
             return host;
         }
 
+        // The delayed calls of a lost host never come: only the new host's windows count.
+        openAdClickWindows = 0;
         var go = App.PersistentScene.CreateObject(ObjectName);
         host = go.AddComponent<AdServiceHost>(h => h.Service = this);
         return host;

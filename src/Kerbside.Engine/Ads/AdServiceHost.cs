@@ -6,5 +6,5 @@ internal sealed class AdServiceHost : Component
     public AdService? Service { get; set; }
 
     /// <summary>Delayed call: the ad-click window of one interstitial or rewarded-video request ends.</summary>
-    public void ClearOtherAdClick() => Service?.SetOtherAdClick(false);
+    public void ClearOtherAdClick() => Service?.EndAdClickWindow();
 }

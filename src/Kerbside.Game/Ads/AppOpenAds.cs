@@ -34,7 +34,7 @@ public sealed class AppOpenAds : Component
     /// <summary>The loaded ad waiting to be shown, or null.</summary>
     internal AppOpenAd? LoadedAd => admobOpenAppAd;
 
-    /// <summary>True from the presented event until the dismissed event.</summary>
+    /// <summary>True from the show call until the ad is dismissed or fails to present.</summary>
     internal bool IsShowingAd => isShowingAd;
 
     /// <summary>Shows the loaded app-open ad, if there is one and none is on screen.</summary>
@@ -50,6 +50,10 @@ public sealed class AppOpenAds : Component
         admobOpenAppAd.OnAdDidPresentFullScreenContent += HandleAdDidPresentFullScreenContent;
         admobOpenAppAd.OnAdDidRecordImpression += HandleAdDidRecordImpression;
         admobOpenAppAd.OnPaidEvent += HandlePaidEvent;
+
+        // Under way from the call: the presented event comes a frame later, and a second resume in
+        // between would subscribe the handlers again and show the same ad twice.
+        isShowingAd = true;
         admobOpenAppAd.Show();
     }
 
@@ -103,6 +107,7 @@ public sealed class AppOpenAds : Component
     {
         Log.Write(string.Format("Failed to present the ad (reason: {0})", error.GetMessage()));
         admobOpenAppAd = null;
+        isShowingAd = false;
         LoadOpenAppAd();
     }
 

@@ -73,6 +73,24 @@ public sealed partial class CustomAdmob
         interstitialL = LoadInterstitialUnit(interstitialL, interstitialIdLow, InterstitialLoadedLow, InterstitialFailedLow);
     }
 
+    /// <summary>
+    /// The re-arm at the cap: every unit, as at start-up, so a medium or low fill serves while the high
+    /// unit keeps failing. A ready ad is left alone.
+    /// </summary>
+    private void RearmInterstitials()
+    {
+        LoadInterstitial();
+        if (interstitialM is null || !interstitialM.IsLoaded())
+        {
+            LoadInterstitialMedium();
+        }
+
+        if (interstitialL is null || !interstitialL.IsLoaded())
+        {
+            LoadInterstitialLow();
+        }
+    }
+
     private InterstitialAd LoadInterstitialUnit(InterstitialAd? current, string id, Action loaded, Action<LoadAdError> failed)
     {
         if (debug)
@@ -99,7 +117,9 @@ public sealed partial class CustomAdmob
     {
         if (SystemMemoryMB < InterstitialMemoryMB)
         {
-            if (interstitialL is not null)
+            // Loaded only, as on the other path: a low ad still loading (the replacement of the one just
+            // shown) would fail to show, lose its load to a third one and report a closing that never was.
+            if (interstitialL is not null && interstitialL.IsLoaded())
             {
                 ShowAndReload(storeCallback, interstitialL, LoadInterstitialLow);
             }

@@ -16,6 +16,8 @@ public sealed partial class CustomAdmob
     private bool triggerCompleteMethod;
     private bool triggerRewardedVideoCallback;
     private bool rewardedVideoFailedToLoad;
+    private bool rewardedVideoFailedToLoadMed;
+    private bool rewardedVideoFailedToLoadLow;
     private bool highFailreward;
     private bool medFailreward;
     private Action<bool>? onRewardedComplete;
@@ -46,21 +48,21 @@ public sealed partial class CustomAdmob
     /// <summary>As <see cref="ShowRewardVideo(Action{bool}?)"/>; the callback also gets "Admob".</summary>
     public void ShowRewardVideo(Action<bool, string>? completeMethod) => ShowRewardedAd(() => onRewardedCompleteWithNetwork = completeMethod);
 
-    /// <summary>Loads the high unit (delayed call, and every rewarded retry).</summary>
+    /// <summary>Loads the high unit (delayed call and retry).</summary>
     private void LoadRewardedVideo()
     {
         highFailreward = false;
         rewardedVideoHigh = LoadRewardedUnit(rewardedVideoHigh, rewardedVideoIdHigh, RewardedFailedHigh);
     }
 
-    /// <summary>Loads the medium unit (delayed call).</summary>
+    /// <summary>Loads the medium unit (delayed call and retry).</summary>
     private void LoadRewardedVideoMed()
     {
         medFailreward = false;
         rewardedVideoMed = LoadRewardedUnit(rewardedVideoMed, rewardedVideoIdMed, RewardedFailedMed);
     }
 
-    /// <summary>Loads the low unit (delayed call); it has no failure mark.</summary>
+    /// <summary>Loads the low unit (delayed call and retry); it has no failure mark.</summary>
     private void LoadRewardedVideoLow() =>
         rewardedVideoLow = LoadRewardedUnit(rewardedVideoLow, rewardedVideoIdLow, RewardedFailedLow);
 
@@ -191,18 +193,19 @@ public sealed partial class CustomAdmob
     private void RewardedFailedHigh(LoadAdError error)
     {
         highFailreward = true;
-        RewardedFailed("Load error High reward string: ", error);
+        RewardedFailed("Load error High reward string: ", error, () => rewardedVideoFailedToLoad = true);
     }
 
     private void RewardedFailedMed(LoadAdError error)
     {
         medFailreward = true;
-        RewardedFailed("Load error Med reward string: ", error);
+        RewardedFailed("Load error Med reward string: ", error, () => rewardedVideoFailedToLoadMed = true);
     }
 
-    private void RewardedFailedLow(LoadAdError error) => RewardedFailed("Load error Low reward string: ", error);
+    private void RewardedFailedLow(LoadAdError error) =>
+        RewardedFailed("Load error Low reward string: ", error, () => rewardedVideoFailedToLoadLow = true);
 
-    private void RewardedFailed(string prefix, LoadAdError error)
+    private void RewardedFailed(string prefix, LoadAdError error, Action markRetryDue)
     {
         var info = ResponseText(error);
         Log.Write(prefix + error);
@@ -222,7 +225,7 @@ public sealed partial class CustomAdmob
                 Log.Write("Admob RETRY " + currentRetryRewardedVideo);
             }
 
-            rewardedVideoFailedToLoad = true;
+            markRetryDue();
         }
     }
 

@@ -99,9 +99,9 @@ public sealed partial class CustomAdmob : Component, IAdNetworkAdapter
 
     protected override void Update()
     {
-        // Failed loads mark a retry as due; the retry itself waits 30 s. Rewarded retries go to the high
-        // unit, or to the low one where memory allows no other: a high ad loaded there would answer the
-        // availability query while the show takes the low unit, and rewarded videos would stop for the run.
+        // Failed loads mark a retry of their own unit as due; the retry itself waits 30 s. Below the
+        // memory limits only the low unit ever loads, so only it is retried there. Retrying another unit
+        // than the one that failed would drop a ready ad and leave the failed unit out for the run.
         if (interstitialFailedToLoad)
         {
             interstitialFailedToLoad = false;
@@ -123,7 +123,19 @@ public sealed partial class CustomAdmob : Component, IAdNetworkAdapter
         if (rewardedVideoFailedToLoad)
         {
             rewardedVideoFailedToLoad = false;
-            Invoke(SystemMemoryMB < RewardedMemoryMB ? nameof(LoadRewardedVideoLow) : nameof(LoadRewardedVideo), RetrySeconds);
+            Invoke(nameof(LoadRewardedVideo), RetrySeconds);
+        }
+
+        if (rewardedVideoFailedToLoadMed)
+        {
+            rewardedVideoFailedToLoadMed = false;
+            Invoke(nameof(LoadRewardedVideoMed), RetrySeconds);
+        }
+
+        if (rewardedVideoFailedToLoadLow)
+        {
+            rewardedVideoFailedToLoadLow = false;
+            Invoke(nameof(LoadRewardedVideoLow), RetrySeconds);
         }
     }
 
@@ -144,7 +156,7 @@ public sealed partial class CustomAdmob : Component, IAdNetworkAdapter
             }
             else
             {
-                LoadInterstitial();
+                RearmInterstitials();
             }
         }
 

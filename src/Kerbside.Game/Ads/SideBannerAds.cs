@@ -186,11 +186,18 @@ public sealed class SideBannerAds : Component
     private void BannerLoadFailedHighNGs(LoadAdError error)
     {
         highFailNGs = true;
+        var wasHidden = bannerAdView?.IsHidden == true;
         Failed("Admob Banner High fail -> Load error string: ", error, BannerLoadSuccesHigh, BannerLoadFailedHighNGs);
         if (!failoneTimeNGs)
         {
-            // One immediate retry, which now lands on the medium unit.
+            // One immediate retry, which now lands on the medium unit. The retry is ours, not a caller's
+            // request: a banner hidden meanwhile (level start hides it) stays hidden in the new view.
             ShowBannerMRECT();
+            if (wasHidden)
+            {
+                bannerAdView?.Hide();
+            }
+
             failoneTimeNGs = true;
         }
     }

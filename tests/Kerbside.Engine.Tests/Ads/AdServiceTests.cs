@@ -104,8 +104,12 @@ public sealed class AdServiceTests
         Assert.False(service.OtherAdClick);
     }
 
-    [Fact]
-    public void Each_request_clears_the_flag_on_its_own_schedule()
+    [Theory]
+    [InlineData(false, false, 36, "True 0, True 5, False 15")]
+    [InlineData(false, true, 36, "True 0, True 5, False 35")]
+    [InlineData(true, false, 36, "True 0, True 5, False 30")]
+    [InlineData(true, true, 40, "True 0, True 5, False 35")]
+    public void The_flag_holds_until_the_latest_window_of_all_requests_ends(bool firstRewarded, bool secondRewarded, double until, string expected)
     {
         using var rig = new AdsTestRig();
         var service = AdService.Instance;
@@ -114,13 +118,26 @@ public sealed class AdServiceTests
         var changes = new List<string>();
         service.OtherAdClickChanged = v => changes.Add($"{v} {rig.Host.Time.Time:0}");
         var time = rig.Host.Time;
+        void Request(bool rewarded)
+        {
+            if (rewarded)
+            {
+                service.ShowRewardedVideo((_, _) => { });
+            }
+            else
+            {
+                service.ShowInterstitial();
+            }
+        }
 
-        service.ShowInterstitial();
+        Request(firstRewarded);
         rig.Host.StepUntil(() => time.Time >= 5);
-        service.ShowInterstitial();
-        rig.Host.StepUntil(() => time.Time >= 16);
+        Request(secondRewarded);
+        rig.Host.StepUntil(() => time.Time >= until);
 
-        Assert.Equal(["True 0", "True 5", "False 10", "False 15"], changes);
+        // A later request may extend the window, never shorten it.
+        Assert.Equal(expected, string.Join(", ", changes));
+        Assert.False(service.OtherAdClick);
     }
 
     [Fact]

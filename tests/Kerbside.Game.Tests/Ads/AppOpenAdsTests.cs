@@ -67,6 +67,27 @@ public sealed class AppOpenAdsTests
     }
 
     [Fact]
+    public void Two_resumes_in_one_frame_show_the_ad_once_and_handle_each_of_its_events_once()
+    {
+        using var run = LoadedRun();
+
+        run.AppOpen.ShowOpenAppAdIfAvailable();
+        run.AppOpen.ShowOpenAppAdIfAvailable();
+        run.StepSeconds(1);
+
+        Assert.Equal(FullScreenAdKind.AppOpen, run.Sdk.ShowingAd?.Kind);
+        Assert.Single(Lines(run), l => l == "Displayed app open ad");
+        Assert.Single(Lines(run), l => l == "Recorded ad impression");
+        Assert.DoesNotContain(Lines(run), l => l.StartsWith("Failed to present", StringComparison.Ordinal));
+        Assert.Single(run.UnitsLoaded(AdFormat.AppOpen));
+
+        Assert.True(run.Sdk.Close());
+        run.Host.Step();
+        Assert.Single(Lines(run), l => l == "Closed app open ad");
+        Assert.Equal(2, run.UnitsLoaded(AdFormat.AppOpen).Count);
+    }
+
+    [Fact]
     public void Dismissal_drops_the_ad_and_loads_a_fresh_one_at_once()
     {
         using var run = LoadedRun();
@@ -104,6 +125,13 @@ public sealed class AppOpenAdsTests
         Assert.Null(run.Sdk.ShowingAd);
         Assert.Null(run.AppOpen.LoadedAd);
         Assert.Equal(2, run.UnitsLoaded(AdFormat.AppOpen).Count);
+
+        // Nothing is on screen, so the next resume shows the fresh ad.
+        run.StepUntil(() => run.AppOpen.LoadedAd is not null, 1);
+        run.AppOpen.ShowOpenAppAdIfAvailable();
+        run.Host.Step();
+        Assert.Equal(FullScreenAdKind.AppOpen, run.Sdk.ShowingAd?.Kind);
+        Assert.True(run.AppOpen.IsShowingAd);
     }
 
     [Fact]

@@ -25,6 +25,31 @@ public sealed class CustomAdmobBannerTests
         Assert.Equal([true], results);
     }
 
+    [Theory]
+    [InlineData(2048, AdUnitIds.BannerMedium, "Admob Show Med banner")]
+    [InlineData(3072, AdUnitIds.BannerLow, "Admob Show Low banner")]
+    public void A_repeated_request_reuses_the_medium_or_low_view_and_logs_its_label_followed_directly_by_its_id(
+        int memoryMB, string unit, string label)
+    {
+        using var run = new AdsRun(memoryMB);
+        run.Sdk.Fill.Script(AdUnitIds.BannerHigh, AdFill.NoFill());
+        run.StepUntilInitialized();
+        void Request() => AdService.Instance.ShowBanner(AdBannerPosition.TopRight, AdBannerType.Banner);
+        if (unit == AdUnitIds.BannerMedium)
+        {
+            Request();
+            run.StepSeconds(1);
+        }
+
+        Request();
+        run.StepSeconds(0.5);
+        Request();
+
+        Assert.Equal(label + unit, run.Lines[^1]);
+        Assert.Equal(unit, Assert.Single(run.Sdk.Overlay.Banners).AdUnitId);
+        Assert.Equal(1, run.LoadsOf(unit));
+    }
+
     [Fact]
     public void Hiding_any_other_banner_drops_it_reports_false_and_the_next_request_loads_afresh()
     {

@@ -42,6 +42,34 @@ public sealed class CustomAdmobMemoryTests
         Assert.Equal(loads + 1, run.LoadsOf(shown));
     }
 
+    [Fact]
+    public void Below_the_limit_a_second_show_while_the_fresh_low_ad_still_loads_does_nothing()
+    {
+        using var run = new AdsRun(memoryMB: 1536);
+        run.StepUntil(() => AdService.Instance.IsInterstitialAvailable());
+        var closed = new List<string>();
+
+        // Two placements in a row: the second comes while the shown ad's replacement is still loading.
+        AdService.Instance.ShowInterstitial(() => closed.Add("first"));
+        var shown = run.Sdk.ShowingAd;
+        AdService.Instance.ShowInterstitial(() => closed.Add("second"));
+        run.StepSeconds(0.5);
+
+        Assert.Same(shown, run.Sdk.ShowingAd);
+        Assert.Equal(2, run.LoadsOf(AdUnitIds.SplashInterstitialLow));
+        Assert.True(AdService.Instance.IsInterstitialAvailable());
+
+        Assert.True(run.Sdk.Close());
+        run.Host.Step(3);
+        Assert.Equal(["first"], closed);
+
+        // Once loaded, the fresh ad is the one the next show takes.
+        var fresh = run.Adapter.Interstitials.Low;
+        AdService.Instance.ShowInterstitial();
+        Assert.Same(fresh, run.Sdk.ShowingAd);
+        Assert.Equal(3, run.LoadsOf(AdUnitIds.SplashInterstitialLow));
+    }
+
     [Theory]
     [InlineData(3072, AdUnitIds.RewardedLow, "Low reward showing")]
     [InlineData(4096, AdUnitIds.RewardedHigh, "High reward showing")]
@@ -55,5 +83,20 @@ public sealed class CustomAdmobMemoryTests
 
         Assert.Equal(shown, run.Sdk.ShowingAd?.AdUnitId);
         Assert.Equal(line, run.Lines[^1]);
+    }
+
+    [Fact]
+    public void With_the_high_unit_marked_failed_the_medium_rewarded_video_answers_the_query_and_shows()
+    {
+        using var run = new AdsRun(memoryMB: 4096);
+        run.Sdk.Fill.Script(AdUnitIds.RewardedHigh, AdFill.NoFill());
+        run.StepUntilInitialized();
+        run.StepSeconds(10);
+
+        Assert.True(AdService.Instance.IsRewardedVideoAvailable());
+        AdService.Instance.ShowRewardedVideo((bool _, string _) => { });
+
+        Assert.Equal(AdUnitIds.RewardedMedium, run.Sdk.ShowingAd?.AdUnitId);
+        Assert.Equal("Med reward showing", run.Lines[^1]);
     }
 }

@@ -46,6 +46,26 @@ public sealed class CustomAdmobRequestTests
     }
 
     [Fact]
+    public void A_second_start_up_does_nothing()
+    {
+        using var run = new AdsRun(memoryMB: 1536, debug: true);
+        run.StepUntilInitialized();
+        run.StepSeconds(4);
+        var lines = run.Lines.Count;
+        var loads = run.Sdk.Loads.Count;
+
+        run.Adapter.InitializeAds(UserConsent.Deny, UserConsent.Deny, AdService.Instance.PlatformSettings);
+        run.StepSeconds(10);
+        Assert.Equal(lines, run.Lines.Count);
+        Assert.Equal(loads, run.Sdk.Loads.Count);
+
+        // The consent of the first start-up still goes with the requests.
+        AdService.Instance.ShowInterstitial();
+        Assert.Equal("0", run.Sdk.Loads[^1].Request.Extras["npa"]);
+        Assert.Single(run.Lines, l => l == "Admob Start Initialization");
+    }
+
+    [Fact]
     public void The_service_debug_setting_switches_on_the_adapter_lines()
     {
         using var run = new AdsRun(memoryMB: 1536, debug: true);

@@ -31,7 +31,7 @@ public sealed class CustomAdmobRetryTests
     [Theory]
     [InlineData(AdFormat.Interstitial, 1536, "low low low low low low low low low low low", "low")]
     [InlineData(AdFormat.Rewarded, 1536, "low low low low low low low low low low low", "low")]
-    [InlineData(AdFormat.Interstitial, 3072, "low high medium low high medium low high medium low high medium low", "high")]
+    [InlineData(AdFormat.Interstitial, 3072, "low high medium low high medium low high medium low high medium low", "high medium low")]
     public void Ten_failures_in_a_row_stop_the_retries_until_the_focus_returns_with_nothing_available(
         AdFormat format, int memoryMB, string untilTheCap, string atFocus)
     {
@@ -61,10 +61,33 @@ public sealed class CustomAdmobRetryTests
         Assert.Equal(untilTheCap + " " + atFocus, run.Units(format));
     }
 
+    [Fact]
+    public void At_the_cap_the_focus_reloads_every_interstitial_unit_so_a_medium_fill_serves_while_the_high_unit_keeps_failing()
+    {
+        using var run = new AdsRun(memoryMB: 3072);
+        run.Host.FrameTime = 0.1f;
+        run.Sdk.Fill.Default = FillPolicy.Always(AdFill.NoFill());
+        run.StepUntilInitialized();
+        run.StepSeconds(600);
+        Assert.Equal(10, run.Adapter.InterstitialRetries);
+
+        // The network recovers for every unit but the high one.
+        run.Sdk.Fill.Default = FillPolicy.Always(AdFill.Ad());
+        run.Sdk.Fill.SetPolicy(AdUnitIds.SplashInterstitialHigh, FillPolicy.Always(AdFill.NoFill()));
+        run.LoseAndRegainFocus();
+        run.StepSeconds(1);
+
+        Assert.True(AdService.Instance.IsInterstitialAvailable());
+        AdService.Instance.ShowInterstitial();
+        Assert.Equal(AdUnitIds.SplashInterstitialMedium, run.Sdk.ShowingAd?.AdUnitId);
+    }
+
     [Theory]
     [InlineData(3072, AdUnitIds.RewardedLow, "low@3 low@33")]
-    [InlineData(4096, AdUnitIds.RewardedMedium, "low@6 medium@8 high@9 high@38")]
-    public void A_failed_rewarded_load_is_retried_30_s_later_on_a_unit_the_memory_allows_and_then_shows(
+    [InlineData(4096, AdUnitIds.RewardedHigh, "low@6 medium@8 high@9 high@39")]
+    [InlineData(4096, AdUnitIds.RewardedMedium, "low@6 medium@8 high@9 medium@38")]
+    [InlineData(4096, AdUnitIds.RewardedLow, "low@6 medium@8 high@9 low@36")]
+    public void A_failed_rewarded_load_is_retried_30_s_later_on_the_unit_that_failed_leaving_a_ready_one_alone(
         int memoryMB, string failing, string timetable)
     {
         using var run = new AdsRun(memoryMB);

@@ -50,7 +50,7 @@ public sealed class SideBannerAdsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_high_failure_loads_the_medium_unit_at_once_and_only_once_even_when_hidden_meanwhile(bool hideBeforeTheFailure)
+    public void A_high_failure_loads_the_medium_unit_at_once_and_only_once_and_a_hide_made_meanwhile_carries_over(bool hideBeforeTheFailure)
     {
         using var run = new AdsRun();
         run.Sdk.Fill.Script(High, AdFill.NoFill(0.2f));
@@ -66,14 +66,21 @@ public sealed class SideBannerAdsTests
 
         Assert.Equal([High, Medium], run.UnitsLoaded(AdFormat.Banner));
         Assert.True(run.Banner.failoneTimeNGs);
-        Assert.Equal(Medium, Assert.Single(run.Sdk.Overlay.Banners).AdUnitId);
+        Assert.True(run.Banner.CurrentView!.IsLoaded);
+
+        // Hidden at level start means hidden while driving: the medium view must not show by itself.
+        Assert.Equal(hideBeforeTheFailure ? [] : [Medium], run.Sdk.Overlay.Banners.Select(b => b.AdUnitId));
         var failure = run.Lines.Single(l => l.StartsWith("Admob Banner High fail -> Load error string: ", StringComparison.Ordinal));
         Assert.Contains("No fill", failure);
         Assert.StartsWith("Admob Banner -> Response info: Response ID: ", run.Lines[run.Lines.ToList().IndexOf(failure) + 1]);
 
         // A later high failure is never retried at once again: the waterfall already moved on.
+        // The next request shows the medium view at once, without a new load.
         run.Banner.ShowBannerMRECT();
         Assert.Equal("Admob Show med mrec" + Medium, run.Lines[^1]);
+        run.Host.Step();
+        Assert.Equal(Medium, Assert.Single(run.Sdk.Overlay.Banners).AdUnitId);
+        Assert.Equal([High, Medium], run.UnitsLoaded(AdFormat.Banner));
     }
 
     [Fact]
