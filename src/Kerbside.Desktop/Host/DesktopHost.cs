@@ -133,6 +133,7 @@ internal static class DesktopHost
         var stats = new FrameStats();
         string? screenshotProblem = null;
         FullScreenAd? adOnScreen = null;
+        Scene? sceneUp = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
             input.Poll(app, window.Canvas);
@@ -140,6 +141,12 @@ internal static class DesktopHost
             app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
             adOnScreen = NoteAdChanges(app, adOnScreen);
+            if (!ReferenceEquals(app.ActiveScene, sceneUp))
+            {
+                sceneUp = app.ActiveScene;
+                app.Log.Write($"window: scene \"{sceneUp?.Name}\" is up");
+            }
+
             scene.Build(app, frame);
             ui.Build(app, frame.Ui);
             window.BeginFrame();
