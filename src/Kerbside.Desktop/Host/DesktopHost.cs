@@ -47,6 +47,7 @@ internal static class DesktopHost
         // The game (store, scenes) is set up on another thread while this one opens the window: each takes
         // a good part of the start-up, and the window must stay on this thread.
         var game = Task.Run(() => StartGame(options, log, dataFolder));
+        MouseButtonQueue.Prepare();
         DesktopWindow window;
         try
         {
