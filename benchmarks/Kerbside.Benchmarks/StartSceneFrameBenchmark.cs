@@ -6,7 +6,7 @@ using Kerbside.Game.Scenes;
 namespace Kerbside.Benchmarks;
 
 /// <summary>
-/// One headless frame (1/60 s) of the game's start scene (the yard) while its bus drives round at
+/// One headless frame (1/60 s) of the test yard while its bus drives round at
 /// full lock: the game's own components with the engine under them, ads running offline.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,7 +19,7 @@ public class StartSceneFrameBenchmark
     {
         host = new HeadlessHost(GameScenes.Register);
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
-        host.Load(host.App.Scenes.NameAt(0));
+        host.Load(TestYardScene.Name);
         host.Step(5);
         host.Tap(host.App.Find("ModeButton")!);
         host.Step(5);

@@ -11,6 +11,14 @@ internal static class DesktopProgram
     /// <summary>Runs with <paramref name="args"/>; fails the test on timeout or a non-zero exit.</summary>
     public static string Run(string display, params string[] args)
     {
+        var run = Exec(display, new Dictionary<string, string?>(), args);
+        Assert.True(run.ExitCode == 0, $"the desktop program exited with {run.ExitCode}:\n{run.Output}");
+        return run.Output;
+    }
+
+    /// <summary>Runs with <paramref name="args"/> and the extra <paramref name="environment"/> (null removes a variable); fails the test only on timeout.</summary>
+    public static ProgramRun Exec(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -24,10 +32,25 @@ internal static class DesktopProgram
         }
 
         start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         var output = new StringBuilder();
+        var standardOutput = new StringBuilder();
+        var standardError = new StringBuilder();
         using var process = new Process { StartInfo = start };
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.OutputDataReceived += (_, e) =>
+        {
+            Append(output, e.Data);
+            Append(standardOutput, e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            Append(output, e.Data);
+            Append(standardError, e.Data);
+        };
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -39,8 +62,7 @@ internal static class DesktopProgram
         }
 
         process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"the desktop program exited with {process.ExitCode}:\n{Text(output)}");
-        return Text(output);
+        return new ProgramRun(process.ExitCode, Text(standardOutput), Text(standardError), Text(output));
     }
 
     private static void Append(StringBuilder output, string? line)
@@ -62,6 +84,25 @@ internal static class DesktopProgram
         {
             return output.ToString();
         }
+    }
+
+    /// <summary>Starts the program without waiting (for tests that act on it while it runs); dispose ends it.</summary>
+    public static RunningProgram Launch(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(FindProgram());
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        return new RunningProgram(Process.Start(start)!, display);
     }
 
     /// <summary>The desktop build next to the tests, else the project's own output for the same configuration.</summary>
@@ -88,5 +129,122 @@ internal static class DesktopProgram
 
         Assert.Fail($"Kerbside.Desktop.dll was not found beside {here} or in src/Kerbside.Desktop/bin/{configuration}/{framework}");
         return string.Empty;
+    }
+}
+
+/// <summary>A finished run: its exit code, what it wrote to each stream, and both streams as they came.</summary>
+internal sealed record ProgramRun(int ExitCode, string StandardOutput, string StandardError, string Output);
+
+/// <summary>The program while it runs: its output as it comes, and input sent to its window with xdotool.</summary>
+internal sealed class RunningProgram : IDisposable
+{
+    private readonly StringBuilder output = new();
+    private readonly string display;
+
+    public RunningProgram(Process process, string display)
+    {
+        Process = process;
+        this.display = display;
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public Process Process { get; }
+
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Waits until the output holds <paramref name="text"/>; fails the test after <paramref name="seconds"/>.</summary>
+    public void WaitFor(string text, double seconds = 60)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        lock (output)
+        {
+            while (!output.ToString().Contains(text, StringComparison.Ordinal))
+            {
+                var left = deadline - DateTime.UtcNow;
+                Assert.True(left > TimeSpan.Zero && !Process.HasExited, $"no \"{text}\" in the output:\n{output}");
+                Monitor.Wait(output, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
+            }
+        }
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/> on the program's display, once its window is there.</summary>
+    public void XDoTool(params string[] args)
+    {
+        Xdo("search", "--sync", "--name", "Kerbside");
+        Xdo(args);
+    }
+
+    /// <summary>Waits for the program to end by itself; returns its exit code.</summary>
+    public int WaitForExit(double seconds = 120)
+    {
+        Assert.True(Process.WaitForExit(TimeSpan.FromSeconds(seconds)), $"the program did not end:\n{Output}");
+        Process.WaitForExit();
+        return Process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited)
+        {
+            Process.Kill(entireProcessTree: true);
+            Process.WaitForExit();
+        }
+
+        Process.Dispose();
+    }
+
+    private void Xdo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        Process xdo;
+        try
+        {
+            xdo = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Assert.Fail("xdotool is not installed (apt-get install xdotool)");
+            return;
+        }
+
+        using (xdo)
+        {
+            var errors = xdo.StandardError.ReadToEndAsync();
+            xdo.StandardOutput.ReadToEnd();
+            Assert.True(xdo.WaitForExit(TimeSpan.FromSeconds(30)), "xdotool hung");
+            Assert.True(xdo.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        }
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            output.AppendLine(line);
+            Monitor.PulseAll(output);
+        }
     }
 }

@@ -63,7 +63,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         var lastReported = -1;
         try
         {
-            Assert.Equal("store SqlitePersistentStore", await child.StandardOutput.ReadLineAsync(deadline.Token));
+            Assert.Equal("store SqlitePersistentStore counter=-1", await child.StandardOutput.ReadLineAsync(deadline.Token));
             while (lastReported < ReportsBeforeKill - 1 && await child.StandardOutput.ReadLineAsync(deadline.Token) is { } line)
             {
                 lastReported = Math.Max(lastReported, ParseReport(line));

@@ -38,6 +38,54 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void AnIntegrityFailureIsLoggedOnOneLine()
+    {
+        var original = BadFile("damaged page");
+        File.WriteAllBytes(folder.DbPath, original);
+
+        using (Open(Clock))
+        {
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(folder.Combine(AsideName)));
+        var line = Assert.Single(log.Lines, l => l.Contains("integrity check failed", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+        Assert.True(line.Contains("*** in database main *** ", StringComparison.Ordinal), line);
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE scores (name TEXT, points INTEGER)")]
+    [InlineData("CREATE TABLE kv (a TEXT, b TEXT)")]
+    public void ADamagedFileWithALiveWriteAheadLogMovesAsideWithItsLogByteForByte(string createTable)
+    {
+        CopyLiveSet(createTable, "INSERT INTO {0} VALUES ('late', 1)");
+        var found = Companions.ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(folder.DbPath + suffix));
+        Assert.NotEmpty(found["-wal"]);
+
+        using (var store = Open(Clock))
+        {
+            Assert.IsType<SqlitePersistentStore>(store);
+        }
+
+        foreach (var (suffix, bytes) in found)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(folder.Combine(AsideName + suffix)));
+        }
+    }
+
+    [Fact]
+    public void ASoundFileWithALiveWriteAheadLogKeepsTheValuesOnlyTheLogHolds()
+    {
+        CopyLiveSet("CREATE TABLE kv (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID", "INSERT INTO kv VALUES ('TotalCash', 700)");
+
+        using var store = Open(Clock);
+
+        Assert.IsType<SqlitePersistentStore>(store);
+        Assert.Equal(700, store.GetInt("TotalCash"));
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void FolderInTheWayIsMovedAsideWithItsContents()
     {
         Directory.CreateDirectory(folder.DbPath);
@@ -103,10 +151,32 @@ public sealed class StoreRecoveryTests : IDisposable
         using var store = PersistentStoreFile.Open(blocker, log);
         store.SetInt("Music", 0);
 
-        Assert.IsType<MemoryPersistentStore>(store);
+        Assert.Equal(PersistentStoreFile.NotSavedNotice, Assert.IsType<MemoryPersistentStore>(store).Notice);
         Assert.Equal(0, store.GetInt("Music", 1));
         Assert.Equal("a file", File.ReadAllText(blocker));
         Assert.Contains(log.Lines, l => l.Contains("cannot create the data folder " + blocker, StringComparison.Ordinal));
+    }
+
+    private static readonly string[] Companions = [string.Empty, "-wal", "-shm"];
+
+    /// <summary>
+    /// Leaves in the test folder the files of a database whose last write is still only in its write-ahead
+    /// log, as a killed game leaves them: copied while the writer is still open.
+    /// </summary>
+    private void CopyLiveSet(string createTable, string lateWrite)
+    {
+        using var scratch = new StoreTestFolder();
+        using var writer = StoreRawDatabase.Connect(scratch.DbPath);
+        StoreRawDatabase.Execute(writer, "PRAGMA journal_mode = WAL");
+        StoreRawDatabase.Execute(writer, "PRAGMA wal_autocheckpoint = 0");
+        StoreRawDatabase.Execute(writer, createTable);
+        StoreRawDatabase.Execute(writer, "PRAGMA wal_checkpoint(TRUNCATE)");
+        var table = createTable.Split(' ')[2];
+        StoreRawDatabase.Execute(writer, string.Format(System.Globalization.CultureInfo.InvariantCulture, lateWrite, table));
+        foreach (var suffix in Companions)
+        {
+            File.Copy(scratch.DbPath + suffix, folder.DbPath + suffix);
+        }
     }
 
     private IPersistentStore Open(TimeProvider clock) =>
@@ -133,6 +203,12 @@ public sealed class StoreRecoveryTests : IDisposable
 
         var whole = File.ReadAllBytes(folder.DbPath);
         File.Delete(folder.DbPath);
+        if (kind == "damaged page")
+        {
+            // Scrambles cell pointers on a leaf page; the header and the page count stay sound.
+            whole.AsSpan((4096 * 5) + 8, 16).Fill(0xff);
+        }
+
         return kind switch
         {
             "truncated" => whole[..(whole.Length / 2)],

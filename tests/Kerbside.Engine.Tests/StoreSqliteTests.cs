@@ -113,27 +113,39 @@ public sealed class StoreSqliteTests : IDisposable
     }
 
     [Fact]
-    public void WriteLockedOutByAnotherCopyIsKeptInMemoryAndSavedWithTheNextWrite()
+    public void WritesLockedOutByAnotherProgramNeverHoldTheCallerAndAreSavedWhenTheLockGoes()
     {
-        using (var store = PersistentStoreFile.Open(folder.Path, log, TimeProvider.System, TimeSpan.FromMilliseconds(100)))
+        using var store = Open();
+        using (var other = Connect())
         {
-            using (var other = Connect())
-            {
-                Execute(other, "BEGIN IMMEDIATE");
-                store.SetInt("TotalCash", 1050);
-
-                Assert.Equal(1050, store.GetInt("TotalCash"));
-                Assert.Contains(log.Lines, l => l.Contains("could not save \"TotalCash\" = 1050", StringComparison.Ordinal));
-                Execute(other, "ROLLBACK");
-            }
-
+            Execute(other, "BEGIN IMMEDIATE");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            store.SetInt("TotalCash", 1050);
             store.SetInt("LevelNo", 2);
-            Assert.Contains(log.Lines, l => l.Contains("saved 2 value(s)", StringComparison.Ordinal));
+            store.SetInt("TotalCash", 1060);
+
+            // The old store waited out the lock (2 s) in each call; these return at once.
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"three writes took {clock.Elapsed.TotalMilliseconds} ms");
+            Assert.Equal(1060, store.GetInt("TotalCash"));
+            Assert.False(store.Flush(TimeSpan.FromSeconds(3)));
+            Assert.Single(log.Lines, l => l.Contains("progress is not yet saved", StringComparison.Ordinal));
+            Assert.Empty(ReadRows());
+            Execute(other, "ROLLBACK");
         }
 
-        using var reopened = Open();
-        Assert.Equal(1050, reopened.GetInt("TotalCash"));
-        Assert.Equal(2, reopened.GetInt("LevelNo"));
+        Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
+        Assert.Equal([("LevelNo", 2L), ("TotalCash", 1060L)], ReadRows().OrderBy(r => r.Key));
+        Assert.Contains(log.Lines, l => l.Contains("progress is saved again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWriteIsOnDiskOnceFlushReturns()
+    {
+        using var store = Open();
+        store.SetInt("BusUnlocked3", 1);
+
+        Assert.True(store.Flush(TimeSpan.FromSeconds(30)));
+        Assert.Equal([("BusUnlocked3", 1L)], ReadRows());
     }
 
     [Fact]

@@ -10,21 +10,44 @@ namespace Kerbside.Desktop.Host;
 /// <summary>The game in a window: the engine's frame loop on the real clock, drawn every frame.</summary>
 internal static class DesktopHost
 {
+    /// <summary>Exit code when the program cannot start: a bad command line, no window, or the game already running.</summary>
+    public const int CannotStart = 2;
+
+    // Long enough to be read once the first scene is up.
+    private const float StoreNoticeSeconds = 6f;
+
     public static int Run(IReadOnlyList<string> args)
     {
+        if (HostOptions.Parse(args, Console.Out, Console.Error, out var exitCode) is not { } options)
+        {
+            return exitCode;
+        }
+
+        // Everything that can stop the run is checked before the store is touched or a window opens.
+        if (options.ScreenshotPath is not null && ScreenshotPath.Prepare(options.ScreenshotPath) is { } screenshotProblem)
+        {
+            Console.Error.WriteLine($"Kerbside {screenshotProblem}");
+            return 1;
+        }
+
         var log = new DiagnosticLog();
-        var options = HostOptions.Parse(args, log);
         if (options.LogToStandardError)
         {
             log.AddSink(Console.Error);
         }
 
-        var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable("KERBSIDE_DATA_DIR"));
-        using var logFile = LogFile.Attach(log, dataFolder);
-        var store = PersistentStoreFile.Open(dataFolder, log);
-        using var app = new App(new AppOptions { Store = store, Log = log, Device = new DeviceServices(log), RethrowErrors = false });
-        GameScenes.Register(app.Scenes);
+        var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable(DataFolders.OverrideVariable));
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, log);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Kerbside is already running with the data folder {dataFolder}; close that copy first.");
+            return CannotStart;
+        }
 
+        // The game (store, scenes) is set up on another thread while this one opens the window: each takes
+        // a good part of the start-up, and the window must stay on this thread.
+        var game = Task.Run(() => StartGame(options, log, dataFolder));
+        MouseButtonQueue.Prepare();
         DesktopWindow window;
         try
         {
@@ -33,15 +56,56 @@ internal static class DesktopHost
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"Kerbside cannot open its window: {e.Message}");
-            return 2;
+            using (game.GetAwaiter().GetResult())
+            {
+            }
+
+            return CannotStart;
         }
 
+        using var started = game.GetAwaiter().GetResult();
+        var app = started.App;
+        app.MakeCurrent();
         using (window)
         using (var renderer = new Renderer(log))
         using (var sound = new SoundOutput())
         {
             return Loop(app, window, renderer, sound, options);
         }
+    }
+
+    private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder)
+    {
+        var logFile = LogFile.Attach(log, dataFolder);
+        var store = PersistentStoreFile.Open(dataFolder, log);
+        var device = new DeviceServices(log);
+        if (options.Online is { } online)
+        {
+            device.ReachabilityOverride = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
+        }
+
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
+        GameScenes.Register(app.Scenes);
+        if (options.AdsAlwaysFill)
+        {
+            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+        }
+
+        var start = options.Scene ?? GameScenes.WindowStart;
+        RunLongComponents.BeforeDirectStart(app, start);
+        if (!app.Scenes.LoadNow(start))
+        {
+            app.Log.Write($"Opening the start scene \"{app.Scenes.NameAt(0)}\" instead.");
+            app.Scenes.LoadNow(app.Scenes.NameAt(0));
+        }
+
+        if (app.Store is MemoryPersistentStore { Notice: { } notice })
+        {
+            app.GetSystem<UiSystem>().Toast.Show(notice, StoreNoticeSeconds);
+        }
+
+        return new StartedGame(app, logFile);
     }
 
     private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options)
@@ -64,41 +128,64 @@ internal static class DesktopHost
             }
         };
 
-        if (options.AdsAlwaysFill)
-        {
-            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
-        }
-
-        var start = options.Scene ?? app.Scenes.NameAt(0);
-        if (!app.Scenes.LoadNow(start))
-        {
-            app.Scenes.LoadNow(app.Scenes.NameAt(0));
-        }
-
         var frame = new RenderFrame();
         var scene = new SceneFrameBuilder();
         var ui = new UiFrameBuilder();
         var input = new InputMapper();
-        var saved = true;
+        var stats = new FrameStats();
+        string? screenshotProblem = null;
+        FullScreenAd? adOnScreen = null;
+        Scene? sceneUp = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
             input.Poll(app, window.Canvas);
             ScriptedTaps(app, options, i);
             app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
+            adOnScreen = NoteAdChanges(app, adOnScreen);
+            if (!ReferenceEquals(app.ActiveScene, sceneUp))
+            {
+                sceneUp = app.ActiveScene;
+                app.Log.Write($"window: scene \"{sceneUp?.Name}\" is up");
+            }
+
             scene.Build(app, frame);
             ui.Build(app, frame.Ui);
             window.BeginFrame();
             renderer.Draw(frame);
             if (options.ScreenshotPath is not null && i == options.Frames - 1)
             {
-                saved = window.SaveFrame(options.ScreenshotPath);
+                screenshotProblem = window.SaveFrame(options.ScreenshotPath);
             }
 
             window.EndFrame();
+            stats.EndFrame();
         }
 
-        return saved ? 0 : 1;
+        if (options.Stats)
+        {
+            Console.Out.WriteLine(stats.ToJson(renderer.LastFrameStats));
+        }
+
+        if (screenshotProblem is not null)
+        {
+            Console.Error.WriteLine($"Kerbside {screenshotProblem}");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    // Scripted runs and the log can tell when a full-screen ad covers the game.
+    private static FullScreenAd? NoteAdChanges(App app, FullScreenAd? before)
+    {
+        var now = app.FindSystem<MobileAdsSdk>()?.ShowingAd;
+        if (!ReferenceEquals(now, before))
+        {
+            app.Log.Write(now is null ? "window: the full-screen ad closed" : $"window: a full-screen {now.Kind} ad covers the game");
+        }
+
+        return now;
     }
 
     private static void ScriptedTaps(App app, HostOptions options, int frame)
@@ -118,6 +205,16 @@ internal static class DesktopHost
 
             var centre = UiLayout.RectOf(target).Centre;
             app.Input.PushPointer(new PointerEvent(frame == from ? PointerEventKind.Press : PointerEventKind.Release, centre));
+        }
+    }
+
+    /// <summary>The game as set up before the first frame; disposing ends the run (the store saves, the log closes).</summary>
+    private sealed record StartedGame(App App, LogFile? LogFile) : IDisposable
+    {
+        public void Dispose()
+        {
+            App.Dispose();
+            LogFile?.Dispose();
         }
     }
 }

@@ -1,5 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using Kerbside.Engine;
 
 namespace Kerbside.Desktop.Host;
 
@@ -21,56 +22,122 @@ internal sealed record HostOptions
     /// <summary>Use this data folder instead of the user's.</summary>
     public string? DataFolder { get; init; }
 
-    /// <summary>Presses the named UI object at a frame and releases it a frame later, or holds it over frames (scripted runs): "name:frame" or "name:from-to".</summary>
-    public IReadOnlyList<(string Name, int From, int To)> Taps { get; init; } = [];
+    /// <summary>Presses the named UI object at a frame and releases it a frame later, or holds it over frames (scripted runs).</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
     /// <summary>Every ad unit fills quickly, so scripted runs see their ads.</summary>
     public bool AdsAlwaysFill { get; init; }
 
-    public static HostOptions Parse(IReadOnlyList<string> args, DiagnosticLog log)
+    /// <summary>Print frame-time, draw and allocation figures as one JSON line on standard output at exit.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Pins the device's network reachability: true online, false offline, null the machine's own.</summary>
+    public bool? Online { get; init; }
+
+    /// <summary>
+    /// Reads <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set when the
+    /// program is to stop at once: 0 after --help or --version, 2 after one line naming a bad option or value
+    /// (and the usage) on <paramref name="error"/>.
+    /// </summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
     {
-        var o = new HostOptions();
-        for (var i = 0; i < args.Count; i++)
+        var frames = new Option<int>("--frames")
         {
-            var next = i + 1 < args.Count ? args[i + 1] : null;
-            switch (args[i])
+            Description = "Run this many frames at a fixed 1/60 s each, then quit (0: play until the window closes).",
+            HelpName = "count",
+            CustomParser = ParseFrames,
+        };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame to this PNG file.", HelpName = "path" };
+        var scene = new Option<string>("--scene") { Description = "Open this scene instead of the start scene.", HelpName = "name" };
+        var data = new Option<string>("--data") { Description = "Keep the save file and the log in this folder.", HelpName = "folder" };
+        var tap = new Option<ScriptedTap[]>("--tap")
+        {
+            Description = "Press the named on-screen object at a frame and release it the next (name:frame), or hold it (name:from-to). Repeatable.",
+            HelpName = "name:frame",
+            AllowMultipleArgumentsPerToken = false,
+            CustomParser = ParseTaps,
+        };
+        var adsFill = new Option<bool>("--ads-fill") { Description = "Every ad unit fills at once (scripted runs)." };
+        var log = new Option<bool>("--log") { Description = "Echo the diagnostic log to standard error." };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print frame times, draw figures and bytes allocated per frame as one JSON line." };
+        var network = new Option<string>("--network") { Description = "Act as though the network is reachable (online) or not (offline).", HelpName = "online|offline" };
+        network.AcceptOnlyFromAmong("online", "offline");
+
+        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, log, stats, network };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"Kerbside: {OneLine(result.Errors[0].Message)}");
+            error.WriteLine();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error });
+            exitCode = 2;
+            return null;
+        }
+
+        if (result.Action is not null)
+        {
+            // --help or --version
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+
+        exitCode = 0;
+        return new HostOptions
+        {
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            Scene = result.GetValue(scene),
+            DataFolder = result.GetValue(data),
+            Taps = result.GetValue(tap) ?? [],
+            AdsAlwaysFill = result.GetValue(adsFill),
+            LogToStandardError = result.GetValue(log),
+            Stats = result.GetValue(stats),
+            Online = result.GetValue(network) switch
             {
-                case "--frames" when int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0:
-                    o = o with { Frames = n };
-                    i++;
-                    break;
-                case "--screenshot" when next is not null:
-                    o = o with { ScreenshotPath = next };
-                    i++;
-                    break;
-                case "--scene" when next is not null:
-                    o = o with { Scene = next };
-                    i++;
-                    break;
-                case "--data" when next is not null:
-                    o = o with { DataFolder = next };
-                    i++;
-                    break;
-                case "--tap" when next is not null && ParseTap(next) is { } tap:
-                    o = o with { Taps = [.. o.Taps, tap] };
-                    i++;
-                    break;
-                case "--ads-fill":
-                    o = o with { AdsAlwaysFill = true };
-                    break;
-                case "--log":
-                    o = o with { LogToStandardError = true };
-                    break;
-                default:
-                    log.Write($"Ignoring the command-line argument \"{args[i]}\".");
-                    break;
+                "online" => true,
+                "offline" => false,
+                _ => null,
+            },
+        };
+    }
+
+    private static string OneLine(string message) => string.Join(' ', message.Split((char[])[' ', '\t', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+
+    private static int ParseFrames(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+        {
+            return frames;
+        }
+
+        result.AddError($"--frames '{text}' is not a whole number of frames from 0 to {int.MaxValue}.");
+        return 0;
+    }
+
+    private static ScriptedTap[] ParseTaps(ArgumentResult result)
+    {
+        var taps = new List<ScriptedTap>();
+        foreach (var token in result.Tokens)
+        {
+            if (ScriptedTap.TryParse(token.Value) is { } tap)
+            {
+                taps.Add(tap);
+            }
+            else
+            {
+                result.AddError($"--tap '{token.Value}' is not name:frame or name:from-to (frames are whole numbers, 0 or more, from before to).");
             }
         }
 
-        return o;
+        return [.. taps];
     }
+}
 
-    private static (string, int, int)? ParseTap(string text)
+/// <summary>A scripted press on the named UI object at frame <paramref name="From"/>, released at frame <paramref name="To"/>.</summary>
+internal readonly record struct ScriptedTap(string Name, int From, int To)
+{
+    public static ScriptedTap? TryParse(string text)
     {
         var colon = text.LastIndexOf(':');
         if (colon <= 0)
@@ -79,17 +146,20 @@ internal sealed record HostOptions
         }
 
         var frames = text[(colon + 1)..].Split('-');
-        if (!int.TryParse(frames[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var from) || from < 0)
+        if (frames.Length > 2 || !TryFrame(frames[0], out var from))
         {
             return null;
         }
 
         var to = from + 1;
-        if (frames.Length == 2 && (!int.TryParse(frames[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out to) || to <= from))
+        if (frames.Length == 2 && (!TryFrame(frames[1], out to) || to <= from))
         {
             return null;
         }
 
-        return frames.Length <= 2 ? (text[..colon], from, to) : null;
+        return new ScriptedTap(text[..colon], from, to);
     }
+
+    private static bool TryFrame(string text, out int frame) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame < int.MaxValue;
 }

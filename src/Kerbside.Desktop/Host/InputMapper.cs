@@ -7,47 +7,125 @@ using Raylib_cs;
 namespace Kerbside.Desktop.Host;
 
 /// <summary>
-/// Hands the window's keyboard and mouse to the engine between frames: key states, and mouse
-/// presses and releases as touches on the reference canvas. While a full-screen ad covers the
-/// game, the mouse goes to the ad's close button instead.
+/// Hands the window's keyboard and mouse to the engine between frames: key states plus every key
+/// pressed since the last frame (so a tap shorter than a frame acts once), and every mouse press and
+/// release in order as touches on the reference canvas. While a full-screen ad covers the game, the
+/// game gets no input: the mouse goes to the ad's close button and Esc closes the ad as that button does.
 /// </summary>
 internal sealed class InputMapper
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+    private static readonly Key[] KeyByRaylibCode = BuildReverseTable();
+
+    // The close button plus a margin and the "Skip" label beside it: a small target is easy to miss.
+    private static readonly AdRect CloseZone = Grow(FullScreenAdOverlay.CloseButtonRect);
+
+    private bool escapeSwallowed;
+    private bool wasPressed;
+
+    public InputMapper() => MouseButtonQueue.Hook();
 
     public void Poll(App app, CanvasMapping canvas)
     {
         var input = app.Input;
+        var sdk = app.FindSystem<MobileAdsSdk>();
+        var adShowing = sdk is { ShowingAd: not null };
+
+        // The Esc that closed an ad is not the game's until it is let go.
+        escapeSwallowed &= Raylib.IsKeyDown(KeyboardKey.Escape);
         foreach (var (key, raylib) in Keys)
         {
-            input.SetKey(key, Raylib.IsKeyDown(raylib));
+            input.SetKey(key, !adShowing && Raylib.IsKeyDown(raylib) && !(key == Key.Escape && escapeSwallowed));
         }
 
-        var pointer = canvas.WindowToCanvas(Raylib.GetMousePosition());
-        if (app.FindSystem<MobileAdsSdk>() is { ShowingAd: not null } sdk)
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && FullScreenAdOverlay.CloseButtonRect.Contains(pointer.X, pointer.Y))
+            if (adShowing)
             {
-                // The close button closes a finished ad; during a rewarded countdown it skips, earning nothing.
-                if (!sdk.Close())
+                if (code == (int)KeyboardKey.Escape)
                 {
-                    sdk.CloseEarly();
+                    CloseAd(sdk!);
+                    escapeSwallowed = true;
+                    adShowing = false;
                 }
+
+                continue;
+            }
+
+            if ((uint)code < (uint)KeyByRaylibCode.Length && KeyByRaylibCode[code] != Key.None && !(code == (int)KeyboardKey.Escape && escapeSwallowed))
+            {
+                input.PressKey(KeyByRaylibCode[code]);
+            }
+        }
+
+        if (MouseButtonQueue.Hooked)
+        {
+            foreach (var (press, at) in MouseButtonQueue.Pending)
+            {
+                Pointer(app, sdk, press, canvas.WindowToCanvas(at));
+            }
+
+            MouseButtonQueue.Clear();
+        }
+        else
+        {
+            // Without the callback only raylib's once-a-frame state is known.
+            var pressed = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (pressed != wasPressed || Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                Pointer(app, sdk, pressed, canvas.WindowToCanvas(Raylib.GetMousePosition()));
+            }
+
+            wasPressed = pressed;
+        }
+
+        if (sdk is not { ShowingAd: not null })
+        {
+            input.SetPointer(canvas.WindowToCanvas(Raylib.GetMousePosition()));
+        }
+    }
+
+    private static void Pointer(App app, MobileAdsSdk? sdk, bool press, Vector2 at)
+    {
+        if (sdk is { ShowingAd: not null })
+        {
+            if (press && CloseZone.Contains(at.X, at.Y))
+            {
+                CloseAd(sdk);
             }
 
             return;
         }
 
-        input.SetPointer(pointer);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        app.Input.PushPointer(new PointerEvent(press ? PointerEventKind.Press : PointerEventKind.Release, at));
+    }
+
+    // A finished ad closes; during a rewarded countdown it skips, earning nothing.
+    private static void CloseAd(MobileAdsSdk sdk)
+    {
+        if (!sdk.Close())
         {
-            input.PushPointer(new PointerEvent(PointerEventKind.Press, pointer));
+            sdk.CloseEarly();
+        }
+    }
+
+    private static AdRect Grow(AdRect close)
+    {
+        const float Margin = 24f;
+        const float SkipLabel = 96f;
+        var top = Math.Max(0f, close.Y - Margin);
+        return new AdRect(close.X - SkipLabel, top, close.Width + SkipLabel + Margin, close.Y + close.Height + Margin - top);
+    }
+
+    private static Key[] BuildReverseTable()
+    {
+        var table = new Key[512];
+        foreach (var (key, raylib) in Keys)
+        {
+            table[(int)raylib] = key;
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.PushPointer(new PointerEvent(PointerEventKind.Release, pointer));
-        }
+        return table;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

@@ -13,6 +13,7 @@ internal sealed class SceneFrameBuilder
 {
     private readonly Stack<(GameObject Object, Matrix4x4? Correction)> walk = new();
     private readonly BodyInterpolation interpolation = new();
+    private readonly List<(MeshRenderer Renderer, Matrix4x4? Correction)> statics = [];
     private Scene? lastScene;
     private int lastStaticCount = -1;
     private int staticVersion;
@@ -32,15 +33,22 @@ internal sealed class SceneFrameBuilder
         Camera? camera = null;
         Kerbside.Engine.DirectionalLight? sun = null;
         var staticCount = 0;
+        statics.Clear();
         Collect(scene, frame, alpha, ref camera, ref sun, ref staticCount);
         Collect(app.PersistentScene, frame, alpha, ref camera, ref sun, ref staticCount);
 
         // Static scenery is merged once; a new scene or a changed set of static shapes re-merges it.
+        // Only then does the renderer read the static shapes, so only then are they placed.
         if (!ReferenceEquals(scene, lastScene) || staticCount != lastStaticCount)
         {
             lastScene = scene;
             lastStaticCount = staticCount;
             staticVersion++;
+            foreach (var (mr, correction) in statics)
+            {
+                var world = correction is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
+                frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), isStatic: true));
+            }
         }
 
         frame.StaticVersion = staticVersion;
@@ -104,6 +112,10 @@ internal sealed class SceneFrameBuilder
             {
                 switch (components[i])
                 {
+                    case MeshRenderer { IsActiveAndEnabled: true, IsStatic: true, Glow: false, Stripes: 0 } still:
+                        statics.Add((still, correction));
+                        staticCount++;
+                        break;
                     case MeshRenderer { IsActiveAndEnabled: true } mr:
                         var world = correction is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
                         if (mr.Stripes > 0)
@@ -112,12 +124,8 @@ internal sealed class SceneFrameBuilder
                             break;
                         }
 
-                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), mr.IsStatic));
-                        if (mr.IsStatic)
-                        {
-                            staticCount++;
-                        }
-
+                        // Glowing shapes stay out of the merged scenery, which carries no glow.
+                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color)) { Glow = mr.Glow });
                         break;
                     case Camera { IsActiveAndEnabled: true } cam:
                         if (camera is null || cam.Depth > camera.Depth)
@@ -155,7 +163,7 @@ internal sealed class SceneFrameBuilder
         for (var i = 0; i < n; i++)
         {
             var z = -0.5f + ((i + 0.5f) / n);
-            var wave = MathF.Sin(2f * MathF.PI * ((i * 4f / n) + mr.TextureOffset.Y));
+            var wave = MathF.Sin(2f * MathF.PI * ((i * 4f / n) + mr.TextureOffset.X + mr.TextureOffset.Y));
             var shade = 0.88f + (0.12f * wave);
             var band = Matrix4x4.CreateScale(1f, 1f, 1f / n) * Matrix4x4.CreateTranslation(0f, 0f, z);
             frame.Instances.Add(new MeshInstance(kind, band * world, RenderColor.FromFloats(c.R * shade, c.G * shade, c.B * shade, c.A)));

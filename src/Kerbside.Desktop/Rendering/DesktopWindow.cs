@@ -55,14 +55,12 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow Open(DiagnosticLog log, int width = 1280, int height = 720, int targetFps = 60, bool vsync = true)
     {
-        // raylib crashes when GLFW finds no display, so ask first.
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.FindProblem(out var checkedConnection) is { } problem)
         {
-            throw new InvalidOperationException("no display: neither DISPLAY nor WAYLAND_DISPLAY is set");
+            throw new InvalidOperationException(problem);
         }
 
+        using var keep = checkedConnection;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
@@ -74,7 +72,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(width, height, "Kerbside");
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (is a display available?)");
+            throw new InvalidOperationException("the graphics driver could not make an OpenGL 3.3 window on this screen");
         }
 
         Raylib.SetWindowMinSize(320, 180);
@@ -117,15 +115,14 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Writes what has been drawn so far this frame to <paramref name="path"/> as PNG (folders are created).
-    /// Call between drawing and <see cref="EndFrame"/>. Returns false (and logs why) when the file could not be written.
+    /// Call between drawing and <see cref="EndFrame"/>. Returns null when written, else why it could not be.
     /// </summary>
-    public bool SaveFrame(string path)
+    public string? SaveFrame(string path)
     {
         var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder))
+        if (ScreenshotPath.Prepare(fullPath) is { } problem)
         {
-            Directory.CreateDirectory(folder);
+            return problem;
         }
 
         // Pending batched 2D must reach the framebuffer before it is read.
@@ -135,7 +132,7 @@ public sealed class DesktopWindow : IDisposable
         {
             if (Raylib.ExportImage(image, fullPath))
             {
-                return true;
+                return null;
             }
         }
         finally
@@ -144,7 +141,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         log.Write($"window: could not write the frame to '{fullPath}'");
-        return false;
+        return $"could not write the frame to '{fullPath}'";
     }
 
     /// <summary>Closes the audio device and the window; runs once at shutdown.</summary>

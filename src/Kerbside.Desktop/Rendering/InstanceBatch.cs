@@ -31,9 +31,10 @@ internal sealed class InstanceBatch : IDisposable
 
     /// <summary>
     /// Queues an instance. The stored matrix is the transpose raylib expects, with the colour written
-    /// into the slots an affine matrix leaves as (0,0,0,1); the instanced shader undoes both.
+    /// into the slots an affine matrix leaves as (0,0,0,1); the instanced shader undoes both. A glowing
+    /// instance carries 2 on top of its alpha, which the shader reads as unlit.
     /// </summary>
-    public void Add(in Matrix4x4 world, RenderColor color)
+    public void Add(in Matrix4x4 world, RenderColor color, bool glow = false)
     {
         if (Count == transforms.Length)
         {
@@ -44,7 +45,7 @@ internal sealed class InstanceBatch : IDisposable
         packed.M41 = color.R / 255f;
         packed.M42 = color.G / 255f;
         packed.M43 = color.B / 255f;
-        packed.M44 = color.A / 255f;
+        packed.M44 = (color.A / 255f) + (glow ? 2f : 0f);
         transforms[Count++] = packed;
     }
 

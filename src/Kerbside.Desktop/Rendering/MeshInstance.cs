@@ -38,4 +38,7 @@ public readonly record struct MeshInstance
     /// <see cref="RenderFrame.StaticVersion"/> changes.
     /// </summary>
     public bool IsStatic { get; init; }
+
+    /// <summary>Drawn at its full colour, unlit (lamps, glowing marks); moving instances only.</summary>
+    public bool Glow { get; init; }
 }

@@ -62,7 +62,7 @@ public static class RenderSmoke
                 drawClock.Stop();
                 if (options.ScreenshotPath is not null && i == warmUp + frames - 1)
                 {
-                    saved = window.SaveFrame(options.ScreenshotPath);
+                    saved = window.SaveFrame(options.ScreenshotPath) is null;
                 }
 
                 window.EndFrame();

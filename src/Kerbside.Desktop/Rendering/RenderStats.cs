@@ -6,4 +6,5 @@ public readonly record struct RenderStats(
     int DynamicInstancesDrawn,
     int StaticMeshesDrawn,
     int StaticMeshesTotal,
-    int InstancesCulled);
+    int InstancesCulled,
+    long Triangles = 0);

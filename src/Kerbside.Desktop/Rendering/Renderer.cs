@@ -81,6 +81,7 @@ public sealed class Renderer : IDisposable
         var frustum = new ViewFrustum(frame.Camera, aspect);
         var drawCalls = 0;
         var staticDrawn = 0;
+        long triangles = 0;
         if (staticShader is not null)
         {
             foreach (var (mesh, centre, radius) in staticMeshes)
@@ -89,6 +90,7 @@ public sealed class Renderer : IDisposable
                 {
                     Raylib.DrawMesh(mesh, staticShader.Material, Matrix4x4.Identity);
                     staticDrawn++;
+                    triangles += mesh.TriangleCount;
                 }
             }
 
@@ -103,6 +105,7 @@ public sealed class Renderer : IDisposable
                 if (batch is { Count: > 0 })
                 {
                     drawCalls++;
+                    triangles += (long)batch.Count * batch.Mesh.TriangleCount;
                     batch.Flush(instancedShader.Material);
                 }
             }
@@ -113,7 +116,7 @@ public sealed class Renderer : IDisposable
         Raylib.EndMode3D();
 
         ui.Draw(frame.Ui, frame.Textures, CanvasMapping.ForWindow(width, height));
-        LastFrameStats = new RenderStats(drawCalls, dynamicDrawn, staticDrawn, staticMeshes.Count, culled);
+        LastFrameStats = new RenderStats(drawCalls, dynamicDrawn, staticDrawn, staticMeshes.Count, culled, triangles);
     }
 
     /// <summary>Frees every GPU resource; runs before the window closes.</summary>
@@ -171,7 +174,7 @@ public sealed class Renderer : IDisposable
                 continue;
             }
 
-            batch.Add(world, instance.Color);
+            batch.Add(world, instance.Color, instance.Glow);
             drawn++;
         }
 

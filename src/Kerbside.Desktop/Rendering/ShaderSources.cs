@@ -1,7 +1,8 @@
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the scene shaders: diffuse light from the sun plus ambient, lit in world space.
+/// GLSL 330 sources of the scene shaders: diffuse light from the sun plus ambient, lit in world space;
+/// glowing instances skip the light.
 /// Attribute and uniform names are the ones raylib binds by default.
 /// </summary>
 internal static class ShaderSources
@@ -63,6 +64,13 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+            // An alpha above 1.5 marks a glowing instance (2 added on top of its own alpha).
+            if (fragColor.a > 1.5)
+            {
+                finalColor = vec4(fragColor.rgb, fragColor.a - 2.0);
+                return;
+            }
+
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             finalColor = vec4(fragColor.rgb * (ambientColor + (lightColor * diffuse)), fragColor.a);
         }

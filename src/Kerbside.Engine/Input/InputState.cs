@@ -12,10 +12,17 @@ public sealed class InputState
     private readonly bool[] down = new bool[KeyCount];
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] previous = new bool[KeyCount];
+    private readonly bool[] pressedSince = new bool[KeyCount];
     private readonly Queue<PointerEvent> pointerEvents = new();
 
     /// <summary>Host: the key is now down or up.</summary>
     public void SetKey(Key key, bool isDown) => down[(int)key] = isDown;
+
+    /// <summary>
+    /// Host: the key went down since the last frame, even if it is already up again. A tap shorter than a
+    /// frame then still reads as held for one frame (down, then up the frame after), so it acts once.
+    /// </summary>
+    public void PressKey(Key key) => pressedSince[(int)key] = true;
 
     /// <summary>Host: the pointer moved (reference canvas coordinates).</summary>
     public void SetPointer(Vector2 position) => PointerPosition = position;
@@ -56,6 +63,10 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Array.Copy(held, previous, KeyCount);
-        Array.Copy(down, held, KeyCount);
+        for (var k = 0; k < KeyCount; k++)
+        {
+            held[k] = down[k] || pressedSince[k];
+            pressedSince[k] = false;
+        }
     }
 }

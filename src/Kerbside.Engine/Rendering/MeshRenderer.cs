@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The material's texture offset: scrolls the surface pattern (moving water).</summary>
     public Vector2 TextureOffset { get; set; }
 
+    /// <summary>Lit by itself (lamps, glowing marks): drawn at its full colour whatever the sun and ambient light; never merged.</summary>
+    public bool Glow { get; set; }
+
     /// <summary>Bands of light and dark across the shape's length (water's pattern); 0 draws it plain.</summary>
     public int Stripes { get; set; }
 

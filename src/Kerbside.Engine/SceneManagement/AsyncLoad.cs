@@ -27,5 +27,8 @@ public sealed class AsyncLoad
     /// <summary>True when the name was not in the scene list; such a load never progresses.</summary>
     public bool Failed { get; internal set; }
 
+    /// <summary>True when a direct scene load replaced the scene before this load activated; it never will.</summary>
+    public bool Superseded { get; internal set; }
+
     internal double Elapsed { get; set; }
 }

@@ -14,6 +14,9 @@ public sealed class SceneManager
     private readonly List<AsyncLoad> loading = [];
     private int? pendingDirect;
 
+    // Background loads requested before the pending direct load; that load supersedes them.
+    private int supersededByDirect;
+
     internal SceneManager(App app) => this.app = app;
 
     /// <summary>The current scene, or null before the first load.</summary>
@@ -37,25 +40,14 @@ public sealed class SceneManager
         entries.Add((name, build));
     }
 
-    /// <summary>Replaces the current scene with the named one at the end of this frame.</summary>
-    public void LoadScene(string name)
-    {
-        var i = Resolve(name);
-        if (i >= 0)
-        {
-            pendingDirect = i;
-        }
-    }
+    /// <summary>
+    /// Replaces the current scene with the named one at the end of this frame. Background loads requested
+    /// before this call end then (held or not): they never activate, and later background loads run.
+    /// </summary>
+    public void LoadScene(string name) => RequestDirect(Resolve(name));
 
-    /// <summary>Replaces the current scene with the one at that list position at the end of this frame.</summary>
-    public void LoadScene(int position)
-    {
-        var i = Resolve(position);
-        if (i >= 0)
-        {
-            pendingDirect = i;
-        }
-    }
+    /// <summary>Like <see cref="LoadScene(string)"/>, for the scene at that list position.</summary>
+    public void LoadScene(int position) => RequestDirect(Resolve(position));
 
     /// <summary>Starts a background load of the named scene.</summary>
     public AsyncLoad LoadSceneAsync(string name) => StartAsync(Resolve(name), name);
@@ -67,7 +59,7 @@ public sealed class SceneManager
         return StartAsync(i, i >= 0 ? entries[i].Name : position.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Replaces the current scene at once, between frames (hosts and tests).</summary>
+    /// <summary>Replaces the current scene at once, between frames (hosts and tests); every background load ends.</summary>
     public bool LoadNow(string name)
     {
         var i = Resolve(name);
@@ -76,6 +68,8 @@ public sealed class SceneManager
             return false;
         }
 
+        pendingDirect = null;
+        EndSuperseded(loading.Count);
         Activate(i);
         return true;
     }
@@ -85,6 +79,7 @@ public sealed class SceneManager
         if (pendingDirect is int direct)
         {
             pendingDirect = null;
+            EndSuperseded(supersededByDirect);
             Activate(direct);
         }
 
@@ -107,6 +102,31 @@ public sealed class SceneManager
         }
     }
 
+    private void RequestDirect(int index)
+    {
+        if (index < 0)
+        {
+            return;
+        }
+
+        pendingDirect = index;
+        supersededByDirect = loading.Count;
+    }
+
+    // A held load left behind by a direct load would stay at the head of the queue for good and keep
+    // every later background load at progress 0; the direct load ends it instead.
+    private void EndSuperseded(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var op = loading[i];
+            op.Superseded = true;
+            app.Log.Write($"Background load of \"{op.SceneName}\" ended: a direct scene load replaced it.");
+        }
+
+        loading.RemoveRange(0, count);
+    }
+
     private AsyncLoad StartAsync(int index, string name)
     {
         var op = new AsyncLoad(name, index);
@@ -127,7 +147,7 @@ public sealed class SceneManager
         var i = IndexOf(name);
         if (i < 0)
         {
-            app.Log.Write($"Scene \"{name}\" is not in the scene list; staying in \"{ActiveScene?.Name ?? "(none)"}\".");
+            app.Log.Write($"Scene \"{name}\" is not in the scene list{Staying()}.");
         }
 
         return i;
@@ -140,9 +160,12 @@ public sealed class SceneManager
             return position;
         }
 
-        app.Log.Write($"Scene list position {position} does not exist; staying in \"{ActiveScene?.Name ?? "(none)"}\".");
+        app.Log.Write($"Scene list position {position} does not exist{Staying()}.");
         return -1;
     }
+
+    // Before the first scene loads there is nothing to stay in.
+    private string Staying() => ActiveScene is { } active ? $"; staying in \"{active.Name}\"" : string.Empty;
 
     private void Activate(int index)
     {

@@ -2,7 +2,7 @@ namespace Kerbside.Engine;
 
 /// <summary>
 /// The persistent key-value store of 32-bit integers. Keys are exact text, case included.
-/// Every write is durable when it returns.
+/// A write is seen by every later read at once; a disk store saves it in the background moments later.
 /// </summary>
 public interface IPersistentStore : IDisposable
 {
@@ -12,9 +12,12 @@ public interface IPersistentStore : IDisposable
     /// <summary>The value under <paramref name="key"/>, or 0 when the key is absent.</summary>
     int GetInt(string key) => GetInt(key, 0);
 
-    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/>, creating the key when absent.</summary>
+    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/>, creating the key when absent. Never waits for the disk.</summary>
     void SetInt(string key, int value);
 
     /// <summary>Whether <paramref name="key"/> has a value.</summary>
     bool HasKey(string key);
+
+    /// <summary>Waits up to <paramref name="timeout"/> until every write so far is saved; true when it is (a memory store has nothing to wait for).</summary>
+    bool Flush(TimeSpan timeout) => true;
 }

@@ -5,13 +5,18 @@ namespace Kerbside.Engine;
 
 /// <summary>
 /// Opens the game's persistent store, "kerbside.db" in the data folder. A damaged file is moved aside
-/// (never deleted) and the game starts with an empty store; if no file can be used at all, the game runs
-/// on a <see cref="MemoryPersistentStore"/>. Every such event writes a line to the diagnostic log.
+/// with its companion files, byte for byte (never deleted), and the game starts with an empty store. A file
+/// that may not be read is left where it is; one that may not be written is read and left as it is. When no
+/// file can be used the game runs on a <see cref="MemoryPersistentStore"/> whose notice tells the player.
+/// Every such event writes a line to the diagnostic log.
 /// </summary>
 public static class PersistentStoreFile
 {
     /// <summary>The store file's name inside the data folder.</summary>
     public const string FileName = "kerbside.db";
+
+    /// <summary>What the player is shown when progress cannot be saved this run.</summary>
+    public const string NotSavedNotice = "PROGRESS CANNOT BE SAVED";
 
     // SQLite writes these next to the database; they belong to it and move with it.
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
@@ -39,7 +44,24 @@ public static class PersistentStoreFile
             return InMemory(log, $"cannot create the data folder {folder} ({e.Message})");
         }
 
-        if (TryOpen(path, log, lockWait, out var problem, out var badFile) is { } store)
+        if (File.Exists(path) && Permission(path, FileAccess.Read) is { } unreadable)
+        {
+            // Not damaged, only out of reach: the player or an administrator can give it back.
+            return InMemory(log, $"cannot read {path} ({unreadable}); the file is left where it is");
+        }
+
+        if (File.Exists(path) && Permission(path, FileAccess.ReadWrite) is { } readOnly)
+        {
+            return ReadOnly(path, log, readOnly);
+        }
+
+        string problem;
+        bool badFile;
+        if (LiveLogProblem(path) is { } logProblem)
+        {
+            (problem, badFile) = (logProblem, true);
+        }
+        else if (TryOpen(path, log, lockWait, out problem, out badFile) is { } store)
         {
             return store;
         }
@@ -63,6 +85,85 @@ public static class PersistentStoreFile
         return InMemory(log, $"cannot create a new {path} ({problem})");
     }
 
+    private static string? Permission(string path, FileAccess access)
+    {
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, access, FileShare.ReadWrite | FileShare.Delete);
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return e.Message;
+        }
+        catch (IOException)
+        {
+            return null; // anything else is SQLite's to find and name
+        }
+    }
+
+    private static IPersistentStore ReadOnly(string path, DiagnosticLog log, string reason)
+    {
+        try
+        {
+            var values = SqlitePersistentStore.ReadOnly(path, log);
+            log.Write($"Persistent store: {path} may not be written ({reason}); progress is read from it and kept in memory for this run only.");
+            return new MemoryPersistentStore(values, NotSavedNotice);
+        }
+        catch (Exception e) when (e is SqliteException or StoreFileRejectedException)
+        {
+            return InMemory(log, $"{path} may not be written ({reason}) nor read as a store ({SqlitePersistentStore.OneLine(e.Message)}); the file is left as it is");
+        }
+    }
+
+    /// <summary>
+    /// A store file with a write-ahead log still beside it is judged on a copy: SQLite folds the log into
+    /// whatever file it opens, so a damaged set opened in place could not be moved aside as it was found.
+    /// Null when the set looks sound, or could not be copied (then it is opened as usual).
+    /// </summary>
+    private static string? LiveLogProblem(string path)
+    {
+        var wal = path + "-wal";
+        if (!File.Exists(path) || !File.Exists(wal) || new FileInfo(wal).Length == 0)
+        {
+            return null;
+        }
+
+        DirectoryInfo? scratch = null;
+        try
+        {
+            scratch = Directory.CreateTempSubdirectory("kerbside-store-check-");
+            var copy = Path.Combine(scratch.FullName, FileName);
+            File.Copy(path, copy);
+            File.Copy(wal, copy + "-wal");
+            SqlitePersistentStore.Inspect(copy);
+            return null;
+        }
+        catch (StoreFileRejectedException e)
+        {
+            return e.Message;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26)
+        {
+            return SqlitePersistentStore.OneLine(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                scratch?.Delete(recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The system's temporary folder is cleaned up later anyway.
+            }
+        }
+    }
+
     private static SqlitePersistentStore? TryOpen(string path, DiagnosticLog log, TimeSpan lockWait, out string problem, out bool badFile)
     {
         try
@@ -78,7 +179,7 @@ public static class PersistentStoreFile
         }
         catch (SqliteException e)
         {
-            problem = e.Message;
+            problem = SqlitePersistentStore.OneLine(e.Message);
             // Only a file that is itself wrong moves aside; a busy, read-only or full disk keeps its file.
             badFile = e.SqliteErrorCode switch
             {
@@ -147,6 +248,6 @@ public static class PersistentStoreFile
     private static MemoryPersistentStore InMemory(DiagnosticLog log, string reason)
     {
         log.Write($"Persistent store: {reason}; progress is kept in memory for this run only.");
-        return new MemoryPersistentStore();
+        return new MemoryPersistentStore(null, NotSavedNotice);
     }
 }

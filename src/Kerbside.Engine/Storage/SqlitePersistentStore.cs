@@ -5,27 +5,40 @@ namespace Kerbside.Engine;
 
 /// <summary>
 /// The persistent store in one SQLite file, table <c>kv (key TEXT PRIMARY KEY, value INTEGER)</c>.
-/// Every key is read into memory when the store opens and reads are served from there; a write goes
-/// to memory and then to the file, and is durable (WAL, synchronous=FULL) when <see cref="SetInt"/> returns.
-/// A second process on the same file is safe, but its writes are not seen until the next open;
-/// the last write to a key wins. A write that stays locked out for a bounded time is logged and kept
-/// in memory, and is saved again with the next write or at <see cref="Dispose"/>.
-/// All members are safe from any thread. Opened through <see cref="PersistentStoreFile.Open(string, DiagnosticLog)"/>.
+/// Every key is read into memory when the store opens and reads are served from there. A write goes to
+/// memory at once and is saved by a background writer moments later (WAL, synchronous=FULL, one
+/// transaction per batch, in order), so no write ever waits for the disk or for another process's lock.
+/// While the file stays locked the values wait in memory, the log says once that progress is not yet
+/// saved, and they are written as soon as the lock goes. <see cref="Flush"/> waits until all is saved.
+/// A second process on the same file is safe, but its writes are not seen until the next open; the last
+/// write to a key wins. All members are safe from any thread.
+/// Opened through <see cref="PersistentStoreFile.Open(string, DiagnosticLog)"/>.
 /// </summary>
 public sealed class SqlitePersistentStore : IPersistentStore
 {
     /// <summary>How long a write waits for another process's lock before it is kept in memory.</summary>
     internal static readonly TimeSpan DefaultLockWait = TimeSpan.FromSeconds(2);
 
+    // How long the writer rests after a failed save before it tries again.
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(250);
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> unsaved = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
     private readonly SqliteParameter valueParameter;
     private readonly DiagnosticLog log;
     private readonly object gate = new();
+    private readonly Thread writer;
+
+    // Guarded by gate: values not yet handed to the writer, and whether the writer holds a batch.
+    private Dictionary<string, int> pending = new(StringComparer.Ordinal);
+    private bool writing;
     private bool disposed;
+
+    // Writer thread only.
+    private Dictionary<string, int> batch = new(StringComparer.Ordinal);
+    private bool waitingLogged;
 
     private SqlitePersistentStore(string path, SqliteConnection connection, DiagnosticLog log)
     {
@@ -39,6 +52,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
         keyParameter.Value = string.Empty;
         valueParameter.Value = 0;
         upsert.Prepare();
+        writer = new Thread(WriteLoop) { IsBackground = true, Name = "Kerbside store writer" };
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -74,21 +88,36 @@ public sealed class SqlitePersistentStore : IPersistentStore
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             values[key] = value;
-            unsaved[key] = value;
-            try
-            {
-                SaveUnsaved();
-            }
-            catch (SqliteException e)
-            {
-                log.Write(string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"Persistent store: could not save \"{key}\" = {value} to {Path} ({e.Message}); kept in memory and saved again with the next write."));
-            }
+            pending[key] = value;
+            Monitor.PulseAll(gate);
         }
     }
 
-    /// <summary>Saves what is still unsaved, then closes the file. Called once, when the app shuts down.</summary>
+    /// <summary>
+    /// Waits up to <paramref name="timeout"/> until every value written so far is on disk; true when it is.
+    /// For shutdown and tests: the game never needs to wait.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (gate)
+        {
+            while (pending.Count > 0 || writing)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || disposed)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(gate, left);
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Saves what is still unsaved (one more try), then closes the file. Called once, when the app shuts down.</summary>
     public void Dispose()
     {
         lock (gate)
@@ -99,18 +128,17 @@ public sealed class SqlitePersistentStore : IPersistentStore
             }
 
             disposed = true;
-            try
-            {
-                SaveUnsaved();
-            }
-            catch (SqliteException e)
-            {
-                log.Write($"Persistent store: closing {Path} with {unsaved.Count} unsaved value(s) ({string.Join(", ", unsaved.Keys.Select(k => $"\"{k}\""))}): {e.Message}");
-            }
-
-            upsert.Dispose();
-            connection.Dispose();
+            Monitor.PulseAll(gate);
         }
+
+        writer.Join();
+        if (pending.Count > 0)
+        {
+            log.Write($"Persistent store: closing {Path} with {pending.Count} unsaved value(s) ({string.Join(", ", pending.Keys.Select(k => $"\"{k}\""))}); they are lost.");
+        }
+
+        upsert.Dispose();
+        connection.Dispose();
     }
 
     /// <summary>
@@ -137,13 +165,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
             Execute(connection, string.Create(CultureInfo.InvariantCulture, $"PRAGMA busy_timeout = {(int)lockWait.TotalMilliseconds}"));
 
             // Everything up to the shape check only reads, so a file that is turned away keeps its bytes.
-            var check = Scalar(connection, "PRAGMA quick_check");
-            if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            {
-                throw new StoreFileRejectedException($"integrity check failed: {check}");
-            }
-
-            CheckShape(connection);
+            Validate(connection);
 
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -157,7 +179,8 @@ public sealed class SqlitePersistentStore : IPersistentStore
             Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT COLLATE BINARY NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID");
 
             var store = new SqlitePersistentStore(path, connection, log);
-            store.Load();
+            ReadAll(connection, path, log, store.values);
+            store.writer.Start();
             return store;
         }
         catch
@@ -167,30 +190,78 @@ public sealed class SqlitePersistentStore : IPersistentStore
         }
     }
 
-    private void SaveUnsaved()
+    private void WriteLoop()
     {
-        if (unsaved.Count == 0)
+        while (true)
         {
-            return;
-        }
-
-        var backlog = unsaved.Count > 1;
-        if (!backlog)
-        {
-            foreach (var (key, value) in unsaved)
+            lock (gate)
             {
-                Bind(key, value);
-                upsert.ExecuteNonQuery();
+                while (pending.Count == 0 && !disposed)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (pending.Count == 0)
+                {
+                    return;
+                }
+
+                (batch, pending) = (pending, batch);
+                writing = true;
+            }
+
+            var problem = TryWrite(batch);
+            lock (gate)
+            {
+                if (problem is null)
+                {
+                    if (waitingLogged)
+                    {
+                        waitingLogged = false;
+                        log.Write(string.Create(CultureInfo.InvariantCulture, $"Persistent store: progress is saved again to {Path} ({batch.Count} value(s) that were waiting)."));
+                    }
+                }
+                else
+                {
+                    // Newer writes made meanwhile win over the batch that failed.
+                    foreach (var (key, value) in batch)
+                    {
+                        pending.TryAdd(key, value);
+                    }
+
+                    if (!waitingLogged)
+                    {
+                        waitingLogged = true;
+                        log.Write($"Persistent store: progress is not yet saved: {Path} cannot be written now ({problem}); values are kept in memory and saved as soon as it can be.");
+                    }
+                }
+
+                batch.Clear();
+                writing = false;
+                Monitor.PulseAll(gate);
+                if (problem is not null)
+                {
+                    if (disposed)
+                    {
+                        return;
+                    }
+
+                    Monitor.Wait(gate, RetryDelay);
+                }
             }
         }
-        else
+    }
+
+    private string? TryWrite(Dictionary<string, int> batch)
+    {
+        try
         {
-            // Writes kept in memory after a lock go in together, all or none.
+            // One batch goes in all or none, so the file always holds an earlier state of the game as a whole.
             using var transaction = connection.BeginTransaction(deferred: false);
             upsert.Transaction = transaction;
             try
             {
-                foreach (var (key, value) in unsaved)
+                foreach (var (key, value) in batch)
                 {
                     Bind(key, value);
                     upsert.ExecuteNonQuery();
@@ -202,15 +273,18 @@ public sealed class SqlitePersistentStore : IPersistentStore
             {
                 upsert.Transaction = null;
             }
-        }
 
-        if (backlog)
+            return null;
+        }
+        catch (SqliteException e)
         {
-            log.Write(string.Create(CultureInfo.InvariantCulture, $"Persistent store: saved {unsaved.Count} value(s) that were kept in memory to {Path}."));
+            return OneLine(e.Message);
         }
-
-        unsaved.Clear();
     }
+
+    /// <summary>SQLite's messages can span lines; a log line may not.</summary>
+    internal static string OneLine(string text) =>
+        string.Join(' ', text.Split((char[])['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     private void Bind(string key, int value)
     {
@@ -218,7 +292,49 @@ public sealed class SqlitePersistentStore : IPersistentStore
         valueParameter.Value = value;
     }
 
-    private void Load()
+    /// <summary>
+    /// Every value of a store file that may not be written (read-only): opened read-only, checked like any
+    /// store file, read, closed. Throws as <see cref="Open"/> does.
+    /// </summary>
+    internal static Dictionary<string, int> ReadOnly(string path, DiagnosticLog log)
+    {
+        CheckHeader(path);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        Validate(connection);
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE name = 'kv'") != "0")
+        {
+            ReadAll(connection, path, log, values);
+        }
+
+        return values;
+    }
+
+    /// <summary>
+    /// Turns away a file that is not a sound store, the way <see cref="Open"/> would, and closes it again;
+    /// for a copy made only to be looked at. Throws as <see cref="Open"/> does.
+    /// </summary>
+    internal static void Inspect(string path)
+    {
+        CheckHeader(path);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+        connection.Open();
+        Validate(connection);
+    }
+
+    private static void Validate(SqliteConnection connection)
+    {
+        var check = Scalar(connection, "PRAGMA quick_check");
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+        {
+            throw new StoreFileRejectedException($"integrity check failed: {OneLine(check)}");
+        }
+
+        CheckShape(connection);
+    }
+
+    private static void ReadAll(SqliteConnection connection, string path, DiagnosticLog log, Dictionary<string, int> values)
     {
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT key, value, typeof(key), typeof(value) FROM kv";
@@ -227,7 +343,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
         {
             if (reader.GetString(2) != "text")
             {
-                log.Write($"Persistent store: {Path} holds a key that is not text ({reader.GetString(2)}); it is ignored.");
+                log.Write($"Persistent store: {path} holds a key that is not text ({reader.GetString(2)}); it is ignored.");
                 continue;
             }
 
@@ -241,7 +357,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
             {
                 log.Write(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"Persistent store: \"{key}\" in {Path} holds {stored} ({reader.GetString(3)}), not a 32-bit integer; it reads as absent until it is written again."));
+                    $"Persistent store: \"{key}\" in {path} holds {stored} ({reader.GetString(3)}), not a 32-bit integer; it reads as absent until it is written again."));
             }
         }
     }

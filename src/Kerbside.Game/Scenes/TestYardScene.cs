@@ -16,7 +16,7 @@ namespace Kerbside.Game.Scenes;
 /// </summary>
 public static class TestYardScene
 {
-    public const string Name = "Start";
+    public const string Name = "TestYard";
 
     private static readonly Color Ground = new(0.32f, 0.55f, 0.3f);
     private static readonly Color Asphalt = new(0.25f, 0.25f, 0.27f);
@@ -25,7 +25,7 @@ public static class TestYardScene
     public static void Build(Scene scene)
     {
         scene.RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.45f);
-        AddRunLongAds(scene);
+        RunLongComponents.Create(scene);
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.4f, -1f, 0.6f), Vector3.UnitY);
         sun.AddComponent<DirectionalLight>();
@@ -110,20 +110,6 @@ public static class TestYardScene
 
         pauseButton.OnTap.Add(Toggle);
         resume.OnTap.Add(Toggle);
-    }
-
-    private static void AddRunLongAds(Scene scene)
-    {
-        scene.CreateObject("StaticVariable").AddComponent<StaticVariable>();
-        scene.CreateObject("Ads").AddComponent<InitializePlaymakerAds>();
-        scene.CreateObject("SideBanner").AddComponent<SideBannerAds>();
-        scene.CreateObject("AppOpen").AddComponent<AppOpenAds>();
-        var placement = UiFactory.Canvas(scene, "Interstitial");
-        var notice = UiFactory.Rect(placement, "AdShowPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 120));
-        notice.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius, p.BlocksPointer) = (new Color(0, 0, 0, 0.8f), 16f, true));
-        UiFactory.Label(notice, "Text", "Ad is loading…", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 100), 32f);
-        notice.SetActive(false);
-        placement.AddComponent<AdShowInterstitial>(c => c.adShowPanel = notice);
     }
 
     private static void AddCityBlock(Scene scene)

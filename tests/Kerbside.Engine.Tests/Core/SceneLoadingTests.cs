@@ -74,6 +74,17 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void AnUnknownFirstSceneIsLoggedWithoutClaimingToStayAnywhere()
+    {
+        using var host = new HeadlessHost(s => s.Register("Start", scene => scene.CreateObject("splash")));
+
+        Assert.False(host.App.Scenes.LoadNow("Nope"));
+
+        Assert.Contains("Scene \"Nope\" is not in the scene list.", host.Log.Lines);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("staying in", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DirectLoadTakesEffectAtTheEndOfTheFrame()
     {
         using var host = Make();
@@ -81,5 +92,53 @@ public class SceneLoadingTests
         Assert.Equal("Start", host.App.ActiveScene!.Name);
         host.Step();
         Assert.Equal("GamePlay", host.App.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void DirectLoadEndsTheHeldLoadItLeavesBehindSoTheNextHeldLoadBecomesReady()
+    {
+        using var host = Make();
+        var first = host.App.Scenes.LoadSceneAsync("GamePlay");
+        first.AllowSceneActivation = false;
+        host.StepSeconds(1);
+        Assert.Equal(0.9f, first.Progress);
+
+        // The loading panel's tap loads directly without releasing the hold; later the player goes home.
+        host.App.Scenes.LoadScene("GamePlay");
+        host.Step();
+        host.App.Scenes.LoadScene("MainMenu");
+        host.Step();
+        Assert.Equal("MainMenu", host.App.ActiveScene!.Name);
+
+        var second = host.App.Scenes.LoadSceneAsync("GamePlay");
+        second.AllowSceneActivation = false;
+        host.StepSeconds(3);
+        Assert.Equal(0.9f, second.Progress);
+        Assert.True(first.Superseded);
+        Assert.False(first.IsDone);
+        Assert.Contains(host.Log.Lines, l => l == "Background load of \"GamePlay\" ended: a direct scene load replaced it.");
+
+        // The ended load stays inert: releasing it now activates nothing.
+        first.AllowSceneActivation = true;
+        host.Step(5);
+        Assert.Equal("MainMenu", host.App.ActiveScene!.Name);
+        second.AllowSceneActivation = true;
+        host.Step();
+        Assert.Equal("GamePlay", host.App.ActiveScene!.Name);
+        Assert.True(second.IsDone);
+    }
+
+    [Fact]
+    public void BackgroundLoadAskedForAfterADirectLoadInTheSameFrameGoesOn()
+    {
+        using var host = Make();
+        host.App.Scenes.LoadScene("GamePlay");
+        var later = host.App.Scenes.LoadSceneAsync("MainMenu");
+        later.AllowSceneActivation = false;
+        host.StepSeconds(1);
+
+        Assert.Equal("GamePlay", host.App.ActiveScene!.Name);
+        Assert.False(later.Superseded);
+        Assert.Equal(0.9f, later.Progress);
     }
 }

@@ -13,16 +13,16 @@ public class TestYardSceneTests
         var host = new HeadlessHost(GameScenes.Register);
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
-        Assert.True(host.Load(host.App.Scenes.NameAt(0)));
+        Assert.True(host.Load(TestYardScene.Name));
         host.Step();
         return host;
     }
 
     [Fact]
-    public void TheSceneListHasTheStartSceneFirstThenMainMenuAndGamePlay()
+    public void TheSceneListHasTheStartSceneFirstThenMainMenuGamePlayAndTheYard()
     {
         using var host = new HeadlessHost(GameScenes.Register);
-        Assert.Equal([TestYardScene.Name, "MainMenu", "GamePlay"], Enumerable.Range(0, host.App.Scenes.Count).Select(host.App.Scenes.NameAt));
+        Assert.Equal([StartScene.Name, "MainMenu", "GamePlay", TestYardScene.Name], Enumerable.Range(0, host.App.Scenes.Count).Select(host.App.Scenes.NameAt));
     }
 
     [Fact]

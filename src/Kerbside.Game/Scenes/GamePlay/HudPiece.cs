@@ -1,0 +1,137 @@
+using System.Numerics;
+using Kerbside.Engine;
+
+namespace Kerbside.Game.Scenes.GamePlay;
+
+/// <summary>
+/// The 2D layer of play: the driving controls, the read-outs and hints of the driving screen, and the
+/// joystick of the walk. Every control has its key; a key acts as a touch on its control. Bindings to
+/// the hub and the driving controls are made by <see cref="Bind"/> once those components exist.
+/// </summary>
+internal static class HudPiece
+{
+    public static readonly Color Face = new(0.1f, 0.3f, 0.62f, 0.85f);
+    private static readonly Color Go = new(0.1f, 0.62f, 0.25f, 0.9f);
+    private static readonly Color Stop = new(0.75f, 0.14f, 0.12f, 0.9f);
+
+    public static DrivingControlsHandle Driving(GameObject canvas, float wheelLock)
+    {
+        var group = UiFactory.Rect(canvas, "driving controls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        var race = UiFactory.Button(group, "race", "RACE", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(140, 170), Go, Key.Up, Key.W);
+        var brake = UiFactory.Button(group, "brake", "BRAKE", new Vector2(1, 1), new Vector2(-180, -24), new Vector2(130, 80), Stop, Key.Space);
+        var reverse = UiFactory.Button(group, "reverse", "REVERSE", new Vector2(1, 1), new Vector2(-180, -116), new Vector2(130, 78), Face, Key.Down, Key.S);
+
+        var steer = UiFactory.Rect(group, "steercontrols", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        var left = UiFactory.Button(steer, "left", "<", new Vector2(0, 1), new Vector2(24, -24), new Vector2(130, 130), Face, Key.Left, Key.A);
+        var right = UiFactory.Button(steer, "right", ">", new Vector2(0, 1), new Vector2(170, -24), new Vector2(130, 130), Face, Key.Right, Key.D);
+        var wheelObject = UiFactory.Rect(group, "steerWheelUI", new Vector2(0, 1), new Vector2(30, -24), new Vector2(250, 250));
+        var wheel = wheelObject.AddComponent<SteeringWheel>(w => w.MaxAngle = wheelLock);
+        wheelObject.SetActive(false);
+
+        var wheelMode = UiFactory.Button(group, "wheel mode", "WHEEL (Q)", new Vector2(0, 1), new Vector2(24, -290), new Vector2(136, 46), Face, Key.Q);
+        var buttonMode = UiFactory.Button(group, "button mode", "BUTTONS (E)", new Vector2(0, 1), new Vector2(166, -290), new Vector2(136, 46), Face, Key.E);
+        var camera = UiFactory.Button(group, "camera", "CAMERA (C)", new Vector2(1, 1), new Vector2(-24, -206), new Vector2(140, 50), Face, Key.C);
+        var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(120, 60), Face, Key.H);
+
+        // The gauges and the radio stay up while the bus waits at a stop.
+        var gauges = UiFactory.Rect(canvas, "gauges", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        var dial = UiFactory.Rect(gauges, "speedometer", new Vector2(0, 0), new Vector2(20, 64), new Vector2(220, 124));
+        dial.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.06f, 0.08f, 0.78f), 60f));
+        for (var kmh = 0; kmh <= 180; kmh += 30)
+        {
+            var a = (180f + kmh) * MathF.PI / 180f;
+            var tick = UiFactory.Rect(dial, "tick", new Vector2(0.5f, 1f), new Vector2(MathF.Cos(a) * 88f, (MathF.Sin(a) * 88f) - 16f), new Vector2(6, 6));
+            tick.AddComponent<UiPanel>(p => p.Color = new Color(1f, 1f, 1f, 0.85f));
+        }
+
+        var needleObject = dial.CreateChild("needle");
+        needleObject.AddComponent<UiRect>(r => (r.Anchor, r.Pivot, r.Position, r.Size) = (new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(0, -16), new Vector2(84, 6)));
+        var needle = needleObject.AddComponent<UiImage>(i => i.Color = new Color(1f, 0.3f, 0.15f));
+        var figure = UiFactory.Label(dial, "speed", "0", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 40), 34f);
+        UiFactory.Label(dial, "unit", "km/h", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(120, 20), 16f);
+        var radio = UiFactory.Button(gauges, "radio", "RADIO (R)", new Vector2(1, 0), new Vector2(-100, 70), new Vector2(130, 50), Face, Key.R);
+        var musicOff = UiFactory.Label(radio.GameObject, "musicOff", "OFF", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(48, 30), 20f).GameObject;
+        musicOff.GetComponent<UiLabel>()!.Color = new Color(1f, 0.4f, 0.3f);
+        musicOff.SetActive(false);
+        return new DrivingControlsHandle(group, race, brake, reverse, steer, left, right, wheelObject, wheel, wheelMode, buttonMode, camera, horn, gauges, radio, musicOff, needle, figure);
+    }
+
+    public static HudHandle Hud(GameObject canvas)
+    {
+        // The ad service's banner takes the top right corner: the buttons there sit below it.
+        var pause = UiFactory.Button(canvas, "pause", "II", new Vector2(1, 0), new Vector2(-16, 70), new Vector2(70, 50), Face, Key.Escape, Key.P);
+        var caption = UiFactory.Label(canvas, "LevelNo", "LEVEL NO: 1", new Vector2(0, 0), new Vector2(20, 14), new Vector2(320, 40), 30f);
+        caption.Alignment = TextAlignment.TopLeft;
+
+        var barObject = UiFactory.Rect(canvas, "hold bar", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(420, 28));
+        var bar = barObject.AddComponent<UiProgressBar>(b => (b.MaxValue, b.FillColor, b.BackgroundColor) = (LevelPiece.HoldSeconds, new Color(0.2f, 0.9f, 0.35f), new Color(0f, 0f, 0f, 0.6f)));
+        UiFactory.Label(barObject, "caption", "HOLD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 28), 22f);
+        barObject.SetActive(false);
+
+        GameObject Notice(string name, string text, float y, Color colour)
+        {
+            var notice = UiFactory.Rect(canvas, name, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(700, 56));
+            notice.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (colour, 14f));
+            UiFactory.Label(notice, "text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 50), 28f);
+            notice.SetActive(false);
+            return notice;
+        }
+
+        var reverse = Notice("reverse", "WRONG WAY! ENTER THE STOP FACING THE ARROWS", 140, new Color(0.7f, 0.1f, 0.1f, 0.85f));
+        var alert = Notice("alert", "DANGER AHEAD: DRIVE WITH CARE", 200, new Color(0.85f, 0.55f, 0.05f, 0.85f));
+        var rainAlert = Notice("rainAlert", "RAIN AHEAD", 260, new Color(0.15f, 0.3f, 0.6f, 0.85f));
+        var snowAlert = Notice("snowAlert", "SNOW AHEAD", 260, new Color(0.45f, 0.55f, 0.7f, 0.85f));
+
+        var timerObject = UiFactory.Rect(canvas, "timer", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(150, 50));
+        timerObject.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0f, 0f, 0f, 0.55f), 10f));
+        var timerText = UiFactory.Label(timerObject, "time", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 46), 32f);
+        var timer = canvas.AddComponent<TimerController>(t => (t.TimerText, t.TimerObject, t.isTime) = (timerText, timerObject, false));
+
+        var fast = UiFactory.Button(canvas, "FastForwardBtn", "FAST >> (F)", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(170, 64), new Color(0.85f, 0.5f, 0.05f, 0.9f), Key.F);
+        fast.GameObject.SetActive(false);
+
+        // The door buttons stay hidden: the stop's own timeline opens and closes the doors.
+        var doorOpen = UiFactory.Button(canvas, "DoorOpenBtn", "OPEN", new Vector2(1, 0.5f), new Vector2(-24, -80), new Vector2(130, 56), Face).GameObject;
+        var doorClose = UiFactory.Button(canvas, "DoorCloseBtn", "CLOSE", new Vector2(1, 0.5f), new Vector2(-24, 80), new Vector2(130, 56), Face).GameObject;
+        doorOpen.SetActive(false);
+        doorClose.SetActive(false);
+        return new HudHandle(pause, caption, bar, reverse, alert, rainAlert, snowAlert, timer, fast, doorOpen, doorClose);
+    }
+
+    public static OnFootControlsHandle OnFoot(GameObject canvas)
+    {
+        var group = UiFactory.Rect(canvas, "on-foot controls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        var stickObject = UiFactory.Rect(group, "joystick", new Vector2(0, 1), new Vector2(60, -50), new Vector2(210, 210));
+        var stick = stickObject.AddComponent<Joystick>();
+        var hintBack = UiFactory.Rect(group, "hint", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 40));
+        hintBack.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0f, 0f, 0f, 0.5f), 10f));
+        UiFactory.Label(hintBack, "text", "WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(690, 34), 20f);
+        return new OnFootControlsHandle(group, stick);
+    }
+
+    /// <summary>Binds every control to the hub and the driving controls.</summary>
+    public static void Bind(DrivingControlsHandle d, HudHandle h, GameManager hub, GameControl controls, Route.CameraController cameras)
+    {
+        d.Race.OnTouchDown.Add(controls.RaceButtonPressed);
+        d.Race.OnRelease.Add(controls.RaceButtonReleased);
+        d.Brake.OnTouchDown.Add(controls.BreakButtonPressed);
+        d.Brake.OnRelease.Add(controls.BreakButtonReleased);
+        d.Reverse.OnTouchDown.Add(controls.ReverseButtonPressed);
+        d.Reverse.OnRelease.Add(controls.ReverseButtonReleased);
+        d.Left.OnTouchDown.Add(controls.LeftButtonPressed);
+        d.Left.OnRelease.Add(controls.LeftButtonReleased);
+        d.Right.OnTouchDown.Add(controls.RightButtonPressed);
+        d.Right.OnRelease.Add(controls.RightButtonReleased);
+        d.WheelMode.OnTap.Add(controls.SteeringControl);
+        d.ButtonMode.OnTap.Add(controls.ButtonControl);
+        d.Camera.OnTap.Add(cameras.CamBtnClick);
+        d.Camera.OnTouchDown.Add(() => cameras.cambtnpressed(d.Camera.GameObject));
+        d.Camera.OnRelease.Add(() => cameras.cambtnUnpressed(d.Camera.GameObject));
+        d.Horn.OnTouchDown.Add(() => hub.HornPlayEnter(true));
+        d.Horn.OnRelease.Add(() => hub.HornPlayEnter(false));
+        d.Radio.OnTap.Add(hub.RadioButton);
+        h.Pause.OnTap.Add(() => hub.BUttonAction("pause"));
+        h.FastForward.OnTouchDown.Add(() => hub.FastForwardTrigger(true));
+        h.FastForward.OnRelease.Add(() => hub.FastForwardTrigger(false));
+    }
+}

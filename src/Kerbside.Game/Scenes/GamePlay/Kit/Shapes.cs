@@ -1,0 +1,46 @@
+using System.Numerics;
+using Kerbside.Engine;
+
+namespace Kerbside.Game.Scenes.GamePlay.Kit;
+
+/// <summary>Short-hands for the kit's drawn shapes: one child object per shape.</summary>
+internal static class Shapes
+{
+    public static MeshRenderer Box(GameObject parent, string name, Vector3 size, Vector3 centre, Color color, bool isStatic = false) =>
+        Shape(parent, name, PrimitiveKind.Box, size, centre, color, isStatic);
+
+    public static MeshRenderer Shape(GameObject parent, string name, PrimitiveKind kind, Vector3 size, Vector3 centre, Color color, bool isStatic = false)
+    {
+        var go = parent.CreateChild(name);
+        return go.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.Color, r.IsStatic) = (kind, size, centre, color, isStatic));
+    }
+
+    /// <summary>A lit-by-itself shape: lamps, lights and glowing marks.</summary>
+    public static MeshRenderer Glow(GameObject parent, string name, PrimitiveKind kind, Vector3 size, Vector3 centre, Color color)
+    {
+        var go = parent.CreateChild(name);
+        return go.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.Color, r.Glow) = (kind, size, centre, color, true));
+    }
+
+    /// <summary>A box turned about Y, for pieces laid along a heading.</summary>
+    public static MeshRenderer Turned(GameObject parent, string name, Vector3 position, float yawDegrees, Vector3 size, Color color, bool isStatic)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = Yaw(yawDegrees);
+        return go.AddComponent<MeshRenderer>(r => (r.Size, r.Color, r.IsStatic) = (size, color, isStatic));
+    }
+
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+
+    /// <summary>The heading of a flat direction, in degrees (+Z is 0, +X is 90).</summary>
+    public static float YawOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
+
+    /// <summary>A solid, unmoving box for the physics world.</summary>
+    public static BoxCollider Solid(GameObject go, Vector3 size, Vector3 centre) =>
+        go.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (size, centre));
+
+    /// <summary>A zone that reports the bodies passing through it.</summary>
+    public static BoxCollider Zone(GameObject go, Vector3 size, Vector3 centre) =>
+        go.AddComponent<BoxCollider>(c => (c.Size, c.Center, c.IsTrigger) = (size, centre, true));
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Kerbside.Engine;
+
+namespace Kerbside.Game.Scenes.GamePlay.Kit;
+
+/// <summary>A straight stretch of road: its object and where it runs.</summary>
+public sealed record RoadHandle(GameObject Root, Vector3 From, Vector3 To, float Width)
+{
+    public Vector3 Direction => Vector3.Normalize(To - From);
+
+    /// <summary>The right-hand side of the driving direction, flat.</summary>
+    public Vector3 Right => new(Direction.Z, 0f, -Direction.X);
+
+    public float Length => Vector3.Distance(From, To);
+}
+
+/// <summary>A crossing or bend where two stretches meet.</summary>
+public sealed record JunctionHandle(GameObject Root, Vector3 Centre, float Size);
+
+/// <summary>A whole street laid along a line of points.</summary>
+public sealed record StreetHandle(GameObject Root, IReadOnlyList<RoadHandle> Roads, IReadOnlyList<JunctionHandle> Junctions)
+{
+    /// <summary>Flat distance from <paramref name="point"/> to the nearest road centre line.</summary>
+    public float DistanceTo(Vector3 point)
+    {
+        var best = float.MaxValue;
+        foreach (var road in Roads)
+        {
+            best = MathF.Min(best, StreetKit.DistanceToSegment(point, road.From, road.To));
+        }
+
+        foreach (var junction in Junctions)
+        {
+            var d = point - junction.Centre;
+            best = MathF.Min(best, MathF.Max(0f, new Vector2(d.X, d.Z).Length() - (junction.Size * 0.2f)));
+        }
+
+        return best;
+    }
+}
+
+/// <summary>Roads with lane markings, kerbs and pavements, and the junctions that join them. Static scenery.</summary>
+public static class StreetKit
+{
+    public const float PavementWidth = 3f;
+    public const float KerbHeight = 0.14f;
+    private const float DashLength = 3f;
+    private const float DashGap = 4f;
+
+    /// <summary>The ground the town stands on: grass to the horizon, solid for the bus and walkers.</summary>
+    public static GameObject Ground(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent<GroundPlane>();
+        ground.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color, r.IsStatic) = (PrimitiveKind.Plane, new Vector3(3000, 1, 3000), Palette.Grass, true));
+        return ground;
+    }
+
+    /// <summary>
+    /// A straight road from <paramref name="from"/> to <paramref name="to"/>: asphalt, a dashed centre
+    /// line, solid edge lines, kerbs and pavements both sides. Trimmed by <paramref name="trimStart"/>
+    /// and <paramref name="trimEnd"/> where a junction covers the ends.
+    /// </summary>
+    public static RoadHandle Road(GameObject parent, string name, Vector3 from, Vector3 to, float width, float trimStart = 0f, float trimEnd = 0f)
+    {
+        var root = parent.CreateChild(name);
+        var handle = new RoadHandle(root, from, to, width);
+        var length = handle.Length;
+        var dir = handle.Direction;
+        var a = from + (dir * trimStart);
+        var run = MathF.Max(0.01f, length - trimStart - trimEnd);
+        var mid = a + (dir * (run / 2f));
+        root.Transform.LocalPosition = new Vector3(mid.X, 0f, mid.Z);
+        root.Transform.LocalRotation = Shapes.Yaw(Shapes.YawOf(dir));
+
+        Shapes.Shape(root, "asphalt", PrimitiveKind.Plane, new Vector3(width, 1f, run), new Vector3(0, 0.02f, 0), Palette.Asphalt, true);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var edge = side * ((width / 2f) - 0.35f);
+            Shapes.Box(root, "edge line", new Vector3(0.15f, 0.01f, run), new Vector3(edge, 0.03f, 0), Palette.LaneWhite, true);
+            var kerb = side * ((width / 2f) + 0.12f);
+            Shapes.Box(root, "kerb", new Vector3(0.24f, KerbHeight + 0.02f, run), new Vector3(kerb, (KerbHeight + 0.02f) / 2f, 0), Palette.Kerb, true);
+            var walk = side * ((width / 2f) + 0.24f + (PavementWidth / 2f));
+            Shapes.Box(root, "pavement", new Vector3(PavementWidth, KerbHeight, run), new Vector3(walk, KerbHeight / 2f, 0), Palette.Pavement, true);
+        }
+
+        // Dashes start and end with a gap so a junction never cuts one short.
+        var dashes = (int)MathF.Floor((run - DashGap) / (DashLength + DashGap));
+        var first = -(dashes * (DashLength + DashGap) - DashGap) / 2f;
+        for (var i = 0; i < dashes; i++)
+        {
+            var z = first + (i * (DashLength + DashGap)) + (DashLength / 2f);
+            Shapes.Box(root, "dash", new Vector3(0.18f, 0.01f, DashLength), new Vector3(0, 0.03f, z), Palette.LaneWhite, true);
+        }
+
+        return handle;
+    }
+
+    /// <summary>
+    /// A square crossing of side <paramref name="size"/> (the road width) turned to
+    /// <paramref name="yawDegrees"/>: asphalt, pavement corners, zebra stripes on the
+    /// <paramref name="crossings"/> sides (0 forward, 1 right, 2 back, 3 left).
+    /// </summary>
+    public static JunctionHandle Junction(GameObject parent, string name, Vector3 centre, float yawDegrees, float size, ReadOnlySpan<bool> openSides)
+    {
+        var root = parent.CreateChild(name);
+        root.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Z);
+        root.Transform.LocalRotation = Shapes.Yaw(yawDegrees);
+        Shapes.Shape(root, "asphalt", PrimitiveKind.Plane, new Vector3(size, 1f, size), new Vector3(0, 0.021f, 0), Palette.Asphalt, true);
+        var half = size / 2f;
+        var corner = PavementWidth + 0.24f;
+        for (var cx = -1; cx <= 1; cx += 2)
+        {
+            for (var cz = -1; cz <= 1; cz += 2)
+            {
+                var c = new Vector3(cx * (half + (corner / 2f)), KerbHeight / 2f, cz * (half + (corner / 2f)));
+                Shapes.Box(root, "corner", new Vector3(corner, KerbHeight, corner), c, Palette.Pavement, true);
+            }
+        }
+
+        // Sides without a road get kerb and pavement; sides with one get a zebra crossing.
+        for (var side = 0; side < 4; side++)
+        {
+            var open = side < openSides.Length && openSides[side];
+            var yaw = side * 90f;
+            var q = Shapes.Yaw(yaw);
+            var outward = Vector3.Transform(Vector3.UnitZ, q);
+            if (!open)
+            {
+                var kerb = outward * (half + 0.12f);
+                var pave = outward * (half + 0.24f + (PavementWidth / 2f));
+                Shapes.Turned(root, "kerb", kerb + new Vector3(0, (KerbHeight + 0.02f) / 2f, 0), yaw + 90f, new Vector3(0.24f, KerbHeight + 0.02f, size), Palette.Kerb, true);
+                Shapes.Turned(root, "pavement", pave + new Vector3(0, KerbHeight / 2f, 0), yaw + 90f, new Vector3(PavementWidth, KerbHeight, size), Palette.Pavement, true);
+                continue;
+            }
+
+            const int stripes = 6;
+            for (var i = 0; i < stripes; i++)
+            {
+                var across = ((i + 0.5f) / stripes - 0.5f) * (size - 4.5f);
+                var right = Vector3.Transform(Vector3.UnitX, q);
+                var p = (outward * (half - 1.2f)) + (right * across) + new Vector3(0, 0.03f, 0);
+                Shapes.Turned(root, "zebra", p, yaw, new Vector3(0.6f, 0.01f, 2f), Palette.LaneWhite, true);
+            }
+        }
+
+        return new JunctionHandle(root, new Vector3(centre.X, 0f, centre.Z), size);
+    }
+
+    /// <summary>
+    /// A street network: a road for every street between its two nodes, and at every node where streets
+    /// meet at an angle (or three or more meet) a junction. A bend of two streets also gets short side
+    /// streets on its unused sides, leading off into the town as a grid of blocks would.
+    /// </summary>
+    public static StreetHandle Network(GameObject parent, string name, IReadOnlyDictionary<string, Vector3> nodes, IReadOnlyList<(string From, string To, float Width)> streets)
+    {
+        var root = parent.CreateChild(name);
+        var roads = new List<RoadHandle>();
+        var junctions = new List<JunctionHandle>();
+        var sizes = new Dictionary<string, float>();
+        foreach (var (id, at) in nodes)
+        {
+            var leaving = new List<(Vector3 Direction, float Width)>();
+            foreach (var (from, to, width) in streets)
+            {
+                if (from == id && nodes.TryGetValue(to, out var other) || to == id && nodes.TryGetValue(from, out other))
+                {
+                    var d = other - at;
+                    if (d.LengthSquared() > 0.01f)
+                    {
+                        leaving.Add((Vector3.Normalize(new Vector3(d.X, 0, d.Z)), width));
+                    }
+                }
+            }
+
+            var straight = leaving.Count == 2 && Vector3.Dot(leaving[0].Direction, leaving[1].Direction) < -0.985f;
+            if (leaving.Count < 2 || straight)
+            {
+                continue;
+            }
+
+            var size = leaving.Max(l => l.Width);
+            sizes[id] = size;
+
+            // Sides: 0 ahead along the first street, 1 right, 2 back, 3 left.
+            var yaw = Shapes.YawOf(leaving[0].Direction);
+            var open = new bool[4];
+            foreach (var (direction, _) in leaving)
+            {
+                open[SideOf(direction, yaw)] = true;
+            }
+
+            junctions.Add(Junction(root, $"junction {id}", at, yaw, size, [true, true, true, true]));
+            for (var side = 0; side < 4; side++)
+            {
+                if (open[side])
+                {
+                    continue;
+                }
+
+                var outward = Vector3.Transform(Vector3.UnitZ, Shapes.Yaw(yaw + (side * 90f)));
+                var start = at + (outward * (size / 2f));
+                if (leaving.Count == 2)
+                {
+                    roads.Add(Road(root, $"side street {id}.{side}", start, start + (outward * 36f), size * 0.8f));
+                }
+                else
+                {
+                    Shapes.Turned(root, "kerb", start + new Vector3(0, (KerbHeight + 0.02f) / 2f, 0) + (outward * 0.12f), yaw + (side * 90f) + 90f, new Vector3(0.24f, KerbHeight + 0.02f, size), Palette.Kerb, true);
+                }
+            }
+        }
+
+        var index = 0;
+        foreach (var (from, to, width) in streets)
+        {
+            if (!nodes.TryGetValue(from, out var a) || !nodes.TryGetValue(to, out var b))
+            {
+                continue;
+            }
+
+            var trimStart = sizes.TryGetValue(from, out var s1) ? s1 / 2f : 0f;
+            var trimEnd = sizes.TryGetValue(to, out var s2) ? s2 / 2f : 0f;
+            roads.Add(Road(root, $"street {index++}", a, b, width, trimStart, trimEnd));
+        }
+
+        return new StreetHandle(root, roads, junctions);
+    }
+
+    private static int SideOf(Vector3 direction, float yaw)
+    {
+        var local = Vector3.Transform(direction, Quaternion.Inverse(Shapes.Yaw(yaw)));
+        return MathF.Abs(local.X) > MathF.Abs(local.Z) ? (local.X > 0 ? 1 : 3) : (local.Z > 0 ? 0 : 2);
+    }
+
+    internal static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        var t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(ap, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(ap, ab * t);
+    }
+}

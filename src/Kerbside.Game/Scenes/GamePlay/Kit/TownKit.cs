@@ -1,0 +1,195 @@
+using System.Numerics;
+using Kerbside.Engine;
+
+namespace Kerbside.Game.Scenes.GamePlay.Kit;
+
+/// <summary>A building: its object, footprint and height.</summary>
+public sealed record BuildingHandle(GameObject Root, Vector3 Size);
+
+public sealed record TreeHandle(GameObject Root);
+
+/// <summary>A street lamp and its lit head.</summary>
+public sealed record LampHandle(GameObject Root, MeshRenderer Light);
+
+/// <summary>What lines a street: the buildings, trees and lamps set along it.</summary>
+public sealed record TownHandle(GameObject Root, IReadOnlyList<BuildingHandle> Buildings, IReadOnlyList<TreeHandle> Trees, IReadOnlyList<LampHandle> Lamps);
+
+/// <summary>Buildings with rows of windows, trees and street lamps. Static scenery, solid where the bus could hit it.</summary>
+public static class TownKit
+{
+    private const float FloorHeight = 3.1f;
+
+    /// <summary>
+    /// A block of <paramref name="floors"/> floors, its front (local +Z) facing <paramref name="yawDegrees"/>:
+    /// walls, a band of glass per floor with piers between the windows, a roof ledge and a door.
+    /// </summary>
+    public static BuildingHandle Building(GameObject parent, string name, Vector3 position, float yawDegrees, float width, float depth, int floors, Color wall)
+    {
+        var root = parent.CreateChild(name);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = Shapes.Yaw(yawDegrees);
+        var height = (floors * FloorHeight) + 0.6f;
+        Shapes.Solid(root, new Vector3(width, height, depth), new Vector3(0, height / 2f, 0));
+
+        // Stacked slabs, wall and glass in turn, so no face is drawn over another: a band of glass per
+        // floor, set back a little, with wall between the bands.
+        void Slab(string part, float from, float to, float inset, Color colour) =>
+            Shapes.Box(root, part, new Vector3(width - inset, to - from, depth - inset), new Vector3(0, (from + to) / 2f, 0), colour, true);
+
+        var y = 0f;
+        for (var f = 0; f < floors; f++)
+        {
+            var glassFrom = (f * FloorHeight) + 1f;
+            var glassTo = glassFrom + 1.5f;
+            Slab("wall", y, glassFrom, 0f, wall);
+            Slab("windows", glassFrom, glassTo, 0.16f, Palette.Glass);
+            y = glassTo;
+        }
+
+        Slab("wall", y, height, 0f, wall);
+
+        var bays = Math.Max(2, (int)(width / 2.6f));
+        for (var i = 0; i <= bays; i++)
+        {
+            var x = -width / 2f + (i * width / bays);
+            Shapes.Box(root, "pier", new Vector3(0.45f, height - 1.2f, 0.12f), new Vector3(Math.Clamp(x, (-width / 2f) + 0.22f, (width / 2f) - 0.22f), (height - 1.2f) / 2f + 0.6f, (depth / 2f) - 0.02f), wall, true);
+        }
+
+        Shapes.Box(root, "ledge", new Vector3(width + 0.5f, 0.4f, depth + 0.5f), new Vector3(0, height + 0.2f, 0), Palette.Shade(wall, 0.7f), true);
+        Shapes.Box(root, "door", new Vector3(1.6f, 2.3f, 0.12f), new Vector3(width * 0.25f, 1.15f, depth / 2f + 0.1f), Palette.Shade(wall, 0.45f), true);
+        return new BuildingHandle(root, new Vector3(width, height, depth));
+    }
+
+    public static TreeHandle Tree(GameObject parent, string name, Vector3 position, float scale, Color leaves)
+    {
+        var root = parent.CreateChild(name);
+        root.Transform.LocalPosition = position;
+        Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.35f, 2.4f, 0.35f) * scale, new Vector3(0, 1.2f * scale, 0), Palette.Trunk, true);
+        Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(3.2f, 3.8f, 3.2f) * scale, new Vector3(0, 4f * scale, 0), leaves, true);
+        Shapes.Solid(root, new Vector3(0.4f, 2.4f, 0.4f) * scale, new Vector3(0, 1.2f * scale, 0));
+        return new TreeHandle(root);
+    }
+
+    /// <summary>A lamp post whose arm reaches over the road toward <paramref name="yawDegrees"/>.</summary>
+    public static LampHandle Lamp(GameObject parent, string name, Vector3 position, float yawDegrees)
+    {
+        var root = parent.CreateChild(name);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = Shapes.Yaw(yawDegrees);
+        Shapes.Shape(root, "post", PrimitiveKind.Cylinder, new Vector3(0.16f, 6f, 0.16f), new Vector3(0, 3f, 0), Palette.DarkMetal, true);
+        Shapes.Box(root, "arm", new Vector3(0.1f, 0.1f, 1.6f), new Vector3(0, 5.95f, 0.75f), Palette.DarkMetal, true);
+        Shapes.Box(root, "hood", new Vector3(0.45f, 0.16f, 0.7f), new Vector3(0, 5.9f, 1.5f), Palette.DarkMetal, true);
+        var light = Shapes.Glow(root, "light", PrimitiveKind.Box, new Vector3(0.36f, 0.08f, 0.56f), new Vector3(0, 5.8f, 1.5f), Palette.LampLight);
+        Shapes.Solid(root, new Vector3(0.2f, 6f, 0.2f), new Vector3(0, 3f, 0));
+        return new LampHandle(root, light);
+    }
+
+    /// <summary>
+    /// Lines both sides of every road of <paramref name="street"/> with buildings of several heights, trees
+    /// and lamps, keeping clear of every road and of <paramref name="keepClear"/> (stops, gates, the final point).
+    /// </summary>
+    public static TownHandle Town(GameObject parent, StreetHandle street, IReadOnlyList<Vector3> keepClear, int seed)
+    {
+        var root = parent.CreateChild("Town");
+        var buildings = new List<BuildingHandle>();
+        var trees = new List<TreeHandle>();
+        var lamps = new List<LampHandle>();
+        var random = new Random(seed);
+        var placed = new List<(Vector2 Centre, float Radius)>();
+
+        bool Free(Vector3 centre, float radius, float roadMargin)
+        {
+            if (street.DistanceTo(centre) < roadMargin)
+            {
+                return false;
+            }
+
+            foreach (var c in keepClear)
+            {
+                if (Vector2.Distance(new Vector2(c.X, c.Z), new Vector2(centre.X, centre.Z)) < radius + 9f)
+                {
+                    return false;
+                }
+            }
+
+            foreach (var (p, r) in placed)
+            {
+                if (Vector2.Distance(p, new Vector2(centre.X, centre.Z)) < radius + r)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        foreach (var road in street.Roads)
+        {
+            var edge = (road.Width / 2f) + 0.24f + StreetKit.PavementWidth;
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var facing = Shapes.YawOf(-road.Right * side);
+
+                // Lamps and trees on the pavement's outer half.
+                for (var s = 6f; s < road.Length - 6f; s += 24f)
+                {
+                    var spot = road.From + (road.Direction * s) + (road.Right * side * (edge - 0.6f));
+                    if (Free(spot, 0.5f, edge - 1.2f))
+                    {
+                        lamps.Add(Lamp(root, "lamp", spot, facing));
+                    }
+
+                    var treeSpot = road.From + (road.Direction * (s + 12f)) + (road.Right * side * (edge - 0.9f));
+                    if (s + 12f < road.Length - 4f && Free(treeSpot, 1.6f, edge - 1.5f))
+                    {
+                        trees.Add(Tree(root, "tree", treeSpot, 0.8f + ((float)random.NextDouble() * 0.4f), Palette.Pick(Palette.Leaves, random.Next())));
+                        placed.Add((new Vector2(treeSpot.X, treeSpot.Z), 1.6f));
+                    }
+                }
+
+                // Buildings behind the pavement, fronts to the street.
+                for (var s = 2f; s < road.Length - 4f;)
+                {
+                    var width = 9f + ((float)random.NextDouble() * 8f);
+                    var depth = 10f + ((float)random.NextDouble() * 6f);
+                    var floors = 2 + random.Next(7);
+                    var set = edge + 1.5f + (depth / 2f);
+                    var centre = road.From + (road.Direction * (s + (width / 2f))) + (road.Right * side * set);
+                    var radius = MathF.Sqrt((width * width) + (depth * depth)) / 2f;
+                    if (s + width < road.Length && Free(centre, radius * 0.8f, 0f) && FootprintClear(street, centre, road.Direction, road.Right, width, depth, edge))
+                    {
+                        buildings.Add(Building(root, "building", centre, facing, width, depth, floors, Palette.Pick(Palette.Walls, random.Next())));
+                        placed.Add((new Vector2(centre.X, centre.Z), radius * 0.8f));
+                    }
+
+                    s += width + 1f + ((float)random.NextDouble() * 3f);
+                }
+            }
+        }
+
+        return new TownHandle(root, buildings, trees, lamps);
+    }
+
+    /// <summary>True when no point of the footprint's outline comes onto a road or its pavement.</summary>
+    private static bool FootprintClear(StreetHandle street, Vector3 centre, Vector3 along, Vector3 across, float width, float depth, float edge)
+    {
+        for (var i = -2; i <= 2; i++)
+        {
+            for (var j = -2; j <= 2; j++)
+            {
+                if (Math.Abs(i) != 2 && Math.Abs(j) != 2)
+                {
+                    continue;
+                }
+
+                var p = centre + (along * (i * width / 4f)) + (across * (j * depth / 4f));
+                if (street.DistanceTo(p) < edge + 0.3f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Game.Menus;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>The level selection panel's controls.</summary>
+public sealed record LevelSelectionObjects(
+    GameObject Panel,
+    LevelSelectionController Controller,
+    IReadOnlyList<UiButton> Levels,
+    IReadOnlyList<UiButton> Locks,
+    UiScrollbar Bar,
+    IReadOnlyList<UiImage> Dots,
+    UiLabel Description,
+    UiLabel Warning,
+    GameObject Hand,
+    UiButton PagePrevious,
+    UiButton PageNext,
+    UiButton Back);
+
+/// <summary>Builds the level selection: three pages of level buttons on a scrolled strip, dots, texts and the hint.</summary>
+public static class MainMenuLevels
+{
+    private const int PerPage = 7;
+    private const float Pitch = 170f;
+
+    private static readonly DotPicture Current = new("dot1", MenuStyle.Accent);
+    private static readonly DotPicture Other = new("dot2", new Color(1f, 1f, 1f, 0.3f));
+
+    public static LevelSelectionObjects Build(GameObject canvas, IReadOnlyList<LevelChoice> levels)
+    {
+        var panel = MenuStyle.Modal(canvas, "LevelSelectionPanel", MenuStyle.Backdrop);
+        MenuStyle.Caption(panel, "Title", "Choose a level", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 60), 48f, MenuStyle.Accent);
+        var back = MenuStyle.Button(panel, "Back", "Back", Vector2.Zero, new Vector2(30, 30), new Vector2(150, 56), MenuStyle.Neutral, Key.Escape);
+
+        var pages = (levels.Count + PerPage - 1) / PerPage;
+        var strip = UiFactory.Rect(panel, "Strip", new Vector2(0f, 0f), Vector2.Zero, new Vector2(pages * 1280f, 260));
+        var stripRect = strip.GetComponent<UiRect>()!;
+        stripRect.Position = new Vector2(0, 150);
+        var buttons = new UiButton[levels.Count];
+        var locks = new UiButton[levels.Count];
+        var lockObjects = new GameObject[levels.Count];
+        for (var i = 0; i < levels.Count; i++)
+        {
+            (buttons[i], locks[i]) = LevelButton(strip, i, levels[i].Playable);
+            lockObjects[i] = locks[i].GameObject;
+        }
+
+        var hand = MenuStyle.Box(strip, "HandAnim", Vector2.Zero, new Vector2(Column(0) + 30, 200), new Vector2(76, 54), MenuStyle.Accent, 14f);
+        MenuStyle.Caption(hand, "Caption", "TAP", MenuStyle.Centre, Vector2.Zero, new Vector2(76, 54), 28f, MenuStyle.Dark);
+
+        var dots = new UiImage[3];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = UiFactory.Rect(panel, "Dot " + i, new Vector2(0.5f, 0f), new Vector2((i - 1) * 36f, 440), new Vector2(20, 20));
+            dots[i] = dot.AddComponent<UiImage>(d => (d.Color, d.Sprite) = (Other.Color, Other.Sprite));
+        }
+
+        var barObject = UiFactory.Rect(panel, "Scrollbar", new Vector2(0.5f, 0f), new Vector2(0, 480), new Vector2(900, 22));
+        var bar = barObject.AddComponent<UiScrollbar>(b => (b.Size, b.TrackColor, b.HandleColor) = (1f / pages, new Color(1f, 1f, 1f, 0.12f), MenuStyle.Accent));
+        var pagePrevious = MenuStyle.Button(panel, "PagePrevious", "<", new Vector2(0.5f, 0f), new Vector2(-500, 476), new Vector2(60, 44), MenuStyle.Neutral, Key.Left);
+        var pageNext = MenuStyle.Button(panel, "PageNext", ">", new Vector2(0.5f, 0f), new Vector2(500, 476), new Vector2(60, 44), MenuStyle.Neutral, Key.Right);
+
+        var description = MenuStyle.Caption(panel, "DiscriptionTxt", string.Empty, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1100, 90), 28f);
+        var warning = MenuStyle.Caption(panel, "WarningTxt", string.Empty, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1100, 44), 28f, new Color(1f, 0.45f, 0.35f));
+
+        var scroll = panel.AddComponent<ScrollStrip>(s => (s.Content, s.Travel) = (stripRect, (pages - 1) * 1280f));
+        var controller = panel.AddComponent<LevelSelectionController>(c =>
+        {
+            (c.Levels, c.LevelsLock) = (buttons, lockObjects);
+            c.LevelsDiscription = [.. levels.Select(l => l.Description)];
+            c.Unavailable = [.. levels.Select(l => !l.Playable)];
+            (c.DiscriptionTxt, c.WarningTxt, c.HandAnim) = (description, warning, hand);
+            (c.dots, c.dot1, c.dot2, c.bar) = (dots, Current, Other, bar);
+        });
+        bar.OnValueChanged.Add(scroll.Scroll);
+        bar.OnValueChanged.Add(_ => controller.Dot_Set());
+        var step = pages > 1 ? 1f / (pages - 1) : 1f;
+        pagePrevious.OnTap.Add(() => bar.Value = PageValue(bar.Value - step, step));
+        pageNext.OnTap.Add(() => bar.Value = PageValue(bar.Value + step, step));
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = i + 1;
+            var id = i;
+            buttons[i].OnTap.Add(() => controller.SelectLevel(level));
+            locks[i].OnTap.Add(() => controller.LockLevel(id));
+        }
+
+        return new LevelSelectionObjects(panel, controller, buttons, locks, bar, dots, description, warning, hand, pagePrevious, pageNext, back);
+    }
+
+    // The page buttons land the bar on a page, whatever a drag left it at.
+    private static float PageValue(float value, float step) => Math.Clamp(MathF.Round(value / step) * step, 0f, 1f);
+
+    private static float Column(int i) => ((i / PerPage) * 1280f) + 85f + ((i % PerPage) * Pitch);
+
+    private static (UiButton Level, UiButton Lock) LevelButton(GameObject strip, int i, bool playable)
+    {
+        var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+        var go = UiFactory.Rect(strip, "Level " + number, Vector2.Zero, new Vector2(Column(i) + 65, 130), new Vector2(120, 120));
+        go.GetComponent<UiRect>()!.Pivot = MenuStyle.Centre;
+        go.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (playable ? MenuStyle.Go : new Color(0.3f, 0.3f, 0.32f), 18f));
+        MenuStyle.Caption(go, "Number", number, MenuStyle.Centre, new Vector2(0, -8), new Vector2(110, 70), 52f);
+        MenuStyle.Caption(go, "Caption", playable ? "Level" : "Unavailable", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(110, 26), playable ? 20f : 16f, MenuStyle.Dim);
+        var level = go.AddComponent<UiButton>(b => b.Interactable = playable);
+
+        var overlay = MenuStyle.FullScreen(go, "Lock");
+        overlay.GetComponent<UiRect>()!.Size = new Vector2(120, 120);
+        overlay.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.05f, 0.08f, 0.82f), 18f));
+        MenuStyle.Caption(overlay, "Caption", "LOCKED", MenuStyle.Centre, new Vector2(0, -14), new Vector2(110, 34), 24f, MenuStyle.Accent);
+        MenuStyle.Caption(overlay, "Video", playable ? "watch to open" : "unavailable", MenuStyle.Centre, new Vector2(0, 22), new Vector2(110, 26), 15f, MenuStyle.Dim);
+        var unlock = overlay.AddComponent<UiButton>(b => b.Interactable = playable);
+        return (level, unlock);
+    }
+}

@@ -1,0 +1,23 @@
+using Kerbside.Engine;
+
+namespace Kerbside.Game.Scenes;
+
+/// <summary>One bus of the garage line-up: its look, its garage stats (0..100), its price and the videos that unlock it.</summary>
+public sealed record ShowroomBus(
+    string Name,
+    float Length,
+    Color BodyColor,
+    Color TrimColor,
+    Color WindowColor,
+    int Speed,
+    int Acceleration,
+    int PetrolCapacity,
+    int Handeling,
+    int CashToBuy,
+    int WatchVideos);
+
+/// <summary>One level as the level selection shows it: its description, and whether its file passed its checks.</summary>
+public sealed record LevelChoice(string Description, bool Playable);
+
+/// <summary>The data the menu scene is built from: the bus line-up and the levels.</summary>
+public sealed record MenuData(IReadOnlyList<ShowroomBus> Buses, IReadOnlyList<LevelChoice> Levels);

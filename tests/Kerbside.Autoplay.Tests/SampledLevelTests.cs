@@ -1,0 +1,29 @@
+using Kerbside.Game.Levels;
+
+namespace Kerbside.Autoplay.Tests;
+
+/// <summary>A spread of the later levels, each with its own bus, played to the level-complete panel.</summary>
+public sealed class SampledLevelTests
+{
+    private static readonly LevelLibrary Levels = LevelLibrary.Load(_ => { });
+
+    [Theory]
+    [InlineData(2, 3)]
+    [InlineData(7, 5)]
+    [InlineData(13, 1)]
+    [InlineData(20, 6)]
+    public void Level_completes_with_every_stop_served(int level, int bus)
+    {
+        var data = Levels.Get(level)!;
+
+        var result = Autopilot.Run(level, bus);
+
+        Assert.True(result.Outcome == Outcomes.Complete, AutoplayProgram.Line(result));
+        Assert.Equal(1000, result.TotalCash);
+        Assert.Equal(data.Stops.Count, result.StopsServed);
+        Assert.Equal(data.LevelsPassengers, result.PassengersBoarded);
+
+        // A fresh store has only level 1 open: completing another level opens nothing.
+        Assert.Equal(1, result.LevelCompleted);
+    }
+}

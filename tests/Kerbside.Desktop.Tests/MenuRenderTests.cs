@@ -1,0 +1,126 @@
+using Raylib_cs;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>Frames of the splash, the main menu, the garage and the level selection, read back from the window.</summary>
+[Collection(RenderCollection.Name)]
+public sealed class MenuRenderTests : IDisposable
+{
+    private readonly XvfbFixture display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "kerbside-menu-render-" + Guid.NewGuid().ToString("N"));
+
+    public MenuRenderTests(XvfbFixture display) => this.display = display;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_splash_shows_the_title_and_the_bus_and_no_tap_button_yet()
+    {
+        var shot = Run("splash.png", "--network", "online", "--frames", "30");
+        Assert.True(Count(shot, IsAccent, 350, 80, 930, 165) > 3000, "the title is missing");
+        Assert.True(IsSplashBus(shot.At(375, 440)), $"expected the bus body at {shot.Describe(375, 440)}");
+        Assert.False(IsAccent(shot.At(640, 612)), $"the tap button shows at {shot.Describe(640, 612)}");
+    }
+
+    [Fact]
+    public void The_main_menu_shows_its_buttons_over_the_showroom_bus()
+    {
+        var shot = Run("menu.png", "--scene", "MainMenu", "--frames", "40");
+        Assert.True(IsAccent(shot.At(150, 262)), $"expected the Play button at {shot.Describe(150, 262)}");
+        Assert.True(IsDanger(shot.At(150, 460)), $"expected the Exit button at {shot.Describe(150, 460)}");
+        Assert.True(Count(shot, IsBusPaint, 500, 150, 1100, 480) > 4000, "the bus on its stand is missing");
+    }
+
+    [Fact]
+    public void The_garage_shows_the_bus_on_its_stand_with_its_stat_bars_and_the_select_button()
+    {
+        var shot = Run("garage.png", "--scene", "MainMenu", "--frames", "60", "--tap", "Play:10");
+
+        // Speed 20 and handling 40 of 100 on 286-pixel bars starting at x 52.
+        Assert.True(IsAccent(shot.At(80, 240)), $"expected the speed bar at {shot.Describe(80, 240)}");
+        Assert.False(IsAccent(shot.At(200, 240)), $"the speed bar reaches {shot.Describe(200, 240)}");
+        Assert.True(IsAccent(shot.At(150, 432)), $"expected the handling bar at {shot.Describe(150, 432)}");
+        Assert.False(IsAccent(shot.At(250, 432)), $"the handling bar reaches {shot.Describe(250, 432)}");
+        Assert.True(IsGo(shot.At(560, 600)), $"expected the select button at {shot.Describe(560, 600)}");
+        Assert.True(Count(shot, IsBusPaint, 560, 240, 940, 340) > 3000, "the bus on its stand is missing");
+    }
+
+    [Fact]
+    public void The_level_selection_shows_level_one_open_the_rest_locked_and_the_first_dot_marked()
+    {
+        var shot = Run("levels.png", "--scene", "MainMenu", "--frames", "70", "--tap", "Play:10", "--tap", "Select:30");
+        Assert.True(IsGo(shot.At(110, 300)), $"expected level 1 open at {shot.Describe(110, 300)}");
+        Assert.False(IsGo(shot.At(270, 300)), $"level 2 shows open at {shot.Describe(270, 300)}");
+        Assert.True(IsAccent(shot.At(604, 450)), $"expected the first dot marked at {shot.Describe(604, 450)}");
+        Assert.False(IsAccent(shot.At(640, 450)), $"the second dot is marked at {shot.Describe(640, 450)}");
+    }
+
+    [Fact]
+    public void Scripted_taps_take_a_fresh_store_through_the_garage_and_the_level_selection_to_the_loading_view()
+    {
+        var data = Path.Combine(folder, "road");
+        var shot = RunIn(data, "road.png", "--frames", "400", "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300");
+
+        // The loading view covers the menu: its title where the main menu's Play button was, no Play button.
+        Assert.True(Count(shot, IsAccent, 350, 130, 930, 230) > 3000, "the loading view's title is missing");
+        Assert.False(IsAccent(shot.At(150, 262)), $"the main menu still shows at {shot.Describe(150, 262)}");
+        AssertRoadKeys(data);
+    }
+
+    [Fact]
+    public void Scripted_taps_go_on_into_level_one_and_home_to_the_main_menu()
+    {
+        var data = Path.Combine(folder, "home");
+        var path = Path.Combine(folder, "home.png");
+        var output = DesktopProgram.Run(
+            display.RequireDisplay(),
+            "--network", "offline", "--frames", "1400", "--log", "--screenshot", path, "--data", data,
+            "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300", "--tap", "TapToContinue:600",
+            "--tap", "OK:900", "--tap", "pause:960", "--tap", "home:1030");
+
+        // Every tap found its control: the level's objective, pause and home buttons were there in turn.
+        Assert.DoesNotContain("Scripted tap: no active object", output, StringComparison.Ordinal);
+
+        // Three banner requests in the menu, three in the level, then the menu's again after "home".
+        Assert.True(output.Split('\n').Count(l => l.Contains("loop ander", StringComparison.Ordinal)) >= 7, "the menu did not open again after home");
+        AssertRoadKeys(data);
+    }
+
+    private static void AssertRoadKeys(string data)
+    {
+        using var store = Kerbside.Engine.PersistentStoreFile.Open(data, new Kerbside.Engine.DiagnosticLog());
+        Assert.Equal((0, 1, 1, 0), (store.GetInt("SelectedBus", -1), store.GetInt("LevelNo"), store.GetInt("BusUnlocked0"), store.GetInt("RewardedLevel", -1)));
+    }
+
+    private static int Count(Screenshot shot, Func<Color, bool> test, int x0, int y0, int x1, int y1) =>
+        shot.Where(test).Count(p => p.X >= x0 && p.X < x1 && p.Y >= y0 && p.Y < y1);
+
+    private Screenshot Run(string name, params string[] args) => RunIn(Path.Combine(folder, "data"), name, args);
+
+    private Screenshot RunIn(string data, string name, params string[] args)
+    {
+        var path = Path.Combine(folder, name);
+        // Every run pins the network, offline unless the test says otherwise.
+        string[] network = args.Contains("--network") ? [] : ["--network", "offline"];
+        DesktopProgram.Run(display.RequireDisplay(), [.. args, .. network, "--screenshot", path, "--data", data]);
+        return Screenshot.Load(path);
+    }
+
+    // The menus' accent (250, 189, 51) on buttons, bars, dots and titles.
+    private static bool IsAccent(Color c) => Math.Abs(c.R - 250) < 10 && Math.Abs(c.G - 189) < 12 && Math.Abs(c.B - 51) < 14;
+
+    private static bool IsGo(Color c) => c.G > 130 && c.G > c.R + 60 && c.G > c.B + 40;
+
+    private static bool IsDanger(Color c) => c.R > 170 && c.G < 80 && c.B < 80;
+
+    private static bool IsSplashBus(Color c) => Math.Abs(c.R - 237) < 12 && Math.Abs(c.G - 173) < 14 && c.B < 60;
+
+    // The first bus's yellow body, lit or in shade.
+    private static bool IsBusPaint(Color c) => c.R > 110 && c.G > 80 && c.B < 70 && c.R >= c.G && c.G > c.B * 2;
+}

@@ -1,0 +1,156 @@
+using System.Text.Json;
+
+namespace Kerbside.Desktop.Tests;
+
+/// <summary>The real program's start and exit: what it says and returns when it cannot run, before any window opens.</summary>
+[Collection(RenderCollection.Name)]
+public sealed class ProgramStartTests : IDisposable
+{
+    private static readonly Dictionary<string, string?> NoChange = [];
+    private readonly XvfbFixture display;
+    private readonly string folder = Directory.CreateTempSubdirectory("kerbside-start-").FullName;
+
+    public ProgramStartTests(XvfbFixture display) => this.display = display;
+
+    private string Data => Path.Combine(folder, "data");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames abc")]
+    [InlineData("--frames -1")]
+    [InlineData("--tap Play:5-3")]
+    public void A_bad_command_line_exits_2_with_one_line_and_the_usage_before_touching_anything(string line)
+    {
+        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, [.. line.Split(' '), "--data", Data]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("Kerbside: ", run.StandardError, StringComparison.Ordinal);
+        Assert.Contains("Usage:", run.StandardError, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Data), "the data folder was made");
+    }
+
+    [Theory]
+    [InlineData("--help", "--network <online|offline>")]
+    [InlineData("--version", ".")]
+    public void Help_and_version_print_and_exit_0(string option, string printed)
+    {
+        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, option);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(printed, run.StandardOutput, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_display_with_no_screen_behind_it_exits_2_with_one_line()
+    {
+        const int number = 5999;
+        Assert.False(File.Exists($"/tmp/.X11-unix/X{number}"), $"display :{number} exists here");
+
+        var run = DesktopProgram.Exec($":{number}", NoChange, "--frames", "5", "--data", Data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith($"Kerbside cannot open its window: no X screen answers at DISPLAY=:{number} ", FirstLine(run.StandardError), StringComparison.Ordinal);
+        Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_driver_without_OpenGL_3_3_exits_2_with_one_line()
+    {
+        var run = DesktopProgram.Exec(display.RequireDisplay(), new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = "3.0" }, "--frames", "5", "--data", Data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Kerbside cannot open its window:", run.StandardError, StringComparison.Ordinal);
+        Assert.Contains("OpenGL 3.3", run.StandardError, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("file/shot.png")]
+    [InlineData("folder")]
+    public void A_screenshot_that_cannot_be_written_names_the_path_and_exits_1(string name)
+    {
+        File.WriteAllText(Path.Combine(folder, "file"), "a regular file");
+        Directory.CreateDirectory(Path.Combine(folder, "folder"));
+        var path = Path.Combine(folder, name);
+
+        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "5", "--screenshot", path, "--data", Data);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"cannot write the screenshot '{path}': ", run.StandardError, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_stops()
+    {
+        using var first = DesktopProgram.Launch(display.RequireDisplay(), "--scene", "TestYard", "--frames", "100000", "--data", Data, "--log");
+        first.WaitFor("log opened");
+        var log = Path.Combine(Data, "kerbside.log");
+        SpinWait.SpinUntil(() => File.ReadAllText(log).Contains("log opened", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
+
+        var second = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "5", "--data", Data);
+
+        Assert.Equal(2, second.ExitCode);
+        Assert.Contains("Kerbside is already running with the data folder", second.StandardError, StringComparison.Ordinal);
+        Assert.Single(File.ReadAllLines(log), l => l.Contains("log opened", StringComparison.Ordinal));
+        Assert.False(first.Process.HasExited, "the first copy stopped");
+
+        // Another folder is another game.
+        Assert.Equal(0, DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--frames", "5", "--data", Path.Combine(folder, "other")).ExitCode);
+    }
+
+    [Fact]
+    public void Stats_prints_one_json_line_of_frame_figures_and_network_pins_reachability()
+    {
+        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--scene", "TestYard", "--frames", "120", "--stats", "--network", "offline", "--log", "--data", Data);
+
+        Assert.Equal(0, run.ExitCode);
+        var line = Assert.Single(run.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith('{'));
+        using var stats = JsonDocument.Parse(line);
+        Assert.Equal(120, stats.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(stats.RootElement.GetProperty("frameMsMedian").GetDouble() > 0);
+        Assert.True(stats.RootElement.GetProperty("frameMsP99").GetDouble() >= stats.RootElement.GetProperty("frameMsMedian").GetDouble());
+        Assert.True(stats.RootElement.GetProperty("drawCalls").GetInt32() > 0);
+        Assert.True(stats.RootElement.GetProperty("triangles").GetInt64() > 0);
+        Assert.True(stats.RootElement.GetProperty("bytesPerFrame").GetDouble() >= 0);
+        Assert.Contains("network reachability pinned to NotReachable", run.StandardError, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void When_progress_cannot_be_saved_the_player_is_told_on_screen()
+    {
+        // A regular file where the data folder should be: no store file can be used at all.
+        var blocked = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var told = Path.Combine(folder, "told.png");
+        var usual = Path.Combine(folder, "usual.png");
+
+        DesktopProgram.Run(display.RequireDisplay(), "--frames", "30", "--screenshot", told, "--data", blocked);
+        DesktopProgram.Run(display.RequireDisplay(), "--frames", "30", "--screenshot", usual, "--data", Data);
+
+        // The toast's white letters on its dark strip at the bottom centre.
+        Assert.True(WhitePixels(Screenshot.Load(told)) > 300, "no notice on screen");
+        Assert.True(WhitePixels(Screenshot.Load(usual)) < 50, "a notice shows though the save file is fine");
+    }
+
+    private static int WhitePixels(Screenshot shot)
+    {
+        var count = 0;
+        for (var y = 612; y < 642; y++)
+        {
+            for (var x = 430; x < 850; x++)
+            {
+                var c = shot.At(x, y);
+                if (c.R > 200 && c.G > 200 && c.B > 200)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static string FirstLine(string text) => text.Split('\n')[0];
+}

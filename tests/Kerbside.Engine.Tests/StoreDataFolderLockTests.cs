@@ -1,0 +1,38 @@
+namespace Kerbside.Engine.Tests;
+
+public sealed class StoreDataFolderLockTests : IDisposable
+{
+    private readonly StoreTestFolder folder = new();
+    private readonly DiagnosticLog log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void OneHolderPerFolderUntilItLetsGo()
+    {
+        using (var first = DataFolderLock.TryAcquire(folder.Path, log))
+        {
+            Assert.True(first!.IsHeld);
+            Assert.Null(DataFolderLock.TryAcquire(folder.Path, log));
+
+            using var elsewhere = DataFolderLock.TryAcquire(folder.Combine("other"), log);
+            Assert.True(elsewhere!.IsHeld);
+        }
+
+        using var again = DataFolderLock.TryAcquire(folder.Path, log);
+        Assert.True(again!.IsHeld);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void AFolderThatCannotHoldALockFileLetsTheRunGoOnAndSaysSo()
+    {
+        var blocker = folder.Combine("a-file");
+        File.WriteAllText(blocker, "not a folder");
+
+        using var held = DataFolderLock.TryAcquire(blocker, log);
+
+        Assert.False(held!.IsHeld);
+        Assert.Contains(log.Lines, l => l.Contains("cannot make the lock file", StringComparison.Ordinal));
+    }
+}

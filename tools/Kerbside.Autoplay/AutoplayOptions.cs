@@ -1,0 +1,20 @@
+namespace Kerbside.Autoplay;
+
+/// <summary>How the autopilot plays.</summary>
+public sealed record AutoplayOptions
+{
+    /// <summary>Drive into the level's first deadly obstacle instead of finishing the route.</summary>
+    public bool Crash { get; init; }
+
+    /// <summary>Real seconds a needed control may stay hidden or out of reach before the run is "stuck".</summary>
+    public double HiddenControlSeconds { get; init; } = 40;
+
+    /// <summary>Game seconds the bus may stand still while driving (not at a stop) before the run is "stuck".</summary>
+    public double StandstillSeconds { get; init; } = 25;
+
+    /// <summary>Game seconds the whole level may take before the run is "stuck".</summary>
+    public double LevelSeconds { get; init; } = 1200;
+
+    /// <summary>Receives a line at each step of the run (for the program's --trace).</summary>
+    public Action<string>? Trace { get; init; }
+}

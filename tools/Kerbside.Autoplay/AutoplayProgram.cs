@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Kerbside.Game;
+using Kerbside.Game.Core;
+
+namespace Kerbside.Autoplay;
+
+/// <summary>
+/// The command line: <c>--level N [--bus B] [--crash] [--trace]</c> plays one level and prints one JSON
+/// line; <c>--all</c> (or <c>--matrix</c>) plays every level with every bus, a line each. Exit code 0
+/// when every run ended as asked (complete, or failed with --crash), 1 otherwise, 2 for bad arguments.
+/// </summary>
+public static class AutoplayProgram
+{
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--crash] [--trace] | --all [--crash]";
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        if (Parse(args, out var request) is { } problem)
+        {
+            errors.WriteLine($"{problem}. {Usage}");
+            return 2;
+        }
+
+        var options = new AutoplayOptions { Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null };
+        var runs = request.All
+            ? [.. Enumerable.Range(1, ProgressKeys.LevelCount).SelectMany(l => Enumerable.Range(0, BusCatalogue.Default.Buses.Count).Select(b => (l, b)))]
+            : new[] { (request.Level, request.Bus) };
+        var asked = request.Crash ? Outcomes.Failed : Outcomes.Complete;
+        var allAsAsked = true;
+        foreach (var (level, bus) in runs)
+        {
+            var result = Autopilot.Run(level, bus, options);
+            output.WriteLine(Line(result));
+            output.Flush();
+            allAsAsked &= result.Outcome == asked;
+        }
+
+        return allAsAsked ? 0 : 1;
+    }
+
+    /// <summary>The result as one line of JSON.</summary>
+    public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
+
+    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace);
+
+    /// <summary>Reads the arguments; the reason they are wrong, or null.</summary>
+    private static string? Parse(string[] args, out Request request)
+    {
+        request = default;
+        int? level = null;
+        var bus = 0;
+        bool all = false, crash = false, trace = false;
+        var buses = BusCatalogue.Default.Buses.Count;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--level":
+                    if (Number(args, ref i, 1, ProgressKeys.LevelCount, "--level", out var n) is { } badLevel)
+                    {
+                        return badLevel;
+                    }
+
+                    level = n;
+                    break;
+                case "--bus":
+                    if (Number(args, ref i, 0, buses - 1, "--bus", out bus) is { } badBus)
+                    {
+                        return badBus;
+                    }
+
+                    break;
+                case "--all" or "--matrix":
+                    all = true;
+                    break;
+                case "--crash":
+                    crash = true;
+                    break;
+                case "--trace":
+                    trace = true;
+                    break;
+                default:
+                    return $"unknown argument \"{args[i]}\"";
+            }
+        }
+
+        if (all && level is not null)
+        {
+            return "--all plays every level; give it without --level";
+        }
+
+        if (!all && level is null)
+        {
+            return "no level given";
+        }
+
+        request = new Request(level ?? 0, bus, all, crash, trace);
+        return null;
+    }
+
+    private static string? Number(string[] args, ref int i, int min, int max, string name, out int value)
+    {
+        value = 0;
+        if (i + 1 >= args.Length)
+        {
+            return $"{name} needs a number from {min} to {max}";
+        }
+
+        var text = args[++i];
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            return $"{name} must be a number from {min} to {max}, not \"{text}\"";
+        }
+
+        return null;
+    }
+}

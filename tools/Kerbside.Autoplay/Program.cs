@@ -1,0 +1,3 @@
+using Kerbside.Autoplay;
+
+return AutoplayProgram.Run(args, Console.Out, Console.Error);

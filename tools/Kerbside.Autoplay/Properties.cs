@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Kerbside.Autoplay.Tests")]
+[assembly: InternalsVisibleTo("Kerbside.Benchmarks")]
