@@ -117,5 +117,40 @@ public sealed class ProgramStartTests : IDisposable
         Assert.Contains("network reachability pinned to NotReachable", run.StandardError, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void When_progress_cannot_be_saved_the_player_is_told_on_screen()
+    {
+        // A regular file where the data folder should be: no store file can be used at all.
+        var blocked = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var told = Path.Combine(folder, "told.png");
+        var usual = Path.Combine(folder, "usual.png");
+
+        DesktopProgram.Run(display.RequireDisplay(), "--frames", "30", "--screenshot", told, "--data", blocked);
+        DesktopProgram.Run(display.RequireDisplay(), "--frames", "30", "--screenshot", usual, "--data", Data);
+
+        // The toast's white letters on its dark strip at the bottom centre.
+        Assert.True(WhitePixels(Screenshot.Load(told)) > 300, "no notice on screen");
+        Assert.True(WhitePixels(Screenshot.Load(usual)) < 50, "a notice shows though the save file is fine");
+    }
+
+    private static int WhitePixels(Screenshot shot)
+    {
+        var count = 0;
+        for (var y = 612; y < 642; y++)
+        {
+            for (var x = 430; x < 850; x++)
+            {
+                var c = shot.At(x, y);
+                if (c.R > 200 && c.G > 200 && c.B > 200)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     private static string FirstLine(string text) => text.Split('\n')[0];
 }

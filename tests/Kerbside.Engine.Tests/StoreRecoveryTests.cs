@@ -151,7 +151,7 @@ public sealed class StoreRecoveryTests : IDisposable
         using var store = PersistentStoreFile.Open(blocker, log);
         store.SetInt("Music", 0);
 
-        Assert.IsType<MemoryPersistentStore>(store);
+        Assert.Equal(PersistentStoreFile.NotSavedNotice, Assert.IsType<MemoryPersistentStore>(store).Notice);
         Assert.Equal(0, store.GetInt("Music", 1));
         Assert.Equal("a file", File.ReadAllText(blocker));
         Assert.Contains(log.Lines, l => l.Contains("cannot create the data folder " + blocker, StringComparison.Ordinal));

@@ -47,6 +47,7 @@ internal static class DesktopHost
         // The game (store, scenes) is set up on another thread while this one opens the window: each takes
         // a good part of the start-up, and the window must stay on this thread.
         var game = Task.Run(() => StartGame(options, log, dataFolder));
+        MouseButtonQueue.Prepare();
         DesktopWindow window;
         try
         {
@@ -134,6 +135,7 @@ internal static class DesktopHost
         var stats = new FrameStats();
         string? screenshotProblem = null;
         FullScreenAd? adOnScreen = null;
+        Scene? sceneUp = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
             input.Poll(app, window.Canvas);
@@ -141,6 +143,12 @@ internal static class DesktopHost
             app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
             adOnScreen = NoteAdChanges(app, adOnScreen);
+            if (!ReferenceEquals(app.ActiveScene, sceneUp))
+            {
+                sceneUp = app.ActiveScene;
+                app.Log.Write($"window: scene \"{sceneUp?.Name}\" is up");
+            }
+
             scene.Build(app, frame);
             ui.Build(app, frame.Ui);
             window.BeginFrame();

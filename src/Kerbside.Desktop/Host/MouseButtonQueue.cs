@@ -19,9 +19,13 @@ internal static unsafe class MouseButtonQueue
     private static readonly (bool Press, Vector2 At)[] Events = new (bool, Vector2)[Capacity];
     private static delegate* unmanaged<nint, int, int, int, void> raylibCallback;
     private static int count;
+    private static Task<nint[]?>? lookup;
 
     /// <summary>True once the callback is in place.</summary>
     public static bool Hooked { get; private set; }
+
+    /// <summary>Starts looking up the GLFW functions on another thread (reading raylib's symbol table takes a while); call at start-up.</summary>
+    public static void Prepare() => lookup ??= Task.Run(FindFunctions);
 
     /// <summary>Sets the callback on raylib's window; call once after the window opens. False when it could not be set.</summary>
     public static bool Hook()
@@ -31,8 +35,8 @@ internal static unsafe class MouseButtonQueue
             return true;
         }
 
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            || LocalSymbols.Find(library, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext") is not [var setCallback, var currentContext])
+        Prepare();
+        if (lookup!.GetAwaiter().GetResult() is not [var setCallback, var currentContext])
         {
             return false;
         }
@@ -53,6 +57,11 @@ internal static unsafe class MouseButtonQueue
 
     /// <summary>Forgets the events taken; call after reading them each frame.</summary>
     public static void Clear() => count = 0;
+
+    private static nint[]? FindFunctions() =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+            ? LocalSymbols.Find(library, "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext")
+            : null;
 
     [UnmanagedCallersOnly]
     private static void OnButton(nint window, int button, int action, int mods)

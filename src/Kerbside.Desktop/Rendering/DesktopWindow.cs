@@ -55,11 +55,12 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow Open(DiagnosticLog log, int width = 1280, int height = 720, int targetFps = 60, bool vsync = true)
     {
-        if (DisplayCheck.FindProblem() is { } problem)
+        if (DisplayCheck.FindProblem(out var checkedConnection) is { } problem)
         {
             throw new InvalidOperationException(problem);
         }
 
+        using var keep = checkedConnection;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)

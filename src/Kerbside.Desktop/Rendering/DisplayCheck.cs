@@ -14,9 +14,14 @@ internal static unsafe partial class DisplayCheck
 
     private static int xErrors;
 
-    /// <summary>Null when a window can be opened, else what is missing, in one line.</summary>
-    public static string? FindProblem()
+    /// <summary>
+    /// Null when a window can be opened, else what is missing, in one line. The checking connection stays
+    /// open in <paramref name="keep"/> until the window is open: closing it would unload the GL driver the
+    /// window is about to load again.
+    /// </summary>
+    public static string? FindProblem(out KeptConnection keep)
     {
+        keep = default;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -45,13 +50,28 @@ internal static unsafe partial class DisplayCheck
             return $"no X screen answers at DISPLAY={display} (is the X server or Xvfb running, and may this user connect?)";
         }
 
-        try
+        var problem = FindGlProblem(connection);
+        if (problem is null)
         {
-            return FindGlProblem(connection);
+            keep = new KeptConnection(connection);
         }
-        finally
+        else
         {
             _ = XCloseDisplay(connection);
+        }
+
+        return problem;
+    }
+
+    /// <summary>The X connection of a passed check, closed on <see cref="Dispose"/>.</summary>
+    public readonly struct KeptConnection(nint connection) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (connection != 0)
+            {
+                _ = XCloseDisplay(connection);
+            }
         }
     }
 
