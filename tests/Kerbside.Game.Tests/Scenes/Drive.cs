@@ -26,6 +26,16 @@ internal static class Drive
         Assert.False(run.Scene.Panels.ObjectivePanel.ActiveSelf);
     }
 
+    /// <summary>Sets the bus down on the final point, facing its way.</summary>
+    public static void IntoFinalPoint(GamePlayRun run)
+    {
+        var s = run.Scene;
+        var bus = s.PlayerBus.Parts;
+        bus.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, s.Level.FinalPoint.Yaw * MathF.PI / 180f);
+        bus.Root.Transform.Position = s.Level.FinalPoint.Position;
+        bus.Body.Velocity = Vector3.Zero;
+    }
+
     /// <summary>Sets the bus down in stop <paramref name="index"/>'s lane, nose in its zone, facing its way.</summary>
     public static void IntoStop(GamePlayRun run, int index)
     {

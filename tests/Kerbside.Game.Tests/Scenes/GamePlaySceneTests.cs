@@ -265,5 +265,31 @@ public class GamePlaySceneTests
         }
 
         Assert.True(s.Route.FinalPoint.Zone.ActiveInHierarchy);
+
+        // At the final point everyone seated walks out and the level completes.
+        var cash = run.App.Store.GetInt("TotalCash", 0);
+        Drive.IntoFinalPoint(run);
+        Assert.True(run.Host.StepUntil(() => s.Panels.Complete.ActiveSelf, 900), "the level never completed");
+        Assert.Equal(cash + 1000, run.App.Store.GetInt("TotalCash", 0));
+        Assert.All(s.Route.Stops.SelectMany(t => t.Waiting).Where(p => p.Controller.SitAlready), p => Assert.True(p.Controller.ExitedPerson));
+    }
+
+    [Fact]
+    public void TheObjectivePanelTakesTheWalkingKeysWhileItShows()
+    {
+        using var run = GamePlayRun.Start(frames: 2);
+        var s = run.Scene;
+        var start = s.Driver.Root.Transform.Position;
+        run.Host.KeyDown(Key.W);
+        run.Host.Step(30);
+        run.Host.KeyUp(Key.W);
+        Assert.True(s.Panels.ObjectivePanel.ActiveSelf);
+        Assert.Equal(start.Z, s.Driver.Root.Transform.Position.Z, 0.05f);
+
+        Drive.ReadObjective(run);
+        run.Host.KeyDown(Key.W);
+        run.Host.Step(30);
+        run.Host.KeyUp(Key.W);
+        Assert.True(Vector3.Distance(start, s.Driver.Root.Transform.Position) > 1f, "W does not walk once the objective is read");
     }
 }

@@ -82,8 +82,8 @@ public static class BusKit
         var headlights = new List<MeshRenderer>();
         foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            headlights.Add(Shapes.Glow(shell, "headlight", PrimitiveKind.Box, new Vector3(0.45f, 0.22f, 0.06f), new Vector3(x * ((w / 2f) - 0.35f), bottom + 0.45f, (l / 2f) + 0.03f), new Color(1f, 0.97f, 0.85f)));
-            Shapes.Box(shell, "tail light", new Vector3(0.3f, 0.5f, 0.06f), new Vector3(x * ((w / 2f) - 0.25f), bottom + 0.7f, -(l / 2f) - 0.03f), new Color(0.55f, 0.05f, 0.05f));
+            headlights.Add(Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.45f, 0.22f, 0.06f), new Vector3(x * ((w / 2f) - 0.35f), bottom + 0.45f, (l / 2f) + 0.03f), new Color(1f, 0.97f, 0.85f), glow: true));
+            Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.3f, 0.5f, 0.06f), new Vector3(x * ((w / 2f) - 0.25f), bottom + 0.7f, -(l / 2f) - 0.03f), new Color(0.55f, 0.05f, 0.05f));
         }
 
         // Rear lights: a direct child named "backlights", lit while braking or reversing.
@@ -123,11 +123,11 @@ public static class BusKit
     private static void Shell(GameObject shell, BusLook look, float w, float l, float bottom, float top, float frontDoorZ, float middleDoorZ)
     {
         var skirt = SillHeight - bottom;
-        Shapes.Box(shell, "floor", new Vector3(w - 0.1f, 0.14f, l - 0.1f), new Vector3(0, FloorHeight - 0.07f, 0), new Color(0.25f, 0.25f, 0.27f));
-        Shapes.Box(shell, "roof", new Vector3(w, top - WindowTop, l), new Vector3(0, (top + WindowTop) / 2f, 0), look.Trim);
-        Shapes.Box(shell, "ceiling", new Vector3(w - 0.12f, 0.04f, l - 0.12f), new Vector3(0, WindowTop - 0.02f, 0), new Color(0.8f, 0.8f, 0.78f));
-        Shapes.Box(shell, "left skirt", new Vector3(0.08f, skirt, l), new Vector3(-(w / 2f) + 0.04f, bottom + (skirt / 2f), 0), look.Body);
-        Shapes.Box(shell, "stripe", new Vector3(w + 0.02f, 0.18f, l + 0.02f), new Vector3(0, SillHeight - 0.25f, 0), look.Trim);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.1f, 0.14f, l - 0.1f), new Vector3(0, FloorHeight - 0.07f, 0), new Color(0.25f, 0.25f, 0.27f));
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w, top - WindowTop, l), new Vector3(0, (top + WindowTop) / 2f, 0), look.Trim);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.12f, 0.04f, l - 0.12f), new Vector3(0, WindowTop - 0.02f, 0), new Color(0.8f, 0.8f, 0.78f));
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.08f, skirt, l), new Vector3(-(w / 2f) + 0.04f, bottom + (skirt / 2f), 0), look.Body);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w + 0.02f, 0.18f, l + 0.02f), new Vector3(0, SillHeight - 0.25f, 0), look.Trim);
 
         // The right skirt stops at both doorways.
         const float doorHalf = 0.6f;
@@ -136,34 +136,34 @@ public static class BusKit
         {
             if (to - from > 0.05f)
             {
-                Shapes.Box(shell, "right skirt", new Vector3(0.08f, skirt, to - from), new Vector3((w / 2f) - 0.04f, bottom + (skirt / 2f), (from + to) / 2f), look.Body);
+                Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.08f, skirt, to - from), new Vector3((w / 2f) - 0.04f, bottom + (skirt / 2f), (from + to) / 2f), look.Body);
             }
         }
 
-        Shapes.Box(shell, "front", new Vector3(w, 1.25f - bottom + 0.2f, 0.1f), new Vector3(0, (bottom + 1.45f) / 2f, (l / 2f) - 0.05f), look.Body);
-        Shapes.Box(shell, "grille", new Vector3(w * 0.5f, 0.3f, 0.06f), new Vector3(0, bottom + 0.45f, (l / 2f) + 0.02f), Palette.DarkMetal);
-        Shapes.Box(shell, "front bumper", new Vector3(w + 0.04f, 0.22f, 0.16f), new Vector3(0, bottom + 0.1f, l / 2f), Palette.DarkMetal);
-        Shapes.Box(shell, "rear bumper", new Vector3(w + 0.04f, 0.22f, 0.16f), new Vector3(0, bottom + 0.1f, -l / 2f), Palette.DarkMetal);
-        Shapes.Box(shell, "back", new Vector3(w - 0.02f, top - bottom - 0.04f, 0.1f), new Vector3(0, (top + bottom) / 2f - 0.02f, -(l / 2f) + 0.05f), look.Body);
-        Shapes.Box(shell, "rear window", new Vector3(w - 0.5f, 0.9f, 0.04f), new Vector3(0, WindowTop - 0.6f, -(l / 2f) - 0.01f), Palette.Glass);
-        Shapes.Glow(shell, "destination", PrimitiveKind.Box, new Vector3(w - 0.6f, 0.28f, 0.05f), new Vector3(0, WindowTop + 0.18f, (l / 2f) + 0.01f), new Color(1f, 0.6f, 0.1f));
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w, 1.25f - bottom + 0.2f, 0.1f), new Vector3(0, (bottom + 1.45f) / 2f, (l / 2f) - 0.05f), look.Body);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w * 0.5f, 0.3f, 0.06f), new Vector3(0, bottom + 0.45f, (l / 2f) + 0.02f), Palette.DarkMetal);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w + 0.04f, 0.22f, 0.16f), new Vector3(0, bottom + 0.1f, l / 2f), Palette.DarkMetal);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w + 0.04f, 0.22f, 0.16f), new Vector3(0, bottom + 0.1f, -l / 2f), Palette.DarkMetal);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.02f, top - bottom - 0.04f, 0.1f), new Vector3(0, (top + bottom) / 2f - 0.02f, -(l / 2f) + 0.05f), look.Body);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.5f, 0.9f, 0.04f), new Vector3(0, WindowTop - 0.6f, -(l / 2f) - 0.01f), Palette.Glass);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.6f, 0.28f, 0.05f), new Vector3(0, WindowTop + 0.18f, (l / 2f) + 0.01f), new Color(1f, 0.6f, 0.1f), glow: true);
 
         // Pillars between the windows; the windscreen frame at the front.
         var bays = Math.Max(4, (int)(l / 1.7f));
         for (var i = 0; i <= bays; i++)
         {
             var z = (-l / 2f) + 0.06f + (i * (l - 0.12f) / bays);
-            Shapes.Box(shell, "left pillar", new Vector3(0.1f, WindowTop - SillHeight, 0.14f), new Vector3(-(w / 2f) + 0.05f, (SillHeight + WindowTop) / 2f, z), look.Trim);
+            Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.1f, WindowTop - SillHeight, 0.14f), new Vector3(-(w / 2f) + 0.05f, (SillHeight + WindowTop) / 2f, z), look.Trim);
             if (MathF.Abs(z - frontDoorZ) > doorHalf + 0.05f && MathF.Abs(z - middleDoorZ) > doorHalf + 0.05f)
             {
-                Shapes.Box(shell, "right pillar", new Vector3(0.1f, WindowTop - SillHeight, 0.14f), new Vector3((w / 2f) - 0.05f, (SillHeight + WindowTop) / 2f, z), look.Trim);
+                Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.1f, WindowTop - SillHeight, 0.14f), new Vector3((w / 2f) - 0.05f, (SillHeight + WindowTop) / 2f, z), look.Trim);
             }
         }
 
-        Shapes.Box(shell, "windscreen sill", new Vector3(w, 0.08f, 0.1f), new Vector3(0, 1.45f, (l / 2f) - 0.05f), look.Trim);
-        Shapes.Box(shell, "mirror", new Vector3(0.08f, 0.35f, 0.2f), new Vector3(-(w / 2f) - 0.25f, 2.2f, (l / 2f) - 0.2f), Palette.DarkMetal);
-        Shapes.Box(shell, "mirror", new Vector3(0.08f, 0.35f, 0.2f), new Vector3((w / 2f) + 0.25f, 2.2f, (l / 2f) - 0.2f), Palette.DarkMetal);
-        Shapes.Box(shell, "dashboard", new Vector3(w - 0.2f, 0.3f, 0.5f), new Vector3(0, 1.2f, (l / 2f) - 0.35f), Palette.DarkMetal);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w, 0.08f, 0.1f), new Vector3(0, 1.45f, (l / 2f) - 0.05f), look.Trim);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.08f, 0.35f, 0.2f), new Vector3(-(w / 2f) - 0.25f, 2.2f, (l / 2f) - 0.2f), Palette.DarkMetal);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.08f, 0.35f, 0.2f), new Vector3((w / 2f) + 0.25f, 2.2f, (l / 2f) - 0.2f), Palette.DarkMetal);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.2f, 0.3f, 0.5f), new Vector3(0, 1.2f, (l / 2f) - 0.35f), Palette.DarkMetal);
     }
 
     /// <summary>Seat places in boarding order, front to back, two each side of the aisle, none in the doorways.</summary>
@@ -196,8 +196,8 @@ public static class BusKit
 
         foreach (var p in places)
         {
-            Shapes.Box(shell, "seat", new Vector3(0.42f, 0.12f, 0.42f), new Vector3(p.X, FloorHeight + 0.45f, p.Z), seatColour);
-            Shapes.Box(shell, "seat back", new Vector3(0.42f, 0.55f, 0.08f), new Vector3(p.X, FloorHeight + 0.75f, p.Z - 0.24f), seatColour);
+            Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.42f, 0.12f, 0.42f), new Vector3(p.X, FloorHeight + 0.45f, p.Z), seatColour);
+            Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.42f, 0.55f, 0.08f), new Vector3(p.X, FloorHeight + 0.75f, p.Z - 0.24f), seatColour);
         }
 
         return places;

@@ -21,17 +21,17 @@ public static class FigureKit
         var legs = Palette.Pick(Palette.Trousers, seed / 3);
         var skin = Palette.Pick(Palette.Skin, seed / 7);
         var hair = Palette.Shade(Palette.Pick(Palette.Trousers, seed / 5), 0.6f);
-        Shapes.Box(root, "torso", new Vector3(0.48f, 0.66f, 0.28f), new Vector3(0, 1.24f, 0), top);
-        Shapes.Box(root, "hips", new Vector3(0.46f, 0.16f, 0.26f), new Vector3(0, 0.88f, 0), legs);
-        Shapes.Shape(root, "head", PrimitiveKind.Sphere, new Vector3(0.3f, 0.34f, 0.3f), new Vector3(0, 1.78f, 0), skin);
-        Shapes.Box(root, "hair", new Vector3(0.31f, 0.12f, 0.31f), new Vector3(0, 1.92f, -0.02f), hair);
+        Shapes.Piece(root, PrimitiveKind.Box, new Vector3(0.48f, 0.66f, 0.28f), new Vector3(0, 1.24f, 0), top);
+        Shapes.Piece(root, PrimitiveKind.Box, new Vector3(0.46f, 0.16f, 0.26f), new Vector3(0, 0.88f, 0), legs);
+        Shapes.Piece(root, PrimitiveKind.Sphere, new Vector3(0.3f, 0.34f, 0.3f), new Vector3(0, 1.78f, 0), skin);
+        Shapes.Piece(root, PrimitiveKind.Box, new Vector3(0.31f, 0.12f, 0.31f), new Vector3(0, 1.92f, -0.02f), hair);
 
         Transform Limb(string limbName, float x, float y, float length, float thickness, Color colour, Color end)
         {
             var limb = root.CreateChild(limbName);
             limb.Transform.LocalPosition = new Vector3(x, y, 0);
-            Shapes.Box(limb, "upper", new Vector3(thickness, length * 0.85f, thickness), new Vector3(0, -length * 0.425f, 0), colour);
-            Shapes.Box(limb, "end", new Vector3(thickness * 1.05f, length * 0.15f, thickness * 1.4f), new Vector3(0, -length * 0.925f, thickness * 0.2f), end);
+            Shapes.Piece(limb, PrimitiveKind.Box, new Vector3(thickness, length * 0.85f, thickness), new Vector3(0, -length * 0.425f, 0), colour);
+            Shapes.Piece(limb, PrimitiveKind.Box, new Vector3(thickness * 1.05f, length * 0.15f, thickness * 1.4f), new Vector3(0, -length * 0.925f, thickness * 0.2f), end);
             return limb.Transform;
         }
 

@@ -9,11 +9,20 @@ internal static class Shapes
     public static MeshRenderer Box(GameObject parent, string name, Vector3 size, Vector3 centre, Color color, bool isStatic = false) =>
         Shape(parent, name, PrimitiveKind.Box, size, centre, color, isStatic);
 
+    /// <summary>
+    /// A shape named <paramref name="name"/> centred at <paramref name="centre"/> in the parent's space. Static
+    /// scenery goes on the parent itself, one renderer per shape, so a frame walks far fewer objects;
+    /// a moving shape gets its own child, which the caller may move.
+    /// </summary>
     public static MeshRenderer Shape(GameObject parent, string name, PrimitiveKind kind, Vector3 size, Vector3 centre, Color color, bool isStatic = false)
     {
-        var go = parent.CreateChild(name);
+        var go = isStatic ? parent : parent.CreateChild(name);
         return go.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.Color, r.IsStatic) = (kind, size, centre, color, isStatic));
     }
+
+    /// <summary>A shape drawn on <paramref name="on"/> itself, moving with it: parts of a bus or a figure that never move on their own.</summary>
+    public static MeshRenderer Piece(GameObject on, PrimitiveKind kind, Vector3 size, Vector3 centre, Color color, bool glow = false) =>
+        on.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.Color, r.Glow) = (kind, size, centre, color, glow));
 
     /// <summary>A lit-by-itself shape: lamps, lights and glowing marks.</summary>
     public static MeshRenderer Glow(GameObject parent, string name, PrimitiveKind kind, Vector3 size, Vector3 centre, Color color)
