@@ -71,6 +71,15 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void A_value_starting_with_an_at_sign_is_taken_as_it_is()
+    {
+        var options = Parse(out var exit, out _, "--scene", "@scenes.txt");
+
+        Assert.Equal(0, exit);
+        Assert.Equal("@scenes.txt", options!.Scene);
+    }
+
+    [Fact]
     public void Help_lists_every_option_and_stops()
     {
         var output = new StringWriter();

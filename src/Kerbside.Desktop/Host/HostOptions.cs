@@ -64,7 +64,8 @@ internal sealed record HostOptions
         network.AcceptOnlyFromAmong("online", "offline");
 
         var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, log, stats, network };
-        var result = root.Parse(args);
+        // "@file" stays a plain value: a game has no use for arguments read from files.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             error.WriteLine($"Kerbside: {OneLine(result.Errors[0].Message)}");
