@@ -20,6 +20,8 @@ public sealed partial class CustomAdmob
     private bool rewardedVideoFailedToLoadLow;
     private bool highFailreward;
     private bool medFailreward;
+    private RewardedAd? rewardedOnScreen;
+    private Action? heldRewardedLoad;
     private Action<bool>? onRewardedComplete;
     private Action<bool, string>? onRewardedCompleteWithNetwork;
 
@@ -51,6 +53,11 @@ public sealed partial class CustomAdmob
     /// <summary>Loads the high unit (delayed call and retry).</summary>
     private void LoadRewardedVideo()
     {
+        if (HoldWhileOnScreen(rewardedVideoHigh, LoadRewardedVideo))
+        {
+            return;
+        }
+
         highFailreward = false;
         rewardedVideoHigh = LoadRewardedUnit(rewardedVideoHigh, rewardedVideoIdHigh, RewardedFailedHigh);
     }
@@ -58,13 +65,44 @@ public sealed partial class CustomAdmob
     /// <summary>Loads the medium unit (delayed call and retry).</summary>
     private void LoadRewardedVideoMed()
     {
+        if (HoldWhileOnScreen(rewardedVideoMed, LoadRewardedVideoMed))
+        {
+            return;
+        }
+
         medFailreward = false;
         rewardedVideoMed = LoadRewardedUnit(rewardedVideoMed, rewardedVideoIdMed, RewardedFailedMed);
     }
 
     /// <summary>Loads the low unit (delayed call and retry); it has no failure mark.</summary>
-    private void LoadRewardedVideoLow() =>
+    private void LoadRewardedVideoLow()
+    {
+        if (HoldWhileOnScreen(rewardedVideoLow, LoadRewardedVideoLow))
+        {
+            return;
+        }
+
         rewardedVideoLow = LoadRewardedUnit(rewardedVideoLow, rewardedVideoIdLow, RewardedFailedLow);
+    }
+
+    // A load replaces the unit's ad object and drops the handlers of the video still playing from it,
+    // so its reward and its close would be lost. The start-up's delayed loads and the retries can come
+    // due while it plays: they wait. The close reloads every unit anyway; a failed show makes the load.
+    private bool HoldWhileOnScreen(RewardedAd? current, Action load)
+    {
+        if (current is null || current != rewardedOnScreen)
+        {
+            return false;
+        }
+
+        heldRewardedLoad = load;
+        if (debug)
+        {
+            Log.Write("Admob rewarded load held until the video on screen closes");
+        }
+
+        return true;
+    }
 
     private RewardedAd LoadRewardedUnit(RewardedAd? current, string id, Action<LoadAdError> failed)
     {
@@ -129,6 +167,7 @@ public sealed partial class CustomAdmob
         storeCallback();
         triggerCompleteMethod = true;
         triggerRewardedVideoCallback = true;
+        rewardedOnScreen = ad;
         ad.Show();
     }
 
@@ -166,6 +205,11 @@ public sealed partial class CustomAdmob
         {
             Log.Write("Admob OnAdFailedToShow " + error.GetMessage());
         }
+
+        rewardedOnScreen = null;
+        var held = heldRewardedLoad;
+        heldRewardedLoad = null;
+        held?.Invoke();
     }
 
     private void RewardedClosed()
@@ -175,6 +219,8 @@ public sealed partial class CustomAdmob
             Log.Write("Admob OnAdClosed");
         }
 
+        rewardedOnScreen = null;
+        heldRewardedLoad = null;
         ReloadRewardedVideos();
     }
 

@@ -71,6 +71,32 @@ public sealed class FullScreenAdTests
     }
 
     [Fact]
+    public void A_fresh_load_of_the_same_unit_leaves_the_video_on_screen_its_reward_and_its_close()
+    {
+        using var rig = new AdsTestRig();
+        var playing = new RewardedAd("rv");
+        playing.OnUserEarnedReward += r => rig.Journal.Add("playing: reward");
+        playing.OnAdClosed += () => rig.Journal.Add("playing: closed");
+        playing.LoadAd(new AdRequest());
+        rig.Host.StepSeconds(0.2);
+        playing.Show();
+        rig.Host.StepSeconds(1);
+
+        var fresh = new RewardedAd("rv");
+        fresh.OnAdLoaded += () => rig.Journal.Add("fresh: loaded");
+        fresh.OnUserEarnedReward += r => rig.Journal.Add("fresh: reward");
+        fresh.OnAdClosed += () => rig.Journal.Add("fresh: closed");
+        fresh.LoadAd(new AdRequest());
+        rig.Host.StepSeconds(4.1);
+        Assert.Same(playing, rig.Sdk.ShowingAd);
+        Assert.True(rig.Sdk.Close());
+        rig.Host.Step();
+
+        Assert.Equal(["focus False", "fresh: loaded", "playing: reward", "playing: closed", "focus True"], rig.Journal);
+        Assert.True(fresh.IsLoaded());
+    }
+
+    [Fact]
     public void An_app_open_ad_reports_presented_impression_and_paid_then_dismissed()
     {
         using var rig = new AdsTestRig();
