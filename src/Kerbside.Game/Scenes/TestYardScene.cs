@@ -12,7 +12,8 @@ namespace Kerbside.Game.Scenes;
 
 /// <summary>
 /// The start scene until the splash and menus exist: a lit yard with a city block, a bus to drive,
-/// a driver to walk, and buttons that place every kind of ad. Also holds the run-long ad components.
+/// a driver to walk, and buttons that place every kind of ad. Makes the run-long ad components only when
+/// the run has none yet.
 /// </summary>
 public static class TestYardScene
 {
@@ -25,7 +26,14 @@ public static class TestYardScene
     public static void Build(Scene scene)
     {
         scene.RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.45f);
-        RunLongComponents.Create(scene);
+
+        // Reached after the start scene, or after a direct start made them: a second set would put up a
+        // second side banner with a fresh waterfall and reset the run's ad flags.
+        if (SideBannerAds.Instance is null)
+        {
+            RunLongComponents.Create(scene);
+        }
+
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.4f, -1f, 0.6f), Vector3.UnitY);
         sun.AddComponent<DirectionalLight>();

@@ -39,6 +39,45 @@ public class TestYardSceneTests
         Assert.NotNull(AdShowInterstitial.instance);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void TheYardKeepsOneSetOfRunLongAdComponentsHoweverItIsReached(bool afterTheStartScene, bool directStart)
+    {
+        using var host = new HeadlessHost(GameScenes.Register);
+        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+        host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        if (afterTheStartScene)
+        {
+            Assert.True(host.Load(StartScene.Name));
+            host.StepSeconds(1);
+        }
+        else if (directStart)
+        {
+            Assert.NotNull(RunLongComponents.BeforeDirectStart(host.App, TestYardScene.Name));
+        }
+
+        host.Step();
+        var banner = SideBannerAds.Instance;
+        StaticVariable.splashinter = false;
+        host.App.Scenes.LoadScene(TestYardScene.Name);
+        host.Step(3);
+
+        Assert.Equal((1, 1, 1), (Count<SideBannerAds>(host), Count<AdShowInterstitial>(host), Count<AppOpenAds>(host)));
+
+        // The start scene's own flags and service start-up go with it; a direct start keeps them.
+        Assert.InRange(Count<StaticVariable>(host), 0, 1);
+        Assert.InRange(Count<InitializePlaymakerAds>(host), 0, 1);
+        Assert.NotNull(SideBannerAds.Instance);
+        if (banner is not null)
+        {
+            // The run's own: its waterfall goes on, and the flags the run has set stay as they are.
+            Assert.Same(banner, SideBannerAds.Instance);
+            Assert.False(StaticVariable.splashinter);
+        }
+    }
+
     [Fact]
     public void TheModeButtonPutsTheDriverInTheBusAndTheRaceKeyDrivesItForward()
     {
@@ -147,4 +186,7 @@ public class TestYardSceneTests
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.False(host.Time.IsHeld);
     }
+
+    private static int Count<T>(HeadlessHost host)
+        where T : Component => host.App.LoadedObjects().Count(go => go.GetComponent<T>() is not null);
 }
