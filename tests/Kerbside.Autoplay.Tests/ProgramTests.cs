@@ -15,6 +15,9 @@ public sealed class ProgramTests
     [InlineData(new[] { "--level", "1", "--bus", "-1" }, "--bus must be a number")]
     [InlineData(new[] { "--level", "1", "--speed" }, "unknown argument \"--speed\"")]
     [InlineData(new[] { "--all", "--level", "3" }, "--all plays every level")]
+    [InlineData(new[] { "--level", "1", "--record" }, "--record needs the file")]
+    [InlineData(new[] { "--level", "1", "--record", "--trace" }, "--record needs the file")]
+    [InlineData(new[] { "--all", "--record", "run.txt" }, "--record writes one run")]
     public void Bad_arguments_give_one_clear_line_and_exit_code_2(string[] args, string message)
     {
         using var output = new StringWriter();

@@ -23,7 +23,7 @@ public sealed class HostOptionsTests
                 ScreenshotPath = "a.png",
                 Scene = "Garage",
                 DataFolder = "d",
-                AdsAlwaysFill = true,
+                AdsFill = AdsFill.Always,
                 LogToStandardError = true,
                 Stats = true,
                 Online = false,
@@ -57,6 +57,11 @@ public sealed class HostOptionsTests
     [InlineData("--tap Play:1-2-3", "--tap 'Play:1-2-3'")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--network sometimes", "'sometimes'")]
+    [InlineData("--ads-fill sometimes", "--ads-fill 'sometimes' is not always or never")]
+    [InlineData("--draw-every 0", "--draw-every '0'")]
+    [InlineData("--draw-every 4", "--draw-every is for scripted runs")]
+    [InlineData("--replay /no/such/recording.txt", "--replay '/no/such/recording.txt' cannot be played: there is no such file.")]
+    [InlineData("--replay", "--replay")]
     public void A_bad_option_or_value_stops_with_one_line_naming_it_then_the_usage(string line, string named)
     {
         var options = Parse(out var exit, out var errors, line.Split(' '));
@@ -68,6 +73,62 @@ public sealed class HostOptionsTests
         Assert.Contains(named, lines[0], StringComparison.Ordinal);
         Assert.Contains("Usage:", errors, StringComparison.Ordinal);
         Assert.Contains("--frames <count>", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--ads-fill", "Always")]
+    [InlineData("--ads-fill always", "Always")]
+    [InlineData("--ads-fill never", "Never")]
+    public void Ads_fill_as_in_play_always_or_never(string line, string? fill)
+    {
+        var options = Parse(out var exit, out _, line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(0, exit);
+        Assert.Equal(fill, options!.AdsFill?.ToString());
+        Assert.False(options.FixedFrames);
+    }
+
+    [Theory]
+    [InlineData("", "Never", false)]
+    [InlineData("--ads-fill --network online", "Always", true)]
+    public void A_replay_reads_its_file_steps_fixed_frames_and_has_no_ads_or_network_unless_told(string line, string fill, bool online)
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, "kerbside-input 1\n3 key-down Up\nend 9\n");
+
+            var options = Parse(out var exit, out var errors, ["--replay", path, "--draw-every", "5", .. line.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+
+            Assert.True(exit == 0, errors);
+            Assert.Equal(9, options!.Replay!.Frames);
+            Assert.Equal(path, options.ReplayPath);
+            Assert.Equal((fill, online, true, 5), (options.AdsFill?.ToString(), options.Online, options.FixedFrames, options.DrawEvery));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_broken_replay_file_stops_with_one_line_naming_the_line_and_why()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, "kerbside-input 1\n3 key-down Up\n2 key-up Up\nend 9\n");
+
+            Assert.Null(Parse(out var exit, out var errors, "--replay", path));
+
+            Assert.Equal(2, exit);
+            Assert.Equal($"Kerbside: --replay '{path}' cannot be played: line 3: frame 2 comes after frame 3; frames must not go back.", errors.Split('\n')[0].TrimEnd());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]
@@ -87,7 +148,7 @@ public sealed class HostOptionsTests
         Assert.Null(HostOptions.Parse(["--help"], output, new StringWriter(), out var exit));
 
         Assert.Equal(0, exit);
-        foreach (var option in (string[])["--frames", "--screenshot", "--scene", "--data", "--tap", "--ads-fill", "--log", "--stats", "--network", "--version"])
+        foreach (var option in (string[])["--frames", "--screenshot", "--scene", "--data", "--tap", "--ads-fill", "--replay <file>", "--draw-every", "--log", "--stats", "--network", "--version"])
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }

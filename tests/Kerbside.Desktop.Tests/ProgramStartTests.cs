@@ -21,6 +21,7 @@ public sealed class ProgramStartTests : IDisposable
     [InlineData("--frames abc")]
     [InlineData("--frames -1")]
     [InlineData("--tap Play:5-3")]
+    [InlineData("--replay /no/such/recording.txt")]
     public void A_bad_command_line_exits_2_with_one_line_and_the_usage_before_touching_anything(string line)
     {
         var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, [.. line.Split(' '), "--data", Data]);

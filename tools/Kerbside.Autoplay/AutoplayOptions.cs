@@ -15,6 +15,9 @@ public sealed record AutoplayOptions
     /// <summary>Game seconds the whole level may take before the run is "stuck".</summary>
     public double LevelSeconds { get; init; } = 1200;
 
+    /// <summary>Record the input the run gives the game, from its first frame of "GamePlay" (<see cref="AutoplaySession.Recording"/>).</summary>
+    public bool Record { get; init; }
+
     /// <summary>Receives a line at each step of the run (for the program's --trace).</summary>
     public Action<string>? Trace { get; init; }
 }

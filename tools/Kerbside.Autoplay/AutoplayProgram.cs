@@ -1,19 +1,21 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Kerbside.Engine;
 using Kerbside.Game;
 using Kerbside.Game.Core;
 
 namespace Kerbside.Autoplay;
 
 /// <summary>
-/// The command line: <c>--level N [--bus B] [--crash] [--trace]</c> plays one level and prints one JSON
-/// line; <c>--all</c> (or <c>--matrix</c>) plays every level with every bus, a line each. Exit code 0
-/// when every run ended as asked (complete, or failed with --crash), 1 otherwise, 2 for bad arguments.
+/// The command line: <c>--level N [--bus B] [--crash] [--trace] [--record FILE]</c> plays one level and
+/// prints one JSON line (and writes the input it gave the game to FILE); <c>--all</c> (or <c>--matrix</c>)
+/// plays every level with every bus, a line each. Exit code 0 when every run ended as asked (complete, or
+/// failed with --crash), 1 otherwise or when the recording cannot be written, 2 for bad arguments.
 /// </summary>
 public static class AutoplayProgram
 {
-    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--crash] [--trace] | --all [--crash]";
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--crash] [--trace] [--record FILE] | --all [--crash]";
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -28,7 +30,12 @@ public static class AutoplayProgram
             return 2;
         }
 
-        var options = new AutoplayOptions { Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null };
+        var options = new AutoplayOptions { Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null };
+        if (request.Record is { } path)
+        {
+            return RunRecorded(request, path, options, output, errors);
+        }
+
         var runs = request.All
             ? [.. Enumerable.Range(1, ProgressKeys.LevelCount).SelectMany(l => Enumerable.Range(0, BusCatalogue.Default.Buses.Count).Select(b => (l, b)))]
             : new[] { (request.Level, request.Bus) };
@@ -48,7 +55,28 @@ public static class AutoplayProgram
     /// <summary>The result as one line of JSON.</summary>
     public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
 
-    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace);
+    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace, string? Record);
+
+    private static int RunRecorded(Request request, string path, AutoplayOptions options, TextWriter output, TextWriter errors)
+    {
+        AutoplayResult result;
+        InputRecording recording;
+        using (var session = AutoplaySession.Start(request.Level, request.Bus, options))
+        {
+            result = session.Finish();
+            recording = session.Recording!;
+        }
+
+        output.WriteLine(Line(result));
+        output.Flush();
+        if (recording.Save(path) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return 1;
+        }
+
+        return result.Outcome == (request.Crash ? Outcomes.Failed : Outcomes.Complete) ? 0 : 1;
+    }
 
     /// <summary>Reads the arguments; the reason they are wrong, or null.</summary>
     private static string? Parse(string[] args, out Request request)
@@ -57,6 +85,7 @@ public static class AutoplayProgram
         int? level = null;
         var bus = 0;
         bool all = false, crash = false, trace = false;
+        string? record = null;
         var buses = BusCatalogue.Default.Buses.Count;
         for (var i = 0; i < args.Length; i++)
         {
@@ -86,6 +115,14 @@ public static class AutoplayProgram
                 case "--trace":
                     trace = true;
                     break;
+                case "--record":
+                    if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        return "--record needs the file to write the run's input to";
+                    }
+
+                    record = args[++i];
+                    break;
                 default:
                     return $"unknown argument \"{args[i]}\"";
             }
@@ -96,12 +133,17 @@ public static class AutoplayProgram
             return "--all plays every level; give it without --level";
         }
 
+        if (all && record is not null)
+        {
+            return "--record writes one run; give it with --level, not --all";
+        }
+
         if (!all && level is null)
         {
             return "no level given";
         }
 
-        request = new Request(level ?? 0, bus, all, crash, trace);
+        request = new Request(level ?? 0, bus, all, crash, trace, record);
         return null;
     }
 

@@ -34,6 +34,7 @@ public sealed class AutoplaySession : IDisposable
     private double hiddenAt = -1;
     private readonly List<string> notes = [];
     private readonly bool ownsHost;
+    private readonly InputRecorder? recorder;
 
     // Real seconds to wait for the objective panel to come up at all.
     private const double ObjectiveGrace = 3;
@@ -63,6 +64,7 @@ public sealed class AutoplaySession : IDisposable
         this.options = options;
         this.ownsHost = ownsHost;
         Host = host;
+        recorder = options.Record ? host.App.Input.StartRecording() : null;
         Scene = Host.App.FindComponent<GamePlayBuild>()?.Handle ?? throw new InvalidOperationException("\"GamePlay\" loaded without its build handle.");
         Level = Scene.LevelNo;
         Bus = Scene.SelectedBus;
@@ -81,6 +83,9 @@ public sealed class AutoplaySession : IDisposable
 
     /// <summary>What the "GamePlay" builder made.</summary>
     public GamePlayHandle Scene { get; }
+
+    /// <summary>The input given to the game so far, when the options asked for it; null otherwise.</summary>
+    public InputRecording? Recording => recorder?.ToRecording();
 
     /// <summary>True once the run has an outcome.</summary>
     public bool Ended => phase == Phase.Ended;
@@ -107,6 +112,13 @@ public sealed class AutoplaySession : IDisposable
 
         return new AutoplaySession(level, bus, options ?? new AutoplayOptions());
     }
+
+    /// <summary>
+    /// A host with "GamePlay" just loaded as a session starts it, no frame run yet: a fresh store with
+    /// <paramref name="level"/> and <paramref name="bus"/>, ads that never fill, no network. A recording of a
+    /// session replayed on it ends the same way.
+    /// </summary>
+    public static HeadlessHost OpenLevel(int level, int bus) => NewHost(level, bus);
 
     private static HeadlessHost NewHost(int level, int bus)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kerbside.Desktop.Audio;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
@@ -12,6 +13,9 @@ internal static class DesktopHost
 {
     /// <summary>Exit code when the program cannot start: a bad command line, no window, or the game already running.</summary>
     public const int CannotStart = 2;
+
+    // Scripted runs and replays step the game as the headless host does.
+    private const float FixedFrame = 1f / 60f;
 
     // Long enough to be read once the first scene is up.
     private const float StoreNoticeSeconds = 6f;
@@ -87,9 +91,10 @@ internal static class DesktopHost
 
         var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
         GameScenes.Register(app.Scenes);
-        if (options.AdsAlwaysFill)
+        if (options.AdsFill is { } fill)
         {
-            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(fill == AdsFill.Always ? AdFill.Ad(0.1f) : AdFill.NoFill());
+            log.Write($"Ads: every load {(fill == AdsFill.Always ? "fills" : "fails with no fill")}, by the command line.");
         }
 
         var start = options.Scene ?? GameScenes.WindowStart;
@@ -112,9 +117,21 @@ internal static class DesktopHost
     {
         var quit = false;
         app.Device.Quitting += () => quit = true;
+
+        // A replay is the recorded run only: the window's own goings-on (the real mouse and keyboard, focus,
+        // minimising) would make it another run.
+        var replay = options.Replay is { } recording ? new InputReplayer(recording) : null;
+        if (replay is not null)
+        {
+            app.Log.Write($"window: replaying {replay.Recording.Entries.Count} input entries over {replay.Recording.Frames} frames from '{options.ReplayPath}'; the mouse and keyboard are not read");
+        }
+
         window.MinimizedChanged += minimised =>
         {
-            app.SetPaused(minimised);
+            if (replay is null)
+            {
+                app.SetPaused(minimised);
+            }
 
             // A minimised game is out of sight: keep it out of earshot too.
             app.GetSystem<AudioMixer>().MasterVolume = minimised ? 0f : 1f;
@@ -122,7 +139,7 @@ internal static class DesktopHost
         window.FocusChanged += focused =>
         {
             // While a full-screen ad is up the ad owns the focus; it gives it back when closed.
-            if (app.FindSystem<MobileAdsSdk>()?.ShowingAd is null)
+            if (replay is null && app.FindSystem<MobileAdsSdk>()?.ShowingAd is null)
             {
                 app.SetFocus(focused);
             }
@@ -138,9 +155,17 @@ internal static class DesktopHost
         Scene? sceneUp = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
-            input.Poll(app, window.Canvas);
+            if (replay is null)
+            {
+                input.Poll(app, window.Canvas);
+            }
+            else if (replay.PushDue(app.Input, i) > 0 && replay.Done)
+            {
+                app.Log.Write($"window: the replay's last input went in before frame {i}");
+            }
+
             ScriptedTaps(app, options, i);
-            app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
+            app.Frame(options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
             adOnScreen = NoteAdChanges(app, adOnScreen);
             if (!ReferenceEquals(app.ActiveScene, sceneUp))
@@ -149,17 +174,29 @@ internal static class DesktopHost
                 app.Log.Write($"window: scene \"{sceneUp?.Name}\" is up");
             }
 
+            var last = i == options.Frames - 1;
+            if (options.DrawEvery > 1 && i % options.DrawEvery != 0 && !last)
+            {
+                continue;
+            }
+
             scene.Build(app, frame);
             ui.Build(app, frame.Ui);
             window.BeginFrame();
             renderer.Draw(frame);
-            if (options.ScreenshotPath is not null && i == options.Frames - 1)
+            if (options.ScreenshotPath is not null && last)
             {
                 screenshotProblem = window.SaveFrame(options.ScreenshotPath);
             }
 
             window.EndFrame();
             stats.EndFrame();
+        }
+
+        if (options.FixedFrames)
+        {
+            // Scripted runs compare where the game got to, to the bit.
+            app.Log.Write(string.Create(CultureInfo.InvariantCulture, $"window: stopped after {app.Time.FrameCount} frames at game time {app.Time.Time:R} s"));
         }
 
         if (options.Stats)

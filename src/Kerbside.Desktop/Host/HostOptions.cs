@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Kerbside.Engine;
 
 namespace Kerbside.Desktop.Host;
 
@@ -25,8 +26,20 @@ internal sealed record HostOptions
     /// <summary>Presses the named UI object at a frame and releases it a frame later, or holds it over frames (scripted runs).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
-    /// <summary>Every ad unit fills quickly, so scripted runs see their ads.</summary>
-    public bool AdsAlwaysFill { get; init; }
+    /// <summary>How ad loads are answered: null as in normal play, else every load fills quickly or none does.</summary>
+    public AdsFill? AdsFill { get; init; }
+
+    /// <summary>Input to play instead of the mouse and keyboard, from the first frame (null: the real input).</summary>
+    public InputRecording? Replay { get; init; }
+
+    /// <summary>Where <see cref="Replay"/> was read from.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Draw one frame in this many (and the last); the game still steps every frame. 1 draws them all.</summary>
+    public int DrawEvery { get; init; } = 1;
+
+    /// <summary>Frames step a fixed 1/60 s: scripted runs and replays, which must not depend on the machine's speed.</summary>
+    public bool FixedFrames => Frames > 0 || Replay is not null;
 
     /// <summary>Print frame-time, draw and allocation figures as one JSON line on standard output at exit.</summary>
     public bool Stats { get; init; }
@@ -57,18 +70,45 @@ internal sealed record HostOptions
             AllowMultipleArgumentsPerToken = false,
             CustomParser = ParseTaps,
         };
-        var adsFill = new Option<bool>("--ads-fill") { Description = "Every ad unit fills at once (scripted runs)." };
+        var adsFill = new Option<AdsFill?>("--ads-fill")
+        {
+            Description = "Every ad load fills at once (always, the same as no value) or none fills (never), for scripted runs.",
+            HelpName = "always|never",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = ParseAdsFill,
+        };
+        var replay = new Option<InputRecording?>("--replay")
+        {
+            Description = "Play the input recorded in this file (Kerbside.Autoplay --record) from the first frame instead of the mouse and keyboard, at a fixed 1/60 s a frame; unless told otherwise ads never fill and the network is offline, as where it was recorded.",
+            HelpName = "file",
+            CustomParser = ParseReplay,
+        };
+        var drawEvery = new Option<int>("--draw-every")
+        {
+            Description = "Draw only one frame in this many, and the last (scripted runs with --frames or --replay); the game still steps every frame.",
+            HelpName = "n",
+            DefaultValueFactory = _ => 1,
+            CustomParser = ParseDrawEvery,
+        };
         var log = new Option<bool>("--log") { Description = "Echo the diagnostic log to standard error." };
         var stats = new Option<bool>("--stats") { Description = "At exit, print frame times, draw figures and bytes allocated per frame as one JSON line." };
         var network = new Option<string>("--network") { Description = "Act as though the network is reachable (online) or not (offline).", HelpName = "online|offline" };
         network.AcceptOnlyFromAmong("online", "offline");
 
-        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, log, stats, network };
+        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, replay, drawEvery, log, stats, network };
         // "@file" stays a plain value: a game has no use for arguments read from files.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        if (result.Errors.Count > 0)
+        var problem = result.Errors.Count > 0 ? result.Errors[0].Message : null;
+
+        // Frames at the machine's own pace would jump ahead between the few drawn.
+        if (problem is null && result.GetValue(drawEvery) > 1 && result.GetValue(frames) == 0 && result.GetResult(replay) is null)
         {
-            error.WriteLine($"Kerbside: {OneLine(result.Errors[0].Message)}");
+            problem = "--draw-every is for scripted runs; give it with --frames or --replay.";
+        }
+
+        if (problem is not null)
+        {
+            error.WriteLine($"Kerbside: {OneLine(problem)}");
             error.WriteLine();
             root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error });
             exitCode = 2;
@@ -82,6 +122,7 @@ internal sealed record HostOptions
             return null;
         }
 
+        var replayed = result.GetValue(replay);
         exitCode = 0;
         return new HostOptions
         {
@@ -90,14 +131,17 @@ internal sealed record HostOptions
             Scene = result.GetValue(scene),
             DataFolder = result.GetValue(data),
             Taps = result.GetValue(tap) ?? [],
-            AdsAlwaysFill = result.GetValue(adsFill),
+            AdsFill = result.GetValue(adsFill) ?? (replayed is null ? null : Host.AdsFill.Never),
+            Replay = replayed,
+            ReplayPath = replayed is null ? null : result.GetResult(replay)?.Tokens[0].Value,
+            DrawEvery = result.GetValue(drawEvery),
             LogToStandardError = result.GetValue(log),
             Stats = result.GetValue(stats),
             Online = result.GetValue(network) switch
             {
                 "online" => true,
                 "offline" => false,
-                _ => null,
+                _ => replayed is null ? null : false,
             },
         };
     }
@@ -114,6 +158,45 @@ internal sealed record HostOptions
 
         result.AddError($"--frames '{text}' is not a whole number of frames from 0 to {int.MaxValue}.");
         return 0;
+    }
+
+    private static AdsFill? ParseAdsFill(ArgumentResult result)
+    {
+        switch (result.Tokens.Count == 0 ? "always" : result.Tokens[0].Value)
+        {
+            case "always":
+                return Host.AdsFill.Always;
+            case "never":
+                return Host.AdsFill.Never;
+            case var other:
+                result.AddError($"--ads-fill '{other}' is not always or never.");
+                return null;
+        }
+    }
+
+    // The file is only read here; a missing or broken one stops the program before anything else happens.
+    private static InputRecording? ParseReplay(ArgumentResult result)
+    {
+        var path = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (InputRecording.Load(path, out var problem) is { } recording)
+        {
+            return recording;
+        }
+
+        result.AddError($"--replay '{path}' cannot be played: {problem}.");
+        return null;
+    }
+
+    private static int ParseDrawEvery(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+        {
+            return n;
+        }
+
+        result.AddError($"--draw-every '{text}' is not a whole number of frames from 1 to {int.MaxValue}.");
+        return 1;
     }
 
     private static ScriptedTap[] ParseTaps(ArgumentResult result)
@@ -133,6 +216,16 @@ internal sealed record HostOptions
 
         return [.. taps];
     }
+}
+
+/// <summary>How the simulated network answers ad loads in a scripted run.</summary>
+internal enum AdsFill
+{
+    /// <summary>Every load fills after 0.1 s, so scripted runs see their ads.</summary>
+    Always,
+
+    /// <summary>No load fills, so no ad covers the game and a run goes the same way every time.</summary>
+    Never,
 }
 
 /// <summary>A scripted press on the named UI object at frame <paramref name="From"/>, released at frame <paramref name="To"/>.</summary>

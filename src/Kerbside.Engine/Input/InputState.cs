@@ -14,25 +14,74 @@ public sealed class InputState
     private readonly bool[] previous = new bool[KeyCount];
     private readonly bool[] pressedSince = new bool[KeyCount];
     private readonly Queue<PointerEvent> pointerEvents = new();
+    private InputRecorder? recorder;
 
     /// <summary>Host: the key is now down or up.</summary>
-    public void SetKey(Key key, bool isDown) => down[(int)key] = isDown;
+    public void SetKey(Key key, bool isDown)
+    {
+        if (recorder is not null && down[(int)key] != isDown)
+        {
+            recorder.Key(isDown ? InputEntryKind.KeyDown : InputEntryKind.KeyUp, key);
+        }
+
+        down[(int)key] = isDown;
+    }
 
     /// <summary>
     /// Host: the key went down since the last frame, even if it is already up again. A tap shorter than a
     /// frame then still reads as held for one frame (down, then up the frame after), so it acts once.
     /// </summary>
-    public void PressKey(Key key) => pressedSince[(int)key] = true;
+    public void PressKey(Key key)
+    {
+        recorder?.Key(InputEntryKind.KeyPress, key);
+        pressedSince[(int)key] = true;
+    }
 
     /// <summary>Host: the pointer moved (reference canvas coordinates).</summary>
-    public void SetPointer(Vector2 position) => PointerPosition = position;
+    public void SetPointer(Vector2 position)
+    {
+        if (recorder is not null && !SameBits(position, PointerPosition))
+        {
+            recorder.Pointer(InputEntryKind.PointerMove, position);
+        }
+
+        PointerPosition = position;
+    }
 
     /// <summary>Host: a press or release happened; it reaches the UI at the start of the next frame.</summary>
     public void PushPointer(PointerEvent e)
     {
+        recorder?.Pointer(e.Kind == PointerEventKind.Press ? InputEntryKind.PointerPress : InputEntryKind.PointerRelease, e.Position);
         PointerPosition = e.Position;
         pointerEvents.Enqueue(e);
     }
+
+    /// <summary>
+    /// Starts noting every host call from here on, frames counted from the next one (0). The keys down
+    /// and the pointer's place now are noted first, so a replay starts from the same state; a press the
+    /// pointer holds now is not (a replay would hit-test it anew).
+    /// </summary>
+    public InputRecorder StartRecording()
+    {
+        recorder = new InputRecorder();
+        for (var k = 1; k < KeyCount; k++)
+        {
+            if (down[k])
+            {
+                recorder.Key(InputEntryKind.KeyDown, (Key)k);
+            }
+        }
+
+        if (!SameBits(PointerPosition, Vector2.Zero))
+        {
+            recorder.Pointer(InputEntryKind.PointerMove, PointerPosition);
+        }
+
+        return recorder;
+    }
+
+    /// <summary>Stops the recording started last; what it holds stays readable.</summary>
+    public void StopRecording() => recorder = null;
 
     /// <summary>True while the key is held this frame.</summary>
     public bool GetKey(Key key) => held[(int)key];
@@ -60,8 +109,13 @@ public sealed class InputState
         return false;
     }
 
+    // -0 and 0 are different input to a replay that is to match bit for bit.
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
     internal void BeginFrame()
     {
+        recorder?.FrameBegins();
         Array.Copy(held, previous, KeyCount);
         for (var k = 0; k < KeyCount; k++)
         {
