@@ -26,4 +26,15 @@ public sealed class SampledLevelTests
         // A fresh store has only level 1 open: completing another level opens nothing.
         Assert.Equal(1, result.LevelCompleted);
     }
+
+    [Theory]
+    [InlineData(5, 2)] // every obstacle stands within 50 m after a corner
+    [InlineData(17, 6)] // 30 m after a corner, across a four-lane avenue, with the longest bus
+    public void Driving_into_an_obstacle_soon_after_a_corner_fails_the_level(int level, int bus)
+    {
+        var result = Autopilot.Run(level, bus, new AutoplayOptions { Crash = true });
+
+        Assert.True(result.Outcome == Outcomes.Failed, AutoplayProgram.Line(result));
+        Assert.Equal(50, result.TotalCash);
+    }
 }
