@@ -232,16 +232,21 @@ internal sealed class Driver
 internal readonly record struct RunUp(float From, float At, Vector2 Shift)
 {
     // The run-up is the straight lane before the obstacle: a lane change inside a corner drifts wide
-    // and passes an obstacle that stands soon after it.
+    // and passes an obstacle that stands soon after it; one that starts before a stop can miss its zone.
     private const float ShortestRunUp = 12f;
 
+    // Metres before a run-up where a stop still feels the lane change: the aim leads the bus.
+    private const float StopReach = 10f;
+
     /// <summary>
-    /// The first obstacle ahead with <see cref="Driver.RamReach"/> of straight lane before it, else the one
-    /// with the longest straight, its run-up starting where the last corner ends; null when none has room.
+    /// The first obstacle ahead with <see cref="Driver.RamReach"/> of straight lane before it and no stop
+    /// on the way, else the first with that straight, else the one with the longest straight, its run-up
+    /// starting where the corner before it ends; null when none has room.
     /// </summary>
     public static RunUp? Of(LevelData level, DrivingLine line)
     {
         var start = line.Nearest(DrivingLine.Flat(level.BusStart.Position), 0f, 30f);
+        var stops = level.Stops.Select(s => line.Locate(s.Position, s.Yaw)).ToList();
         var ahead = level.Obstacles
             .Select(o => (Middle: DrivingLine.Flat(o.Position), At: line.Nearest(DrivingLine.Flat(o.Position), 0f, line.Length)))
             .Where(o => o.At > start + 30f)
@@ -256,12 +261,12 @@ internal readonly record struct RunUp(float From, float At, Vector2 Shift)
                     }
                 }
 
-                return new RunUp(from, o.At, o.Middle - line.At(o.At));
+                return (Run: new RunUp(from, o.At, o.Middle - line.At(o.At)), Clear: !stops.Any(s => s > from - StopReach && s < o.At));
             })
-            .Where(r => r.At - r.From >= ShortestRunUp)
+            .Where(r => r.Run.At - r.Run.From >= ShortestRunUp)
             .ToList();
 
-        var full = ahead.Where(r => r.At - r.From >= Driver.RamReach - 0.01f).OrderBy(r => r.At).ToList();
-        return full.Count > 0 ? full[0] : ahead.Count > 0 ? ahead.MaxBy(r => r.At - r.From) : null;
+        var full = ahead.Where(r => r.Run.At - r.Run.From >= Driver.RamReach - 0.01f).OrderBy(r => !r.Clear).ThenBy(r => r.Run.At).ToList();
+        return full.Count > 0 ? full[0].Run : ahead.Count > 0 ? ahead.MaxBy(r => r.Run.At - r.Run.From).Run : null;
     }
 }
