@@ -50,4 +50,22 @@ public sealed class PlanTests
             last = at;
         }
     }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_has_an_obstacle_with_straight_lane_to_change_onto_it(int level)
+    {
+        var data = Levels.Get(level)!;
+        var line = DrivingLine.Of(data);
+
+        var run = RunUp.Of(data, line);
+
+        Assert.True(run is not null, $"level {level}: no obstacle has a straight run-up");
+        var (from, at, shift) = run.Value;
+        Assert.DoesNotContain(line.Corners, c => c.End > from && c.Start < at);
+        Assert.True(at - from >= 12f, $"level {level}: the run-up is {at - from:0} m");
+
+        // The obstacle stands beside the lane, across the centre line, not on it.
+        Assert.InRange(shift.Length(), 4f, 12f);
+    }
 }

@@ -3,7 +3,7 @@ namespace Kerbside.Autoplay;
 /// <summary>How the autopilot plays.</summary>
 public sealed record AutoplayOptions
 {
-    /// <summary>Drive into the level's first deadly obstacle instead of finishing the route.</summary>
+    /// <summary>Drive into a deadly obstacle (the first with a straight run-up) instead of finishing the route.</summary>
     public bool Crash { get; init; }
 
     /// <summary>Real seconds a needed control may stay hidden or out of reach before the run is "stuck".</summary>

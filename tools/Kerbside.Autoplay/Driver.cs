@@ -12,7 +12,7 @@ internal readonly record struct DriveControl(float Steering, bool Race, bool Bra
 /// <summary>
 /// Drives the bus along the <see cref="DrivingLine"/>: pure-pursuit steering on the rear axle, and a
 /// speed plan that slows for corners, gates, the next stop's zone and the final point, where it stops.
-/// With <c>crash</c> it serves the stops on the way but aims at the level's first deadly obstacle.
+/// With <c>crash</c> it serves the stops on the way but aims at a deadly obstacle with straight lane before it (<see cref="RunUp"/>).
 /// </summary>
 internal sealed class Driver
 {
@@ -25,8 +25,8 @@ internal sealed class Driver
     private const float GateSpeed = 7f;
     private const float RamSpeed = 10f;
 
-    // Metres before the obstacle where the run at it begins.
-    private const float RamReach = 45f;
+    // Metres before the obstacle where the run at it begins, if the lane is straight that far.
+    internal const float RamReach = 45f;
 
     private readonly GamePlayHandle scene;
     private readonly bool crash;
@@ -38,9 +38,7 @@ internal sealed class Driver
     private readonly float[] stopEntries;
     private readonly float[] gates;
     private readonly float final;
-    private readonly Vector2? ram;
-    private readonly float ramAt;
-    private readonly Vector2 ramShift;
+    private readonly RunUp? ram;
     private float progress;
     private float stillFor;
     private bool released;
@@ -63,23 +61,9 @@ internal sealed class Driver
         gates = [.. level.Gates.Select(g => line.Locate(g.Position, g.Yaw) - 14f - half)];
         final = line.Locate(level.FinalPoint.Position, level.FinalPoint.Yaw);
 
-        if (crash)
+        if (crash && RunUp.Of(level, line) is { } run)
         {
-            var start = line.Nearest(DrivingLine.Flat(level.BusStart.Position), 0f, 30f);
-            // The first obstacle with a straight run up to it, else the first one.
-            var ahead = level.Obstacles
-                .Select(o => (Box: o, At: line.Nearest(DrivingLine.Flat(o.Position), 0f, line.Length)))
-                .Where(o => o.At > start + 30f)
-                .OrderBy(o => o.At)
-                .ToList();
-            var target = ahead.FirstOrDefault(o => !line.Corners.Any(c => c.End > o.At - RamReach && c.Start < o.At));
-            target = target.Box is null ? ahead.FirstOrDefault() : target;
-            if (target.Box is not null)
-            {
-                ram = DrivingLine.Flat(target.Box.Position);
-                ramAt = target.At;
-                ramShift = ram.Value - line.At(ramAt);
-            }
+            ram = run;
         }
     }
 
@@ -117,9 +101,10 @@ internal sealed class Driver
         var aim = line.At(ahead);
         if (ram is { } r)
         {
-            // A lane change onto the obstacle over the last stretch before it, then straight at it.
-            var share = Math.Clamp((ahead - (ramAt - RamReach)) / (RamReach * 0.6f), 0f, 1f);
-            aim = progress > ramAt ? r : aim + (ramShift * share);
+            // A lane change onto the obstacle over the first part of the run-up, then along its lane
+            // until it is hit: never back at a point already passed.
+            var share = Math.Clamp((ahead - r.From) / ((r.At - r.From) * 0.6f), 0f, 1f);
+            aim += r.Shift * share;
         }
 
         var rear = here + (forward * rearAxle);
@@ -164,7 +149,7 @@ internal sealed class Driver
     /// <summary>The speed the plan allows at <paramref name="at"/>: the least over everything ahead, braking at <see cref="Decel"/>.</summary>
     private float WantedSpeed(float at)
     {
-        if (ram is not null && at >= ramAt - RamReach)
+        if (ram is { } r && at >= r.From)
         {
             return RamSpeed;
         }
@@ -237,5 +222,51 @@ internal sealed class Driver
     {
         var fixedWheels = settings.Wheels.Where(w => !w.Steered).ToList();
         return fixedWheels.Count == 0 ? 0f : fixedWheels.Average(w => w.Position.Z);
+    }
+}
+
+/// <summary>
+/// The crash run: the obstacle it aims at (<see cref="At"/> along the line), where the run-up begins
+/// and the shift from the lane onto the obstacle's middle.
+/// </summary>
+internal readonly record struct RunUp(float From, float At, Vector2 Shift)
+{
+    // The run-up is the straight lane before the obstacle: a lane change inside a corner drifts wide
+    // and passes an obstacle that stands soon after it; one that starts before a stop can miss its zone.
+    private const float ShortestRunUp = 12f;
+
+    // Metres before a run-up where a stop still feels the lane change: the aim leads the bus.
+    private const float StopReach = 10f;
+
+    /// <summary>
+    /// The first obstacle ahead with <see cref="Driver.RamReach"/> of straight lane before it and no stop
+    /// on the way, else the first with that straight, else the one with the longest straight, its run-up
+    /// starting where the corner before it ends; null when none has room.
+    /// </summary>
+    public static RunUp? Of(LevelData level, DrivingLine line)
+    {
+        var start = line.Nearest(DrivingLine.Flat(level.BusStart.Position), 0f, 30f);
+        var stops = level.Stops.Select(s => line.Locate(s.Position, s.Yaw)).ToList();
+        var ahead = level.Obstacles
+            .Select(o => (Middle: DrivingLine.Flat(o.Position), At: line.Nearest(DrivingLine.Flat(o.Position), 0f, line.Length)))
+            .Where(o => o.At > start + 30f)
+            .Select(o =>
+            {
+                var from = MathF.Max(o.At - Driver.RamReach, start);
+                foreach (var corner in line.Corners)
+                {
+                    if (corner.Start < o.At)
+                    {
+                        from = MathF.Max(from, corner.End);
+                    }
+                }
+
+                return (Run: new RunUp(from, o.At, o.Middle - line.At(o.At)), Clear: !stops.Any(s => s > from - StopReach && s < o.At));
+            })
+            .Where(r => r.Run.At - r.Run.From >= ShortestRunUp)
+            .ToList();
+
+        var full = ahead.Where(r => r.Run.At - r.Run.From >= Driver.RamReach - 0.01f).OrderBy(r => !r.Clear).ThenBy(r => r.Run.At).ToList();
+        return full.Count > 0 ? full[0].Run : ahead.Count > 0 ? ahead.MaxBy(r => r.Run.At - r.Run.From).Run : null;
     }
 }

@@ -43,6 +43,28 @@ public class ShippedLevelTests
         Assert.Equal(weather, LevelFiles.Parsed(no).Weather);
     }
 
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Stops_leave_the_longest_bus_room_to_straighten_after_a_corner(int no)
+    {
+        // The bus halts with its nose 2 m past the stop's mark, so its tail stands a length less 2 m
+        // behind; before that it needs 12 m to come out of the turn and a length of straight lane.
+        var longest = BusCatalogue.Default.Buses.Max(b => b.Length);
+        var needed = 12f + longest + (longest - 2f);
+        var level = LevelFiles.Parsed(no);
+        var route = RouteLine.Of(level)!;
+        for (var i = 0; i < level.Stops.Count; i++)
+        {
+            var at = route.Locate(level.Stops[i].Position, level.Stops[i].Yaw)!.Value;
+            var corner = Enumerable.Range(1, at.Segment).LastOrDefault(s => Vector3.Dot(route.DirectionOf(s - 1), route.DirectionOf(s)) < 0.999f);
+            if (corner > 0)
+            {
+                var after = at.Distance - route.StartOf(corner);
+                Assert.True(after >= needed - 0.01f, $"level {no} stop {i}: {after:0.0} m after the corner at {route.StartOf(corner):0} m, not {needed:0} m");
+            }
+        }
+    }
+
     [Fact]
     public void No_level_boards_more_than_the_smallest_bus_seats()
     {

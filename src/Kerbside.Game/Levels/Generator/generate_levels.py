@@ -15,6 +15,9 @@ import re
 HERE = os.path.dirname(os.path.abspath(__file__))
 OUT = os.path.dirname(HERE)
 PAVEMENT = 3.0
+# Metres from a corner to the next stop: the longest bus (15 m) halts with its tail 13 m behind the
+# stop's mark, and it needs the corner's turn and a bus length of straight lane before that.
+STOP_AFTER_CORNER = 40.0
 
 # Per level: route over grid points (col, row), column and row spacing (m), street width, lanes,
 # stops, passenger picks, extras. Level 1 places its stops by hand (distances along the route).
@@ -149,12 +152,18 @@ class Route:
         a, n = self.along(d)
         return margin <= a <= n - margin
 
-    def snap(self, d, margin):
-        """Nearest distance at or after d that keeps margin from both ends of its leg."""
+    def turns_into(self, i):
+        """True when leg i begins with a corner (the route turns at its first node)."""
+        return i > 0 and self.dir(i - 1) != self.dir(i)
+
+    def snap(self, d, margin, after_corner=None):
+        """Nearest distance at or after d that keeps margin from both ends of its leg, and
+        after_corner (if given) from a corner at its start."""
         while d < self.length:
             a, n = self.along(d)
-            if a < margin:
-                d += margin - a
+            first = after_corner if after_corner is not None and self.turns_into(self.seg(d)) else margin
+            if a < first:
+                d += first - a
             elif a > n - margin:
                 d += (n - a) + margin
             else:
@@ -209,12 +218,17 @@ def build(no, cfg):
     def free(d, clearance):
         return all(abs(d - t) >= max(clearance, c) for t, c in taken)
 
-    def place(d, clearance, junction_margin):
-        d = route.snap(d, junction_margin)
+    def place(d, clearance, junction_margin, after_corner=None):
+        wanted = d
+        d = route.snap(d, junction_margin, after_corner)
         while d is not None and not free(d, clearance):
-            d = route.snap(d + 5, junction_margin)
+            d = route.snap(d + 5, junction_margin, after_corner)
         if d is None or d > L - 40:
-            raise SystemExit(f"level {no}: no room at {d}")
+            # No room on the way to the end: the nearest free place before the wanted one.
+            d = next((b for b in (wanted - k * 5 for k in range(1, int(wanted / 5)))
+                      if bus_d < b <= L - 40 and route.snap(b, junction_margin, after_corner) == b and free(b, clearance)), None)
+        if d is None:
+            raise SystemExit(f"level {no}: no room at {wanted}")
         taken.append((d, clearance))
         return d
 
@@ -225,11 +239,12 @@ def build(no, cfg):
 
     # Stops: by hand for level 1, else spread evenly between the start and the final point.
     n_stops = cfg["stops"] if isinstance(cfg["stops"], int) else len(cfg["stops"])
+    # A stop keeps STOP_AFTER_CORNER from a corner before it, so a long bus is straight at the zone.
     if isinstance(cfg["stops"], list):
-        stop_ds = [place(d, 30, 15) for d in cfg["stops"]]
+        stop_ds = [place(d, 30, 15, STOP_AFTER_CORNER) for d in cfg["stops"]]
     else:
         span = final_d - 80 - 60
-        stop_ds = [place(80 + span * (k + 0.5) / n_stops, 30, 15) for k in range(n_stops)]
+        stop_ds = [place(80 + span * (k + 0.5) / n_stops, 30, 15, STOP_AFTER_CORNER) for k in range(n_stops)]
     stop_ds.sort()
     picks = cfg["picks"]
     assert len(picks) == n_stops, no
