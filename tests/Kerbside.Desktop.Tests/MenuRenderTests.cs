@@ -78,17 +78,28 @@ public sealed class MenuRenderTests : IDisposable
     {
         var data = Path.Combine(folder, "home");
         var path = Path.Combine(folder, "home.png");
+
+        // An interstitial covers the loading view and another the pause panel; each is closed as a player closes it.
         var output = DesktopProgram.Run(
             display.RequireDisplay(),
             "--network", "offline", "--frames", "1400", "--log", "--screenshot", path, "--data", data,
-            "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300", "--tap", "TapToContinue:600",
-            "--tap", "OK:900", "--tap", "pause:960", "--tap", "home:1030");
+            "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300", "--tap", "ad-close:600", "--tap", "TapToContinue:620",
+            "--tap", "OK:900", "--tap", "pause:960", "--tap", "ad-close:1040", "--tap", "home:1070");
 
-        // Every tap found its control: the level's objective, pause and home buttons were there in turn.
-        Assert.DoesNotContain("Scripted tap: no active object", output, StringComparison.Ordinal);
+        // Every tap found its control, none behind an ad: the level's objective, pause and home buttons were there in turn.
+        Assert.DoesNotContain("Scripted tap: no", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("under the full-screen ad", output, StringComparison.Ordinal);
+        var lines = output.Split('\n');
+        Assert.Equal((2, 2), (lines.Count(l => l.Contains("ad covers the game", StringComparison.Ordinal)), lines.Count(l => l.Contains("the full-screen ad closed", StringComparison.Ordinal))));
+        Assert.Contains("window: scene \"GamePlay\" is up", output, StringComparison.Ordinal);
 
         // Three banner requests in the menu, three in the level, then the menu's again after "home".
-        Assert.True(output.Split('\n').Count(l => l.Contains("loop ander", StringComparison.Ordinal)) >= 7, "the menu did not open again after home");
+        Assert.True(lines.Count(l => l.Contains("loop ander", StringComparison.Ordinal)) >= 7, "the menu did not open again after home");
+
+        // The last frame is the main menu itself, no ad over it.
+        var shot = Screenshot.Load(path);
+        Assert.True(IsAccent(shot.At(150, 262)), $"expected the Play button at {shot.Describe(150, 262)}");
+        Assert.True(IsDanger(shot.At(150, 460)), $"expected the Exit button at {shot.Describe(150, 460)}");
         AssertRoadKeys(data);
     }
 
