@@ -108,7 +108,7 @@ public sealed class GamePlayRenderTests
     private static bool IsGreyish(Color c) => Math.Abs(c.R - c.G) < 14 && Math.Abs(c.G - c.B) < 14;
 
     // A lit or shaded surface of paint colour p: the same hue, brighter or darker.
-    private static bool IsPaint(Color c, Engine.Color p)
+    internal static bool IsPaint(Color c, Engine.Color p)
     {
         var sum = c.R + c.G + c.B;
         var psum = (p.R + p.G + p.B) * 255f;
@@ -159,7 +159,7 @@ public sealed class GamePlayRenderTests
         return false;
     }
 
-    private static void AssertNear(GamePlaySession.Frame f, Vector3 world, Func<Color, bool> test, string what)
+    internal static void AssertNear(GamePlaySession.Frame f, Vector3 world, Func<Color, bool> test, string what)
     {
         var p = ToScreen(f, world);
         Assert.True(p is not null, $"{what} is off screen");
