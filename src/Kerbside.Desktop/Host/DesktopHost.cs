@@ -135,6 +135,7 @@ internal static class DesktopHost
         var stats = new FrameStats();
         string? screenshotProblem = null;
         FullScreenAd? adOnScreen = null;
+        var timeStopped = false;
         Scene? sceneUp = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
@@ -143,6 +144,7 @@ internal static class DesktopHost
             app.Frame(options.Frames > 0 ? 1f / 60f : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
             adOnScreen = NoteAdChanges(app, adOnScreen);
+            timeStopped = NoteTimeStops(app, timeStopped);
             if (!ReferenceEquals(app.ActiveScene, sceneUp))
             {
                 sceneUp = app.ActiveScene;
@@ -183,6 +185,18 @@ internal static class DesktopHost
         if (!ReferenceEquals(now, before))
         {
             app.Log.Write(now is null ? "window: the full-screen ad closed" : $"window: a full-screen {now.Kind} ad covers the game");
+        }
+
+        return now;
+    }
+
+    // Pause, panels and their closing show in the log as game time stopping and running again.
+    private static bool NoteTimeStops(App app, bool before)
+    {
+        var now = app.Time.TimeScale == 0f;
+        if (now != before)
+        {
+            app.Log.Write(now ? "window: game time stops" : "window: game time runs again");
         }
 
         return now;
