@@ -59,6 +59,11 @@ public sealed class MenuRenderTests : IDisposable
         Assert.False(IsGo(shot.At(270, 300)), $"level 2 shows open at {shot.Describe(270, 300)}");
         Assert.True(IsAccent(shot.At(604, 450)), $"expected the first dot marked at {shot.Describe(604, 450)}");
         Assert.False(IsAccent(shot.At(640, 450)), $"the second dot is marked at {shot.Describe(640, 450)}");
+
+        // Level 2's own "Level" caption, below the lock's texts, does not show through the lock.
+        var lockColour = shot.At(288, 340);
+        var ghost = Count(shot, c => c.R + c.G + c.B > lockColour.R + lockColour.G + lockColour.B + 12, 290, 318, 350, 334);
+        Assert.True(ghost == 0, $"{ghost} pixels of level 2's caption show through its lock");
     }
 
     [Fact]
