@@ -108,6 +108,19 @@ public sealed class MenuRenderTests : IDisposable
         AssertRoadKeys(data);
     }
 
+    [Fact]
+    public void A_full_screen_ad_offers_a_drawn_cross_to_close_it()
+    {
+        var shot = Run("ad.png", "--scene", "TestYard", "--ads-fill", "--tap", "Interstitial:150", "--frames", "260");
+
+        // The close button (64 wide at 1200, 16): dark where the arms cross and along them, light at the
+        // middle of its sides, where the font's "X" drew the uprights of an "H".
+        static bool Dark(Color c) => c.R + c.G + c.B < 200;
+        Assert.True(Dark(shot.At(1232, 48)), $"no cross at the centre: {shot.Describe(1232, 48)}");
+        Assert.True(Dark(shot.At(1222, 38)) && Dark(shot.At(1242, 58)), $"no arm at {shot.Describe(1222, 38)} or {shot.Describe(1242, 58)}");
+        Assert.False(Dark(shot.At(1218, 48)) || Dark(shot.At(1246, 48)), $"uprights at {shot.Describe(1218, 48)} or {shot.Describe(1246, 48)}");
+    }
+
     private static void AssertRoadKeys(string data)
     {
         using var store = Kerbside.Engine.PersistentStoreFile.Open(data, new Kerbside.Engine.DiagnosticLog());
