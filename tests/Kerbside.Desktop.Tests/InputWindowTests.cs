@@ -63,9 +63,11 @@ public sealed class InputWindowTests : IDisposable
     public void The_interstitial_over_the_pause_panel_closes_and_the_panel_then_resumes_the_game(string closeAd, string resume)
     {
         using var run = DesktopProgram.Launch(
-            display.RequireDisplay(), "--scene", "GamePlay", "--network", "offline", "--frames", "100000", "--ads-fill", "--tap", "OK:330", "--log", "--data", Path.Combine(folder, "pause"));
+            display.RequireDisplay(), "--scene", "GamePlay", "--network", "offline", "--frames", "100000", "--ads-fill", "--log", "--data", Path.Combine(folder, "pause"));
 
-        // The objective stops the game and its OK starts it again.
+        // The objective stops the game once it is read out, and its OK (Enter) starts it again.
+        run.WaitFor("window: game time stops");
+        run.XDoTool("key", "Return");
         run.WaitFor("window: game time runs again");
         run.XDoTool("key", "p");
         run.WaitFor("ad covers the game");
