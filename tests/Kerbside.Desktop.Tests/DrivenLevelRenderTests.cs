@@ -27,6 +27,16 @@ public sealed class DrivenLevelRenderTests
     }
 
     [Fact]
+    public void Leaving_for_the_next_level_the_screen_is_covered_with_the_loading_caption_in_its_middle()
+    {
+        var f = session["leaving"];
+        var caption = f.Shot.Where(c => c.R > 200 && c.G > 200 && c.B > 200).ToList();
+        Assert.True(caption.Count > 300, "no loading caption");
+        Assert.True(caption.All(p => p.Y > 300 && p.Y < 420), $"the caption reaches {caption.Min(p => p.Y)}..{caption.Max(p => p.Y)}, not the middle of the screen");
+        Assert.True(f.Shot.Brightness(100, 600, 20) < 40 && f.Shot.Brightness(1180, 120, 20) < 40, "the level shows round the loading panel");
+    }
+
+    [Fact]
     public void Next_on_the_complete_panel_opens_level_two_with_its_objective()
     {
         Assert.Equal((2, 2), session.StoredAfterNext);

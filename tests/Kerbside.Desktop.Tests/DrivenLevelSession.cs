@@ -142,6 +142,9 @@ internal sealed class DrivenLevelSession
 
         // "next" as a player presses it; the next level's scene comes up in place of this one.
         host.Tap(s.Panels.Next.GameObject);
+        Assert.True(host.StepUntil(() => s.Panels.Loading.ActiveInHierarchy, 10), "no loading panel after next");
+        host.Step(30);
+        Save("leaving", s);
         var app = host.App;
         Assert.True(host.StepUntil(() => app.FindComponent<GamePlayBuild>()?.Handle is { } h && h != s && h.Panels.ObjectiveOk.GameObject.ActiveInHierarchy, 60 * 30), "level 2 did not come up with its objective");
         var two = app.FindComponent<GamePlayBuild>()!.Handle;
