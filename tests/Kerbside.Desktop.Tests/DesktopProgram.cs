@@ -165,18 +165,35 @@ internal sealed class RunningProgram : IDisposable
     }
 
     /// <summary>Waits until the output holds <paramref name="text"/>; fails the test after <paramref name="seconds"/>.</summary>
-    public void WaitFor(string text, double seconds = 60)
+    public void WaitFor(string text, double seconds = 60) => WaitFor(text, 1, seconds);
+
+    /// <summary>Waits until the output holds <paramref name="text"/> <paramref name="times"/> times; fails the test after <paramref name="seconds"/>.</summary>
+    public void WaitFor(string text, int times, double seconds = 60)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         lock (output)
         {
-            while (!output.ToString().Contains(text, StringComparison.Ordinal))
+            while (Count(output.ToString(), text) < times)
             {
                 var left = deadline - DateTime.UtcNow;
-                Assert.True(left > TimeSpan.Zero && !Process.HasExited, $"no \"{text}\" in the output:\n{output}");
+                Assert.True(left > TimeSpan.Zero && !Process.HasExited, $"no \"{text}\" {times} times in the output:\n{output}");
                 Monitor.Wait(output, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
             }
         }
+    }
+
+    /// <summary>How often <paramref name="text"/> is in the output so far.</summary>
+    public int CountOf(string text) => Count(Output, text);
+
+    private static int Count(string all, string text)
+    {
+        var n = 0;
+        for (var at = all.IndexOf(text, StringComparison.Ordinal); at >= 0; at = all.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
     }
 
     /// <summary>Runs xdotool with <paramref name="args"/> on the program's display, once its window is there.</summary>

@@ -38,6 +38,26 @@ public sealed class GamePlayRenderTests
     }
 
     [Fact]
+    public void Driving_every_button_caption_stays_inside_its_button()
+    {
+        var f = session["driving"];
+        var d = f.Scene.Driving;
+        foreach (var button in (ReadOnlySpan<Engine.UiButton>)[d.Race, d.Brake, d.Reverse, d.WheelMode, d.ButtonMode, d.Camera, d.Horn, d.Radio])
+        {
+            // The caption is white; the face's outermost columns must hold none of it.
+            var r = Engine.UiLayout.RectOf(button.GameObject);
+            for (var y = (int)r.Centre.Y - 8; y <= (int)r.Centre.Y + 8; y++)
+            {
+                foreach (var x in (ReadOnlySpan<int>)[(int)r.X + 2, (int)(r.X + r.Width) - 3])
+                {
+                    var c = f.Shot.At(x, y);
+                    Assert.False(c.R > 200 && c.G > 200 && c.B > 200, $"the caption of \"{button.GameObject.Name}\" reaches its edge at {f.Shot.Describe(x, y)}");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void Holding_at_the_stop_the_bar_fills_and_the_passengers_wait_at_the_shelter()
     {
         var f = session["holding"];
@@ -108,7 +128,7 @@ public sealed class GamePlayRenderTests
     private static bool IsGreyish(Color c) => Math.Abs(c.R - c.G) < 14 && Math.Abs(c.G - c.B) < 14;
 
     // A lit or shaded surface of paint colour p: the same hue, brighter or darker.
-    private static bool IsPaint(Color c, Engine.Color p)
+    internal static bool IsPaint(Color c, Engine.Color p)
     {
         var sum = c.R + c.G + c.B;
         var psum = (p.R + p.G + p.B) * 255f;
@@ -159,7 +179,7 @@ public sealed class GamePlayRenderTests
         return false;
     }
 
-    private static void AssertNear(GamePlaySession.Frame f, Vector3 world, Func<Color, bool> test, string what)
+    internal static void AssertNear(GamePlaySession.Frame f, Vector3 world, Func<Color, bool> test, string what)
     {
         var p = ToScreen(f, world);
         Assert.True(p is not null, $"{what} is off screen");

@@ -57,6 +57,31 @@ public sealed class InputWindowTests : IDisposable
         Assert.DoesNotContain("Exception", run.Output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("key Escape", "key Escape")]
+    [InlineData("mousemove 1200 48 click 1", "mousemove 640 230 click 1")]
+    public void The_interstitial_over_the_pause_panel_closes_and_the_panel_then_resumes_the_game(string closeAd, string resume)
+    {
+        using var run = DesktopProgram.Launch(
+            display.RequireDisplay(), "--scene", "GamePlay", "--network", "offline", "--frames", "100000", "--ads-fill", "--log", "--data", Path.Combine(folder, "pause"));
+
+        // The objective stops the game once it is read out, and its OK (Enter) starts it again.
+        run.WaitFor("window: game time stops");
+        run.XDoTool("key", "Return");
+        run.WaitFor("window: game time runs again");
+        run.XDoTool("key", "p");
+        run.WaitFor("ad covers the game");
+        Assert.Equal(2, run.CountOf("window: game time stops"));
+        run.XDoTool(closeAd.Split(' '));
+        run.WaitFor("the full-screen ad closed");
+
+        // Back on the pause panel, still stopped, until the player resumes.
+        Assert.Equal(1, run.CountOf("window: game time runs again"));
+        run.XDoTool(resume.Split(' '));
+        run.WaitFor("window: game time runs again", 2);
+        Assert.DoesNotContain("Exception", run.Output, StringComparison.Ordinal);
+    }
+
     private static int ChangedPixels(Screenshot a, Screenshot b, int left, int top, int right, int bottom)
     {
         var changed = 0;

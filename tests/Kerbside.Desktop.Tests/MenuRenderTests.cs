@@ -59,6 +59,11 @@ public sealed class MenuRenderTests : IDisposable
         Assert.False(IsGo(shot.At(270, 300)), $"level 2 shows open at {shot.Describe(270, 300)}");
         Assert.True(IsAccent(shot.At(604, 450)), $"expected the first dot marked at {shot.Describe(604, 450)}");
         Assert.False(IsAccent(shot.At(640, 450)), $"the second dot is marked at {shot.Describe(640, 450)}");
+
+        // Level 2's own "Level" caption, below the lock's texts, does not show through the lock.
+        var lockColour = shot.At(288, 340);
+        var ghost = Count(shot, c => c.R + c.G + c.B > lockColour.R + lockColour.G + lockColour.B + 12, 290, 318, 350, 334);
+        Assert.True(ghost == 0, $"{ghost} pixels of level 2's caption show through its lock");
     }
 
     [Fact]
@@ -78,18 +83,42 @@ public sealed class MenuRenderTests : IDisposable
     {
         var data = Path.Combine(folder, "home");
         var path = Path.Combine(folder, "home.png");
+
+        // An interstitial covers the loading view and another the pause panel; each is closed as a player closes it.
         var output = DesktopProgram.Run(
             display.RequireDisplay(),
             "--network", "offline", "--frames", "1400", "--log", "--screenshot", path, "--data", data,
-            "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300", "--tap", "TapToContinue:600",
-            "--tap", "OK:900", "--tap", "pause:960", "--tap", "home:1030");
+            "--tap", "Play:240", "--tap", "Select:270", "--tap", "Level 1:300", "--tap", "ad-close:600", "--tap", "TapToContinue:620",
+            "--tap", "OK:900", "--tap", "pause:960", "--tap", "ad-close:1040", "--tap", "home:1070");
 
-        // Every tap found its control: the level's objective, pause and home buttons were there in turn.
-        Assert.DoesNotContain("Scripted tap: no active object", output, StringComparison.Ordinal);
+        // Every tap found its control, none behind an ad: the level's objective, pause and home buttons were there in turn.
+        Assert.DoesNotContain("Scripted tap: no", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("under the full-screen ad", output, StringComparison.Ordinal);
+        var lines = output.Split('\n');
+        Assert.Equal((2, 2), (lines.Count(l => l.Contains("ad covers the game", StringComparison.Ordinal)), lines.Count(l => l.Contains("the full-screen ad closed", StringComparison.Ordinal))));
+        Assert.Contains("window: scene \"GamePlay\" is up", output, StringComparison.Ordinal);
 
         // Three banner requests in the menu, three in the level, then the menu's again after "home".
-        Assert.True(output.Split('\n').Count(l => l.Contains("loop ander", StringComparison.Ordinal)) >= 7, "the menu did not open again after home");
+        Assert.True(lines.Count(l => l.Contains("loop ander", StringComparison.Ordinal)) >= 7, "the menu did not open again after home");
+
+        // The last frame is the main menu itself, no ad over it.
+        var shot = Screenshot.Load(path);
+        Assert.True(IsAccent(shot.At(150, 262)), $"expected the Play button at {shot.Describe(150, 262)}");
+        Assert.True(IsDanger(shot.At(150, 460)), $"expected the Exit button at {shot.Describe(150, 460)}");
         AssertRoadKeys(data);
+    }
+
+    [Fact]
+    public void A_full_screen_ad_offers_a_drawn_cross_to_close_it()
+    {
+        var shot = Run("ad.png", "--scene", "TestYard", "--ads-fill", "--tap", "Interstitial:150", "--frames", "260");
+
+        // The close button (64 wide at 1200, 16): dark where the arms cross and along them, light at the
+        // middle of its sides, where the font's "X" drew the uprights of an "H".
+        static bool Dark(Color c) => c.R + c.G + c.B < 200;
+        Assert.True(Dark(shot.At(1232, 48)), $"no cross at the centre: {shot.Describe(1232, 48)}");
+        Assert.True(Dark(shot.At(1222, 38)) && Dark(shot.At(1242, 58)), $"no arm at {shot.Describe(1222, 38)} or {shot.Describe(1242, 58)}");
+        Assert.False(Dark(shot.At(1218, 48)) || Dark(shot.At(1246, 48)), $"uprights at {shot.Describe(1218, 48)} or {shot.Describe(1246, 48)}");
     }
 
     private static void AssertRoadKeys(string data)

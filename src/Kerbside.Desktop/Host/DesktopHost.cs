@@ -152,6 +152,7 @@ internal static class DesktopHost
         var stats = new FrameStats();
         string? screenshotProblem = null;
         FullScreenAd? adOnScreen = null;
+        var timeStopped = false;
         Scene? sceneUp = null;
         for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
@@ -164,10 +165,11 @@ internal static class DesktopHost
                 app.Log.Write($"window: the replay's last input went in before frame {i}");
             }
 
-            ScriptedTaps(app, options, i);
+            ScriptedTaps(app, input, options, i);
             app.Frame(options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
             adOnScreen = NoteAdChanges(app, adOnScreen);
+            timeStopped = NoteTimeStops(app, timeStopped);
             if (!ReferenceEquals(app.ActiveScene, sceneUp))
             {
                 sceneUp = app.ActiveScene;
@@ -225,12 +227,40 @@ internal static class DesktopHost
         return now;
     }
 
-    private static void ScriptedTaps(App app, HostOptions options, int frame)
+    // Pause, panels and their closing show in the log as game time stopping and running again.
+    private static bool NoteTimeStops(App app, bool before)
+    {
+        var now = app.Time.TimeScale == 0f;
+        if (now != before)
+        {
+            app.Log.Write(now ? "window: game time stops" : "window: game time runs again");
+        }
+
+        return now;
+    }
+
+    // A scripted tap goes where a mouse press at the same place would: while a full-screen ad covers the
+    // game only the ad's close button answers, so a script plays no further than a player could.
+    private static void ScriptedTaps(App app, InputMapper input, HostOptions options, int frame)
     {
         foreach (var (name, from, to) in options.Taps)
         {
             if (frame != from && frame != to)
             {
+                continue;
+            }
+
+            var press = frame == from;
+            var adShowing = app.FindSystem<MobileAdsSdk>()?.ShowingAd is not null;
+            if (name == ScriptedTap.AdClose)
+            {
+                if (press && !adShowing)
+                {
+                    app.Log.Write("Scripted tap: no full-screen ad to close.");
+                }
+
+                var close = FullScreenAdOverlay.CloseButtonRect;
+                input.Touch(app, press, new System.Numerics.Vector2(close.X + (close.Width / 2f), close.Y + (close.Height / 2f)));
                 continue;
             }
 
@@ -240,8 +270,12 @@ internal static class DesktopHost
                 continue;
             }
 
-            var centre = UiLayout.RectOf(target).Centre;
-            app.Input.PushPointer(new PointerEvent(frame == from ? PointerEventKind.Press : PointerEventKind.Release, centre));
+            if (press && adShowing)
+            {
+                app.Log.Write($"Scripted tap: \"{name}\" is under the full-screen ad; the press is lost.");
+            }
+
+            input.Touch(app, press, UiLayout.RectOf(target).Centre);
         }
     }
 

@@ -65,7 +65,7 @@ internal sealed record HostOptions
         var data = new Option<string>("--data") { Description = "Keep the save file and the log in this folder.", HelpName = "folder" };
         var tap = new Option<ScriptedTap[]>("--tap")
         {
-            Description = "Press the named on-screen object at a frame and release it the next (name:frame), or hold it (name:from-to). Repeatable.",
+            Description = "Press the named on-screen object at a frame and release it the next (name:frame), or hold it (name:from-to); \"ad-close\" is the full-screen ad's close button. Repeatable.",
             HelpName = "name:frame",
             AllowMultipleArgumentsPerToken = false,
             CustomParser = ParseTaps,
@@ -231,6 +231,9 @@ internal enum AdsFill
 /// <summary>A scripted press on the named UI object at frame <paramref name="From"/>, released at frame <paramref name="To"/>.</summary>
 internal readonly record struct ScriptedTap(string Name, int From, int To)
 {
+    /// <summary>The name that presses the close button of the full-screen ad on screen.</summary>
+    public const string AdClose = "ad-close";
+
     public static ScriptedTap? TryParse(string text)
     {
         var colon = text.LastIndexOf(':');

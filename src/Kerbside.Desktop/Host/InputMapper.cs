@@ -85,6 +85,9 @@ internal sealed class InputMapper
         }
     }
 
+    /// <summary>A press or release at a canvas point, as from the mouse: a full-screen ad takes it first.</summary>
+    public void Touch(App app, bool press, Vector2 at) => Pointer(app, app.FindSystem<MobileAdsSdk>(), press, at);
+
     private static void Pointer(App app, MobileAdsSdk? sdk, bool press, Vector2 at)
     {
         if (sdk is { ShowingAd: not null })

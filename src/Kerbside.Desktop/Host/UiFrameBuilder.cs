@@ -177,7 +177,11 @@ internal sealed class UiFrameBuilder
         if (full.CanClose)
         {
             ui.FillRoundedRect(closeRect, 32f, new RenderColor(255, 255, 255, 230));
-            ui.Text("X", closeRect, 36f, RenderColor.Black, HorizontalAlignment.Center, VerticalAlignment.Middle);
+            // A drawn cross: the pixel font's "X" reads as an "H" at this size.
+            var centre = closeRect.Position + (closeRect.Size * 0.5f);
+            var arm = new Vector2(closeRect.Width * 0.22f, closeRect.Height * 0.22f);
+            ui.Line(centre - arm, centre + arm, 6f, RenderColor.Black);
+            ui.Line(centre + new Vector2(-arm.X, arm.Y), centre + new Vector2(arm.X, -arm.Y), 6f, RenderColor.Black);
         }
         else
         {

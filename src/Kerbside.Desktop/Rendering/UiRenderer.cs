@@ -80,13 +80,14 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        var byteCount = Encoding.UTF8.GetByteCount(command.Text);
+        var drawn = FontText.ForDefaultFont(command.Text);
+        var byteCount = Encoding.UTF8.GetByteCount(drawn);
         if (byteCount + 1 > textBytes.Length)
         {
             textBytes = new byte[Math.Max(byteCount + 1, textBytes.Length * 2)];
         }
 
-        Encoding.UTF8.GetBytes(command.Text, textBytes);
+        Encoding.UTF8.GetBytes(drawn, textBytes);
         textBytes[byteCount] = 0;
         var font = Raylib.GetFontDefault();
         var spacing = command.FontSize / DefaultFontSize;

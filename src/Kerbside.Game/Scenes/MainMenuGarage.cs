@@ -46,7 +46,8 @@ public static class MainMenuGarage
         var back = MenuStyle.Button(kit, "BackToMenu", "Back", Vector2.Zero, new Vector2(30, 30), new Vector2(150, 56), MenuStyle.Neutral, Key.Escape);
         MenuStyle.Caption(kit, "Title", "Garage", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(400, 60), 48f, MenuStyle.Accent);
 
-        var cashBox = MenuStyle.Box(kit, "CashBox", new Vector2(1f, 0f), new Vector2(-30, 30), new Vector2(260, 120), MenuStyle.Backdrop, 18f);
+        // Below the top-right banner of the menus (50 high), which would hide the cash.
+        var cashBox = MenuStyle.Box(kit, "CashBox", new Vector2(1f, 0f), new Vector2(-30, 64), new Vector2(260, 120), MenuStyle.Backdrop, 18f);
         MenuStyle.Caption(cashBox, "Caption", "Cash", new Vector2(0f, 0f), new Vector2(18, 10), new Vector2(100, 40), 26f, MenuStyle.Dim).Alignment = TextAlignment.MiddleLeft;
         var total = MenuStyle.Caption(cashBox, "TotalCash", "0", new Vector2(1f, 0f), new Vector2(-18, 10), new Vector2(150, 40), 34f, MenuStyle.Accent);
         total.Alignment = TextAlignment.MiddleRight;
@@ -64,7 +65,9 @@ public static class MainMenuGarage
         var buy = MenuStyle.Button(bottom, "Buy", "Buy", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Accent);
         var select = MenuStyle.Button(bottom, "Select", "Select", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Go, Key.Enter);
         var watch = MenuStyle.Button(bottom, "WatchVideoVehicle", "Unlock (video)", new Vector2(1f, 0.5f), new Vector2(-125, 0), new Vector2(200, 84), MenuStyle.Video);
-        watch.GameObject.GetComponentInChildren<UiLabel>()!.Alignment = TextAlignment.TopCenter;
+        // The caption takes the upper part of the face, clear of its edge; the count sits below it.
+        var watchCaption = watch.GameObject.GetComponentInChildren<UiLabel>()!;
+        watchCaption.GameObject.AddComponent<UiRect>(r => (r.Anchor, r.Pivot, r.Position, r.Size) = (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(200, 34)));
         var progress = MenuStyle.Caption(watch.GameObject, "Watchedvideo_text", "0/0", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(200, 30), 24f, MenuStyle.Accent);
 
         var sure = MenuStyle.Modal(panel, "AreSurePanel", MenuStyle.Shade);

@@ -106,9 +106,10 @@ public static class MainMenuLevels
         MenuStyle.Caption(go, "Caption", playable ? "Level" : "Unavailable", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(110, 26), playable ? 20f : 16f, MenuStyle.Dim);
         var level = go.AddComponent<UiButton>(b => b.Interactable = playable);
 
+        // Opaque: the tile's own number and caption must not show through the lock's texts.
         var overlay = MenuStyle.FullScreen(go, "Lock");
         overlay.GetComponent<UiRect>()!.Size = new Vector2(120, 120);
-        overlay.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.05f, 0.08f, 0.82f), 18f));
+        overlay.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.05f, 0.08f), 18f));
         MenuStyle.Caption(overlay, "Caption", "LOCKED", MenuStyle.Centre, new Vector2(0, -14), new Vector2(110, 34), 24f, MenuStyle.Accent);
         MenuStyle.Caption(overlay, "Video", playable ? "watch to open" : "unavailable", MenuStyle.Centre, new Vector2(0, 22), new Vector2(110, 26), 15f, MenuStyle.Dim);
         var unlock = overlay.AddComponent<UiButton>(b => b.Interactable = playable);

@@ -19,7 +19,8 @@ public static class MainMenuLoading
         MenuStyle.Caption(panel, "Title", "KERBSIDE", MenuStyle.Centre, new Vector2(0, -160), new Vector2(900, 110), 96f, MenuStyle.Accent);
         MenuStyle.Caption(panel, "Hint", "Drive carefully: stop inside each marked bay and wait for the bar.", MenuStyle.Centre, new Vector2(0, -60), new Vector2(1100, 40), 26f, MenuStyle.Dim);
         var caption = MenuStyle.Caption(panel, "loadingText", "Loading…", MenuStyle.Centre, new Vector2(0, 60), new Vector2(600, 50), 38f).GameObject;
-        var bar = UiFactory.Rect(panel, "ProgressBar", MenuStyle.Centre, new Vector2(0, 120), new Vector2(700, 22));
+        // Narrow enough to clear the side banner (300 wide, bottom left) that shows with this view.
+        var bar = UiFactory.Rect(panel, "ProgressBar", MenuStyle.Centre, new Vector2(0, 120), new Vector2(640, 22));
         bar.AddComponent<UiProgressBar>(b => (b.FillColor, b.BackgroundColor) = (MenuStyle.Accent, new Color(1f, 1f, 1f, 0.12f)));
         var tap = MenuStyle.Button(panel, "TapToContinue", "Tap to continue", MenuStyle.Centre, new Vector2(0, 110), new Vector2(360, 80), MenuStyle.Accent, Key.Enter, Key.Space);
         tap.GameObject.SetActive(false);

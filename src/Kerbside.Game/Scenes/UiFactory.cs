@@ -35,7 +35,7 @@ public static class UiFactory
         var go = Rect(parent, name, anchor, position, size);
         go.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (face, 12f));
         var caption_ = go.CreateChild("caption");
-        caption_.AddComponent<UiLabel>(l => (l.Text, l.FontSize) = (caption, MathF.Min(28f, size.Y * 0.45f)));
+        caption_.AddComponent<UiLabel>(l => (l.Text, l.FontSize) = (caption, CaptionSize(caption, size)));
         var button = go.AddComponent<UiButton>();
         if (keys.Length > 0)
         {
@@ -44,4 +44,11 @@ public static class UiFactory
 
         return button;
     }
+
+    // The pixel font is up to 0.7 of its size wide per capital letter: a long caption is made smaller to stay
+    // inside the face, with 8 units to spare on each side. A one-character caption (the arrows) is a
+    // symbol: drawn large, as on the menus.
+    private static float CaptionSize(string caption, Vector2 size) => caption.Length == 1
+        ? MathF.Min(size.X, size.Y) * 0.5f
+        : MathF.Min(MathF.Min(28f, size.Y * 0.45f), (size.X - 16f) / (0.7f * caption.Length));
 }

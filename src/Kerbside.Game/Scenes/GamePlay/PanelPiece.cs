@@ -47,8 +47,11 @@ internal static class PanelPiece
         var rateNow = Button(rateCard, "rateNow", "RATE NOW (Enter)", 3, Green, Key.Enter);
         var later = Button(rateCard, "later", "LATER (Esc)", 4, Blue, Key.Escape);
 
-        var loading = Cover(canvas, "loadingPnl", "LOADING…", out _);
+        var loading = Cover(canvas, "loadingPnl", "LOADING…", out var loadingCard);
         loading.GetComponent<UiPanel>()!.Color = new Color(0.04f, 0.05f, 0.08f, 1f);
+
+        // Only the caption: a card as tall as the others stood empty on the screen, the caption at its top.
+        loadingCard.GetComponent<UiRect>()!.Size = new Vector2(600, 108);
 
         // The controller lives beside its panel, on an object that is always up, so it is reachable at once.
         var objectiveHolder = UiFactory.Rect(canvas, "objective", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));

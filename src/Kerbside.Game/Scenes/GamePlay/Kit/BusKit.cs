@@ -144,7 +144,8 @@ public static class BusKit
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w * 0.5f, 0.3f, 0.06f), new Vector3(0, bottom + 0.45f, (l / 2f) + 0.02f), Palette.DarkMetal);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w + 0.04f, 0.22f, 0.16f), new Vector3(0, bottom + 0.1f, l / 2f), Palette.DarkMetal);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w + 0.04f, 0.22f, 0.16f), new Vector3(0, bottom + 0.1f, -l / 2f), Palette.DarkMetal);
-        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.02f, top - bottom - 0.04f, 0.1f), new Vector3(0, (top + bottom) / 2f - 0.02f, -(l / 2f) + 0.05f), look.Body);
+        // The rear wall stands 2 cm proud of the roof band, the sill and the pillars, whose ends would flicker through it.
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.02f, top - bottom - 0.04f, 0.1f), new Vector3(0, (top + bottom) / 2f - 0.02f, -(l / 2f) + 0.03f), look.Body);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.5f, 0.9f, 0.04f), new Vector3(0, WindowTop - 0.6f, -(l / 2f) - 0.01f), Palette.Glass);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.6f, 0.28f, 0.05f), new Vector3(0, WindowTop + 0.18f, (l / 2f) + 0.01f), new Color(1f, 0.6f, 0.1f), glow: true);
 
@@ -160,7 +161,7 @@ public static class BusKit
             }
         }
 
-        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w, 0.08f, 0.1f), new Vector3(0, 1.45f, (l / 2f) - 0.05f), look.Trim);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w + 0.02f, 0.08f, 0.1f), new Vector3(0, 1.45f, (l / 2f) - 0.04f), look.Trim);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.08f, 0.35f, 0.2f), new Vector3(-(w / 2f) - 0.25f, 2.2f, (l / 2f) - 0.2f), Palette.DarkMetal);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.08f, 0.35f, 0.2f), new Vector3((w / 2f) + 0.25f, 2.2f, (l / 2f) - 0.2f), Palette.DarkMetal);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.2f, 0.3f, 0.5f), new Vector3(0, 1.2f, (l / 2f) - 0.35f), Palette.DarkMetal);
