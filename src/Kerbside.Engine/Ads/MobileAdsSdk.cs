@@ -114,7 +114,9 @@ public sealed class MobileAdsSdk : AppSystem
 
     private bool CanCloseShowing => ShowingAd is not null && (ShowingAd.Kind != FullScreenAdKind.RewardedVideo || rewardGranted);
 
-    private bool OverlayIsCurrent(AdOverlay shown)
+    private bool OverlayIsCurrent(AdOverlay shown) => BannersAreCurrent(shown.Banners) && FullScreenIsCurrent(shown.FullScreen);
+
+    private bool BannersAreCurrent(IReadOnlyList<BannerOverlay> shown)
     {
         var at = 0;
         foreach (var b in banners)
@@ -124,7 +126,7 @@ public sealed class MobileAdsSdk : AppSystem
                 continue;
             }
 
-            if (at >= shown.Banners.Count || !Shows(shown.Banners[at], b))
+            if (at >= shown.Count || !Shows(shown[at], b))
             {
                 return false;
             }
@@ -132,13 +134,12 @@ public sealed class MobileAdsSdk : AppSystem
             at++;
         }
 
-        if (at != shown.Banners.Count)
-        {
-            return false;
-        }
+        return at == shown.Count;
+    }
 
+    private bool FullScreenIsCurrent(FullScreenAdOverlay? full)
+    {
         var ad = ShowingAd;
-        var full = shown.FullScreen;
         return ad is null
             ? full is null
             : full is not null && full.Kind == ad.Kind && full.AdUnitId == ad.AdUnitId && full.Title == (ad.Title ?? string.Empty)
@@ -151,20 +152,27 @@ public sealed class MobileAdsSdk : AppSystem
 
     private AdOverlay BuildOverlay()
     {
-        List<BannerOverlay>? visible = null;
-        foreach (var b in banners)
+        // A rewarded video's countdown changes every frame: the banners beside it are kept as they were.
+        IReadOnlyList<BannerOverlay> visible = overlay.Banners;
+        if (!BannersAreCurrent(visible))
         {
-            if (b.IsVisible)
+            List<BannerOverlay>? made = null;
+            foreach (var b in banners)
             {
-                (visible ??= []).Add(new BannerOverlay(b.AdUnitId, b.Size, b.Position, b.Rect, b.Title ?? string.Empty));
+                if (b.IsVisible)
+                {
+                    (made ??= []).Add(new BannerOverlay(b.AdUnitId, b.Size, b.Position, b.Rect, b.Title ?? string.Empty));
+                }
             }
+
+            visible = made ?? (IReadOnlyList<BannerOverlay>)[];
         }
 
         var ad = ShowingAd;
-        var full = ad is null
-            ? null
-            : new FullScreenAdOverlay(ad.Kind, ad.AdUnitId, ad.Title ?? string.Empty, countdown, CanCloseShowing);
-        return visible is null && full is null ? AdOverlay.Empty : new AdOverlay(visible ?? [], full);
+        var full = FullScreenIsCurrent(overlay.FullScreen)
+            ? overlay.FullScreen
+            : ad is null ? null : new FullScreenAdOverlay(ad.Kind, ad.AdUnitId, ad.Title ?? string.Empty, countdown, CanCloseShowing);
+        return visible.Count == 0 && full is null ? AdOverlay.Empty : new AdOverlay(visible, full);
     }
 
     /// <summary>
