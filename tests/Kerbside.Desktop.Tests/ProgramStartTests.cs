@@ -111,7 +111,8 @@ public sealed class ProgramStartTests : IDisposable
         using var stats = JsonDocument.Parse(line);
         Assert.Equal(120, stats.RootElement.GetProperty("frames").GetInt32());
         Assert.True(stats.RootElement.GetProperty("frameMsMedian").GetDouble() > 0);
-        Assert.True(stats.RootElement.GetProperty("frameMsP99").GetDouble() >= stats.RootElement.GetProperty("frameMsMedian").GetDouble());
+        Assert.True(stats.RootElement.GetProperty("frameMsP95").GetDouble() >= stats.RootElement.GetProperty("frameMsMedian").GetDouble());
+        Assert.True(stats.RootElement.GetProperty("frameMsP99").GetDouble() >= stats.RootElement.GetProperty("frameMsP95").GetDouble());
         Assert.True(stats.RootElement.GetProperty("drawCalls").GetInt32() > 0);
         Assert.True(stats.RootElement.GetProperty("triangles").GetInt64() > 0);
         Assert.True(stats.RootElement.GetProperty("bytesPerFrame").GetDouble() >= 0);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kerbside.Desktop.Host;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
+using Kerbside.Engine.Ads;
+using Kerbside.Game.Scenes;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -108,6 +110,42 @@ public class SceneBridgeTests
         }
 
         Assert.True(checkedFrames > 3);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_level_one_with_its_banners_up_builds_its_draw_lists_without_allocating()
+    {
+        using var host = new HeadlessHost(GameScenes.Register);
+        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
+        host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        host.App.Store.SetInt("LevelNo", 1);
+        RunLongComponents.BeforeDirectStart(host.App, GameScenes.GamePlay);
+        Assert.True(host.Load(GameScenes.GamePlay));
+        var frame = new RenderFrame();
+        var scene = new SceneFrameBuilder();
+        var ui = new UiFrameBuilder();
+        void Frame()
+        {
+            host.Step();
+            scene.Build(host.App, frame);
+            ui.Build(host.App, frame.Ui);
+        }
+
+        for (var i = 0; i < 20 * 60; i++)
+        {
+            Frame();
+        }
+
+        Assert.NotEmpty(host.App.GetSystem<MobileAdsSdk>().Overlay.Banners);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 240; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(frame.Instances);
+        Assert.NotEqual(0, frame.Ui.Count);
     }
 
     private static HeadlessHost Make(Action<Scene> build)

@@ -110,7 +110,22 @@ internal static class DesktopHost
             app.GetSystem<UiSystem>().Toast.Show(notice, StoreNoticeSeconds);
         }
 
+        WarmFrameBuilders(app);
         return new StartedGame(app, logFile);
+    }
+
+    // The first frame's draw lists built once here, while the window opens on the other thread, so the
+    // code the window runs every frame is compiled before it is needed there. Throwaway builders: the
+    // window's own start afresh and see the scene as new.
+    private static void WarmFrameBuilders(App app)
+    {
+        var frame = new RenderFrame();
+        using (var scene = new SceneFrameBuilder())
+        {
+            scene.Build(app, frame);
+        }
+
+        new UiFrameBuilder().Build(app, frame.Ui);
     }
 
     private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options)
@@ -146,7 +161,7 @@ internal static class DesktopHost
         };
 
         var frame = new RenderFrame();
-        var scene = new SceneFrameBuilder();
+        using var scene = new SceneFrameBuilder();
         var ui = new UiFrameBuilder();
         var input = new InputMapper();
         var stats = new FrameStats();

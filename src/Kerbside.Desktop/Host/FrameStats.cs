@@ -65,6 +65,7 @@ internal sealed class FrameStats
             json.WriteNumber("frames", Frames);
             json.WriteNumber("firstFrameMs", Math.Round(firstFrameMs, 1));
             json.WriteNumber("frameMsMedian", Math.Round(Percentile(times, 0.5), 3));
+            json.WriteNumber("frameMsP95", Math.Round(Percentile(times, 0.95), 3));
             json.WriteNumber("frameMsP99", Math.Round(Percentile(times, 0.99), 3));
             json.WriteNumber("drawCalls", lastFrame.DrawCalls);
             json.WriteNumber("triangles", lastFrame.Triangles);

@@ -9,7 +9,7 @@ namespace Kerbside.Desktop.Host;
 /// Fills the renderer's draw list from the loaded scenes each frame: the camera, the sun, the
 /// scene's colours, every running mesh renderer and every live particle.
 /// </summary>
-internal sealed class SceneFrameBuilder
+internal sealed class SceneFrameBuilder : IDisposable
 {
     private readonly Stack<(GameObject Object, Matrix4x4? Correction)> walk = new();
     private readonly BodyInterpolation interpolation = new();
@@ -68,6 +68,9 @@ internal sealed class SceneFrameBuilder
             frame.Light.Color = RenderColor.FromFloats(c.R * sun.Intensity, c.G * sun.Intensity, c.B * sun.Intensity);
         }
     }
+
+    /// <summary>Stops following the scene's physics steps (a builder that draws no more frames).</summary>
+    public void Dispose() => interpolation.BeginFrame(null);
 
     internal static RenderColor ToRender(Color c) => RenderColor.FromFloats(c.R, c.G, c.B, c.A);
 

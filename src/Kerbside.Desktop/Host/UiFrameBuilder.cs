@@ -10,6 +10,9 @@ internal sealed class UiFrameBuilder
 {
     private static readonly RenderColor Shade = new(0, 0, 0, 150);
 
+    // The countdown's few values, written once rather than every frame.
+    private static readonly string[] Seconds = [.. Enumerable.Range(0, 31).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
     public void Build(App app, UiCommandList ui)
     {
         ui.Clear();
@@ -118,6 +121,9 @@ internal sealed class UiFrameBuilder
         return (h, v);
     }
 
+    private static string CountdownText(int seconds) =>
+        (uint)seconds < (uint)Seconds.Length ? Seconds[seconds] : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static void AddToast(Toast toast, UiCommandList ui)
     {
         if (toast.Text is not { } text)
@@ -147,8 +153,11 @@ internal sealed class UiFrameBuilder
 
     private static void AddAds(AdOverlay overlay, UiCommandList ui)
     {
-        foreach (var banner in overlay.Banners)
+        // By index: enumerating the read-only list would box an enumerator every frame.
+        var banners = overlay.Banners;
+        for (var i = 0; i < banners.Count; i++)
         {
+            var banner = banners[i];
             var rect = new CanvasRect(banner.Rect.X, banner.Rect.Y, banner.Rect.Width, banner.Rect.Height);
             ui.FillRect(rect, new RenderColor(250, 196, 30));
             ui.OutlineRect(rect, 3f, new RenderColor(120, 80, 0));
@@ -185,7 +194,7 @@ internal sealed class UiFrameBuilder
         }
         else
         {
-            var seconds = ((int)MathF.Ceiling(full.CountdownSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var seconds = CountdownText((int)MathF.Ceiling(full.CountdownSeconds));
             ui.FillRoundedRect(closeRect, 32f, new RenderColor(0, 0, 0, 160));
             ui.Text(seconds, closeRect, 30f, RenderColor.White, HorizontalAlignment.Center, VerticalAlignment.Middle);
             ui.Text("Skip", new CanvasRect(close.X - 90, close.Y, 80, close.Height), 24f, RenderColor.White, HorizontalAlignment.Right, VerticalAlignment.Middle);

@@ -18,6 +18,13 @@ public static class StaticBatchBuilder
     /// </summary>
     public static List<StaticChunk> Build(IReadOnlyList<MeshInstance> instances, Func<MeshInstance, MeshData?> meshOf)
     {
+        var chunks = new List<StaticChunk>();
+        if (!AnyStatic(instances))
+        {
+            // A scene without static scenery (the splash, the menus) starts without the grouping's code.
+            return chunks;
+        }
+
         var cells = new Dictionary<(int, int), List<int>>();
         for (var i = 0; i < instances.Count; i++)
         {
@@ -37,7 +44,6 @@ public static class StaticBatchBuilder
             members.Add(i);
         }
 
-        var chunks = new List<StaticChunk>();
         var builder = new ChunkBuilder();
         foreach (var members in cells.OrderBy(c => c.Key).Select(c => c.Value))
         {
@@ -65,6 +71,19 @@ public static class StaticBatchBuilder
         }
 
         return chunks;
+    }
+
+    private static bool AnyStatic(IReadOnlyList<MeshInstance> instances)
+    {
+        for (var i = 0; i < instances.Count; i++)
+        {
+            if (instances[i].IsStatic)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private sealed class ChunkBuilder

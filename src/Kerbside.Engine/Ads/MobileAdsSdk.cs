@@ -31,6 +31,7 @@ public sealed class MobileAdsSdk : AppSystem
     private long nextResponse;
     private int nextTitle;
     private float countdown;
+    private AdOverlay overlay = AdOverlay.Empty;
     private bool rewardGranted;
     private volatile bool disposed;
 
@@ -91,32 +92,88 @@ public sealed class MobileAdsSdk : AppSystem
     /// <summary>The managed id of the SDK's own thread, or 0 before it first ran.</summary>
     public int WorkerThreadId => worker?.ThreadId ?? 0;
 
-    /// <summary>What the window draws over the game now: visible banners and the full-screen ad. Frame loop only.</summary>
+    /// <summary>
+    /// What the window draws over the game now: visible banners and the full-screen ad. Frame loop only.
+    /// The same object comes back while nothing on screen changed.
+    /// </summary>
     public AdOverlay Overlay
     {
         get
         {
-            // Asked every frame by the window: build nothing while nothing shows.
-            List<BannerOverlay>? visible = null;
-            foreach (var b in banners)
+            // Asked every frame by the window: build only when something on screen changed.
+            if (!OverlayIsCurrent(overlay))
             {
-                if (b.IsVisible)
-                {
-                    (visible ??= []).Add(new BannerOverlay(b.AdUnitId, b.Size, b.Position, b.Rect, b.Title ?? string.Empty));
-                }
+                overlay = BuildOverlay();
             }
 
-            var ad = ShowingAd;
-            var full = ad is null
-                ? null
-                : new FullScreenAdOverlay(ad.Kind, ad.AdUnitId, ad.Title ?? string.Empty, countdown, CanCloseShowing);
-            return visible is null && full is null ? AdOverlay.Empty : new AdOverlay(visible ?? [], full);
+            return overlay;
         }
     }
 
     internal int WorkerBatches => worker?.Batches ?? 0;
 
     private bool CanCloseShowing => ShowingAd is not null && (ShowingAd.Kind != FullScreenAdKind.RewardedVideo || rewardGranted);
+
+    private bool OverlayIsCurrent(AdOverlay shown) => BannersAreCurrent(shown.Banners) && FullScreenIsCurrent(shown.FullScreen);
+
+    private bool BannersAreCurrent(IReadOnlyList<BannerOverlay> shown)
+    {
+        var at = 0;
+        foreach (var b in banners)
+        {
+            if (!b.IsVisible)
+            {
+                continue;
+            }
+
+            if (at >= shown.Count || !Shows(shown[at], b))
+            {
+                return false;
+            }
+
+            at++;
+        }
+
+        return at == shown.Count;
+    }
+
+    private bool FullScreenIsCurrent(FullScreenAdOverlay? full)
+    {
+        var ad = ShowingAd;
+        return ad is null
+            ? full is null
+            : full is not null && full.Kind == ad.Kind && full.AdUnitId == ad.AdUnitId && full.Title == (ad.Title ?? string.Empty)
+                && full.CountdownSeconds == countdown && full.CanClose == CanCloseShowing;
+    }
+
+    private static bool Shows(BannerOverlay shown, BannerView b) =>
+        shown.AdUnitId == b.AdUnitId && shown.Size == b.Size && shown.Position == b.Position && shown.Rect == b.Rect
+        && shown.Title == (b.Title ?? string.Empty);
+
+    private AdOverlay BuildOverlay()
+    {
+        // A rewarded video's countdown changes every frame: the banners beside it are kept as they were.
+        IReadOnlyList<BannerOverlay> visible = overlay.Banners;
+        if (!BannersAreCurrent(visible))
+        {
+            List<BannerOverlay>? made = null;
+            foreach (var b in banners)
+            {
+                if (b.IsVisible)
+                {
+                    (made ??= []).Add(new BannerOverlay(b.AdUnitId, b.Size, b.Position, b.Rect, b.Title ?? string.Empty));
+                }
+            }
+
+            visible = made ?? (IReadOnlyList<BannerOverlay>)[];
+        }
+
+        var ad = ShowingAd;
+        var full = FullScreenIsCurrent(overlay.FullScreen)
+            ? overlay.FullScreen
+            : ad is null ? null : new FullScreenAdOverlay(ad.Kind, ad.AdUnitId, ad.Title ?? string.Empty, countdown, CanCloseShowing);
+        return visible.Count == 0 && full is null ? AdOverlay.Empty : new AdOverlay(visible, full);
+    }
 
     /// <summary>
     /// The player's close button: ends the full-screen ad and gives the focus back. Refused (false) when

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Kerbside.Engine;
 
 namespace Kerbside.Game;
@@ -41,7 +40,7 @@ public sealed class SpeedoMeterWorking : Component
             if (speed != shownSpeed)
             {
                 shownSpeed = speed;
-                sppedText.Text = speed.ToString(CultureInfo.InvariantCulture);
+                sppedText.Text = FigureText.Of(speed);
             }
         }
     }

@@ -62,6 +62,37 @@ public sealed class BannerViewTests
     }
 
     [Fact]
+    public void The_overlay_is_built_once_while_the_banners_on_screen_stay_the_same_and_anew_when_they_change()
+    {
+        using var rig = new AdsTestRig();
+        rig.Sdk.Fill.Script("low", AdFill.Ad().Titled("first"), AdFill.Ad().Titled("second"));
+        var top = new BannerView("top", AdSize.Banner, AdPosition.Top);
+        var low = new BannerView("low", AdSize.MediumRectangle, AdPosition.BottomLeft);
+        top.LoadAd(new AdRequest());
+        low.LoadAd(new AdRequest());
+        rig.Host.StepSeconds(0.2);
+        var shown = rig.Sdk.Overlay;
+
+        // The window asks every frame: a steady screen costs nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            rig.Host.Step();
+            Assert.Same(shown, rig.Sdk.Overlay);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["top", "low"], shown.Banners.Select(b => b.AdUnitId));
+
+        top.Hide();
+        Assert.Equal(["low"], rig.Sdk.Overlay.Banners.Select(b => b.AdUnitId));
+        Assert.Equal(["top", "low"], shown.Banners.Select(b => b.AdUnitId));
+        low.LoadAd(new AdRequest());
+        rig.Host.StepSeconds(0.2);
+        Assert.Equal("second", Assert.Single(rig.Sdk.Overlay.Banners).Title);
+    }
+
+    [Fact]
     public void A_view_hidden_while_loading_stays_hidden_when_its_ad_arrives_until_shown()
     {
         using var rig = new AdsTestRig();

@@ -39,6 +39,27 @@ public sealed class FullScreenAdTests
         Assert.False(rig.Sdk.Close());
     }
 
+    [Fact]
+    public void While_a_rewarded_video_counts_down_the_banners_beside_it_are_not_built_again()
+    {
+        using var rig = new AdsTestRig();
+        var banner = new BannerView("b", AdSize.Banner, AdPosition.Top);
+        banner.LoadAd(new AdRequest());
+        var ad = new RewardedAd("rv");
+        ad.LoadAd(new AdRequest());
+        rig.Host.StepSeconds(0.2);
+        ad.Show();
+        rig.Host.Step();
+        var before = rig.Sdk.Overlay;
+
+        rig.Host.Step();
+        var after = rig.Sdk.Overlay;
+
+        Assert.Equal("b", Assert.Single(after.Banners).AdUnitId);
+        Assert.Same(before.Banners, after.Banners);
+        Assert.True(after.FullScreen!.CountdownSeconds < before.FullScreen!.CountdownSeconds);
+    }
+
     [Theory]
     [InlineData(5.1, true)]
     [InlineData(2.0, false)]

@@ -6,6 +6,9 @@ namespace Kerbside.Game.Scenes;
 /// <summary>Writes the bus's speed into a label every frame.</summary>
 public sealed class SpeedReadout : Component
 {
+    private const string Unit = " km/h";
+    private static readonly string[] Texts = FigureText.Table(Unit);
+
     private int shown = -1;
 
     public UiLabel? Label { get; set; }
@@ -19,12 +22,12 @@ public sealed class SpeedReadout : Component
             return;
         }
 
-        // A new text only when the shown figure changes.
+        // A new text only when the shown figure changes, and then one made once for the process.
         var kmh = (int)MathF.Round(Vehicle.CurrentSpeedKmh);
         if (kmh != shown)
         {
             shown = kmh;
-            Label.Text = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+            Label.Text = (uint)kmh < (uint)Texts.Length ? Texts[kmh] : kmh.ToString(CultureInfo.InvariantCulture) + Unit;
         }
     }
 }
