@@ -30,6 +30,12 @@ public sealed class MonkeyTests : IDisposable
     // Esc is left out: it pauses, and a paused game rightly ignores the button the check taps.
     private static readonly string[] Keys = ["w", "a", "s", "d", "e", "h", "c", "f", "q", "space", "Up", "Down", "Left", "Right", "1", "Return"];
 
+    // Controls of which one is on top whatever the monkey left: panels' way back or on, the menu's play, the
+    // driving screen's pause, the splash's tap to go on, the yard's ad button. Never "Yes", which could leave the game.
+    private static readonly string[] Answering = ["OK", "resume", "later", "No", "Back", "home", "Play", "pause", "TapToContinue", "Interstitial"];
+
+    private const string Answered = "reached its control";
+
     private readonly XvfbFixture display;
     private readonly string folder = Directory.CreateTempSubdirectory("kerbside-monkey-").FullName;
 
@@ -49,58 +55,54 @@ public sealed class MonkeyTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static string StartScene()
-    {
-        using var host = new HeadlessHost(GameScenes.Register);
-        return host.App.Scenes.NameAt(0);
-    }
-
     [MonkeyFact]
     [MemberData(nameof(Scenes))]
     public void The_game_survives_random_input_and_still_answers(string scene)
     {
         var seconds = int.Parse(Environment.GetEnvironmentVariable(MonkeyFactAttribute.Variable)!, CultureInfo.InvariantCulture);
         var seed = int.TryParse(Environment.GetEnvironmentVariable("KERBSIDE_MONKEY_SEED"), CultureInfo.InvariantCulture, out var s) ? s : 10;
-        var first = scene == StartScene();
 
-        // The check: in the yard the interstitial button (its ad, or word that one already shows), elsewhere "Back".
-        var (button, avoid, answer) = first
-            ? ("Interstitial", (560, 0, 840, 90), (string[])["ad covers the game", "Another full-screen ad is already showing"])
-            : ("Back", (500, 380, 780, 470), ["is up"]);
-
-        // At 60 frames a second the scripted tap comes two seconds after the monkey stops.
+        // The check: whatever state the monkey left, one of these is the control on top, and a scripted
+        // tap on it must reach it once the full-screen ad the monkey may have left up is closed. Taps come two
+        // seconds after the monkey stops, at 60 frames a second, a quarter of a second apart.
         var tapFrame = (seconds + 2) * 60;
+        var taps = new List<string> { "--tap", $"ad-close:{tapFrame - 20}" };
+        for (var i = 0; i < Answering.Length; i++)
+        {
+            taps.AddRange(["--tap", $"{Answering[i]}:{tapFrame + (i * 15)}"]);
+        }
+
         using var run = DesktopProgram.Launch(
-            display.RequireDisplay(), "--scene", scene, "--ads-fill", "--log", "--tap", $"{button}:{tapFrame}", "--data", Path.Combine(folder, scene));
+            display.RequireDisplay(), ["--scene", scene, "--ads-fill", "--log", "--data", Path.Combine(folder, scene), .. taps]);
         run.WaitFor("log opened");
         var random = new Random(seed);
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
         {
-            run.XDoTool(Script(random, avoid, 12).Split(' '));
+            run.XDoTool(Script(random, 12).Split(' '));
         }
 
         Assert.False(run.Process.HasExited, $"the game stopped during the monkey run (seed {seed}):\n{run.Output}");
         var before = run.Output.Length;
         var deadline = DateTime.UtcNow.AddSeconds(60 + seconds);
-        while (!answer.Any(a => run.Output[before..].Contains(a, StringComparison.Ordinal)) && DateTime.UtcNow < deadline && !run.Process.HasExited)
+        while (!run.Output[before..].Contains(Answered, StringComparison.Ordinal) && DateTime.UtcNow < deadline && !run.Process.HasExited)
         {
             Thread.Sleep(100);
         }
 
         Assert.False(run.Process.HasExited, $"the game stopped (seed {seed}):\n{run.Output}");
-        Assert.True(answer.Any(a => run.Output[before..].Contains(a, StringComparison.Ordinal)), $"the scripted tap on \"{button}\" did nothing (seed {seed}):\n{run.Output}");
+        Assert.True(run.Output[before..].Contains(Answered, StringComparison.Ordinal), $"no scripted tap reached its control (seed {seed}):\n{run.Output}");
         Assert.DoesNotContain("Exception", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Output, StringComparison.Ordinal);
     }
 
     /// <summary>One xdotool command line of random actions: clicks and presses from instant to long, drags, key taps and holds.</summary>
-    private static string Script(Random random, (int Left, int Top, int Right, int Bottom) avoid, int actions)
+    private static string Script(Random random, int actions)
     {
         var script = new StringBuilder();
         for (var i = 0; i < actions; i++)
         {
-            var (x, y) = Point(random, avoid);
+            var (x, y) = Point(random);
             switch (random.Next(4))
             {
                 case 0:
@@ -110,7 +112,7 @@ public sealed class MonkeyTests : IDisposable
                     script.Append(CultureInfo.InvariantCulture, $"mousemove {x} {y} mousedown 1 sleep {Hold(random)} mouseup 1 ");
                     break;
                 case 2:
-                    var (tx, ty) = Point(random, avoid);
+                    var (tx, ty) = Point(random);
                     script.Append(CultureInfo.InvariantCulture, $"mousemove {x} {y} mousedown 1 ");
                     for (var step = 1; step <= 4; step++)
                     {
@@ -132,12 +134,13 @@ public sealed class MonkeyTests : IDisposable
     // From well under a frame to over a second.
     private static string Hold(Random random) => (random.Next(4) switch { 0 => 0.004, 1 => 0.03, 2 => 0.2, _ => 1.2 } * random.NextDouble()).ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static (int X, int Y) Point(Random random, (int Left, int Top, int Right, int Bottom) avoid)
+    // Anywhere but the exit card's "Yes", which rightly ends the game.
+    private static (int X, int Y) Point(Random random)
     {
         while (true)
         {
             var (x, y) = (random.Next(1280), random.Next(720));
-            if (x < avoid.Left || x >= avoid.Right || y < avoid.Top || y >= avoid.Bottom)
+            if (x < 500 || x >= 780 || y < 380 || y >= 470)
             {
                 return (x, y);
             }

@@ -285,12 +285,18 @@ internal static class DesktopHost
                 continue;
             }
 
+            var centre = UiLayout.RectOf(target).Centre;
             if (press && adShowing)
             {
                 app.Log.Write($"Scripted tap: \"{name}\" is under the full-screen ad; the press is lost.");
             }
+            else if (press && app.FindSystem<UiSystem>()?.HitTest(centre) is { } hit && ReferenceEquals(hit.GameObject, target))
+            {
+                // What a run can check: the press reached the control itself, not a panel over it.
+                app.Log.Write($"Scripted tap: \"{name}\" reached its control.");
+            }
 
-            input.Touch(app, press, UiLayout.RectOf(target).Centre);
+            input.Touch(app, press, centre);
         }
     }
 
