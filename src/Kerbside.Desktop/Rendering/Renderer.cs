@@ -19,6 +19,10 @@ public sealed class Renderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Triangles submitted between flushes. Small enough that a software rasteriser fills the first
+    // part of the view while the rest is still set up; large enough that flushes stay few.
+    private const long TrianglesPerFlush = 8000;
+
     private readonly DiagnosticLog log;
     private readonly LitShader? instancedShader;
     private readonly LitShader? staticShader;
@@ -82,6 +86,7 @@ public sealed class Renderer : IDisposable
         var drawCalls = 0;
         var staticDrawn = 0;
         long triangles = 0;
+        long flushedAt = 0;
         if (staticShader is not null)
         {
             foreach (var (mesh, centre, radius) in staticMeshes)
@@ -91,6 +96,7 @@ public sealed class Renderer : IDisposable
                     Raylib.DrawMesh(mesh, staticShader.Material, Matrix4x4.Identity);
                     staticDrawn++;
                     triangles += mesh.TriangleCount;
+                    FlushEvery(triangles, ref flushedAt);
                 }
             }
 
@@ -107,6 +113,7 @@ public sealed class Renderer : IDisposable
                     drawCalls++;
                     triangles += (long)batch.Count * batch.Mesh.TriangleCount;
                     batch.Flush(instancedShader.Material);
+                    FlushEvery(triangles, ref flushedAt);
                 }
             }
         }
@@ -115,6 +122,8 @@ public sealed class Renderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
 
+        // The view's last pixels fill while the UI is set up.
+        GlFlush.Now();
         ui.Draw(frame.Ui, frame.Textures, CanvasMapping.ForWindow(width, height));
         LastFrameStats = new RenderStats(drawCalls, dynamicDrawn, staticDrawn, staticMeshes.Count, culled, triangles);
     }
@@ -137,6 +146,15 @@ public sealed class Renderer : IDisposable
         ui.Dispose();
         instancedShader?.Dispose();
         staticShader?.Dispose();
+    }
+
+    private static void FlushEvery(long triangles, ref long flushedAt)
+    {
+        if (triangles - flushedAt >= TrianglesPerFlush)
+        {
+            GlFlush.Now();
+            flushedAt = triangles;
+        }
     }
 
     private static Vector3 ToVector3(RenderColor color) => new(color.R / 255f, color.G / 255f, color.B / 255f);
