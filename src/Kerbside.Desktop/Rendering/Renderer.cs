@@ -68,7 +68,13 @@ public sealed class Renderer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var aspect = height > 0 ? width / (float)height : 1f;
-        Raylib.ClearBackground(new Color(frame.SkyColor.R, frame.SkyColor.G, frame.SkyColor.B, (byte)255));
+        var mapping = CanvasMapping.ForWindow(width, height);
+
+        // A UI veil over the whole window darkens the view as it is drawn instead of being blended over it.
+        var veil = UiRenderer.FindVeil(frame.Ui, mapping, width, height);
+        var shade = veil >= 0 ? UiRenderer.ShadeUnder(frame.Ui.Commands[veil].Color.A) : 1f;
+        var sky = frame.SkyColor;
+        Raylib.ClearBackground(new Color((byte)MathF.Round(sky.R * shade), (byte)MathF.Round(sky.G * shade), (byte)MathF.Round(sky.B * shade), (byte)255));
 
         // BeginMode3D saves the 2D matrices and turns on depth; our own matrices then replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -79,8 +85,8 @@ public sealed class Renderer : IDisposable
         var light = frame.Light.Direction.LengthSquared() > 0f ? Vector3.Normalize(frame.Light.Direction) : -Vector3.UnitY;
         var lightColor = ToVector3(frame.Light.Color);
         var ambient = ToVector3(frame.AmbientColor);
-        instancedShader?.SetLight(light, lightColor, ambient);
-        staticShader?.SetLight(light, lightColor, ambient);
+        instancedShader?.SetLight(light, lightColor, ambient, shade);
+        staticShader?.SetLight(light, lightColor, ambient, shade);
 
         var frustum = new ViewFrustum(frame.Camera, aspect);
         var drawCalls = 0;
@@ -124,7 +130,7 @@ public sealed class Renderer : IDisposable
 
         // The view's last pixels fill while the UI is set up.
         GlFlush.Now();
-        ui.Draw(frame.Ui, frame.Textures, CanvasMapping.ForWindow(width, height));
+        ui.Draw(frame.Ui, frame.Textures, mapping, veil, shade);
         LastFrameStats = new RenderStats(drawCalls, dynamicDrawn, staticDrawn, staticMeshes.Count, culled, triangles);
     }
 
