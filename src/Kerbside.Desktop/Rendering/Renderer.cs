@@ -128,8 +128,12 @@ public sealed class Renderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
 
-        // The view's last pixels fill while the UI is set up.
-        GlFlush.Now();
+        // The view's last pixels fill while the UI is set up; a small view is not worth another pass.
+        if (triangles >= TrianglesPerFlush)
+        {
+            GlFlush.Now();
+        }
+
         ui.Draw(frame.Ui, frame.Textures, mapping, veil, shade);
         LastFrameStats = new RenderStats(drawCalls, dynamicDrawn, staticDrawn, staticMeshes.Count, culled, triangles);
     }
