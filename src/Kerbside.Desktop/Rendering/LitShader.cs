@@ -10,6 +10,7 @@ internal sealed class LitShader : IDisposable
     private readonly int lightDirectionLocation;
     private readonly int lightColorLocation;
     private readonly int ambientColorLocation;
+    private readonly int shadeLocation;
 
     private LitShader(Shader shader, Material material)
     {
@@ -18,6 +19,7 @@ internal sealed class LitShader : IDisposable
         lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
         ambientColorLocation = Raylib.GetShaderLocation(shader, "ambientColor");
+        shadeLocation = Raylib.GetShaderLocation(shader, "shade");
     }
 
     public Shader Shader { get; }
@@ -46,8 +48,9 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Sets the light for the coming draws; runs once per frame.</summary>
-    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient, float shade = 1f)
     {
+        Raylib.SetShaderValue(Shader, shadeLocation, shade, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, lightDirectionLocation, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColorLocation, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientColorLocation, ambient, ShaderUniformDataType.Vec3);

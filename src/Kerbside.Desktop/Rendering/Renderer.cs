@@ -19,6 +19,10 @@ public sealed class Renderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Triangles submitted between flushes. Small enough that a software rasteriser fills the first
+    // part of the view while the rest is still set up; large enough that flushes stay few.
+    private const long TrianglesPerFlush = 8000;
+
     private readonly DiagnosticLog log;
     private readonly LitShader? instancedShader;
     private readonly LitShader? staticShader;
@@ -64,7 +68,13 @@ public sealed class Renderer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var aspect = height > 0 ? width / (float)height : 1f;
-        Raylib.ClearBackground(new Color(frame.SkyColor.R, frame.SkyColor.G, frame.SkyColor.B, (byte)255));
+        var mapping = CanvasMapping.ForWindow(width, height);
+
+        // A UI veil over the whole window darkens the view as it is drawn instead of being blended over it.
+        var veil = UiRenderer.FindVeil(frame.Ui, mapping, width, height);
+        var shade = veil >= 0 ? UiRenderer.ShadeUnder(frame.Ui.Commands[veil].Color.A) : 1f;
+        var sky = frame.SkyColor;
+        Raylib.ClearBackground(new Color((byte)MathF.Round(sky.R * shade), (byte)MathF.Round(sky.G * shade), (byte)MathF.Round(sky.B * shade), (byte)255));
 
         // BeginMode3D saves the 2D matrices and turns on depth; our own matrices then replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -75,13 +85,14 @@ public sealed class Renderer : IDisposable
         var light = frame.Light.Direction.LengthSquared() > 0f ? Vector3.Normalize(frame.Light.Direction) : -Vector3.UnitY;
         var lightColor = ToVector3(frame.Light.Color);
         var ambient = ToVector3(frame.AmbientColor);
-        instancedShader?.SetLight(light, lightColor, ambient);
-        staticShader?.SetLight(light, lightColor, ambient);
+        instancedShader?.SetLight(light, lightColor, ambient, shade);
+        staticShader?.SetLight(light, lightColor, ambient, shade);
 
         var frustum = new ViewFrustum(frame.Camera, aspect);
         var drawCalls = 0;
         var staticDrawn = 0;
         long triangles = 0;
+        long flushedAt = 0;
         if (staticShader is not null)
         {
             foreach (var (mesh, centre, radius) in staticMeshes)
@@ -91,6 +102,7 @@ public sealed class Renderer : IDisposable
                     Raylib.DrawMesh(mesh, staticShader.Material, Matrix4x4.Identity);
                     staticDrawn++;
                     triangles += mesh.TriangleCount;
+                    FlushEvery(triangles, ref flushedAt);
                 }
             }
 
@@ -107,6 +119,7 @@ public sealed class Renderer : IDisposable
                     drawCalls++;
                     triangles += (long)batch.Count * batch.Mesh.TriangleCount;
                     batch.Flush(instancedShader.Material);
+                    FlushEvery(triangles, ref flushedAt);
                 }
             }
         }
@@ -115,7 +128,13 @@ public sealed class Renderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
 
-        ui.Draw(frame.Ui, frame.Textures, CanvasMapping.ForWindow(width, height));
+        // The view's last pixels fill while the UI is set up; a small view is not worth another pass.
+        if (triangles >= TrianglesPerFlush)
+        {
+            GlFlush.Now();
+        }
+
+        ui.Draw(frame.Ui, frame.Textures, mapping, veil, shade);
         LastFrameStats = new RenderStats(drawCalls, dynamicDrawn, staticDrawn, staticMeshes.Count, culled, triangles);
     }
 
@@ -137,6 +156,15 @@ public sealed class Renderer : IDisposable
         ui.Dispose();
         instancedShader?.Dispose();
         staticShader?.Dispose();
+    }
+
+    private static void FlushEvery(long triangles, ref long flushedAt)
+    {
+        if (triangles - flushedAt >= TrianglesPerFlush)
+        {
+            GlFlush.Now();
+            flushedAt = triangles;
+        }
     }
 
     private static Vector3 ToVector3(RenderColor color) => new(color.R / 255f, color.G / 255f, color.B / 255f);

@@ -61,18 +61,22 @@ internal static class ShaderSources
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        // What a UI veil over the whole window leaves of the colour (1 without one).
+        uniform float shade;
         out vec4 finalColor;
         void main()
         {
             // An alpha above 1.5 marks a glowing instance (2 added on top of its own alpha).
             if (fragColor.a > 1.5)
             {
-                finalColor = vec4(fragColor.rgb, fragColor.a - 2.0);
+                finalColor = vec4(min(fragColor.rgb, vec3(1.0)) * shade, fragColor.a - 2.0);
                 return;
             }
 
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(fragColor.rgb * (ambientColor + (lightColor * diffuse)), fragColor.a);
+            // Clamped as the framebuffer would before the veil darkens it.
+            vec3 lit = min(fragColor.rgb * (ambientColor + (lightColor * diffuse)), vec3(1.0));
+            finalColor = vec4(lit * shade, fragColor.a);
         }
         """;
 }

@@ -14,8 +14,46 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public UiRenderer(DiagnosticLog log) => textures = new TextureCache(log);
 
-    /// <summary>Draws every command in order; runs inside BeginDrawing after the 3D view.</summary>
-    public void Draw(UiCommandList list, TextureRegistry registry, CanvasMapping mapping)
+    /// <summary>
+    /// The last command that darkens the whole window evenly (a black filled rect over the full canvas
+    /// when the canvas fills the window), or -1. Blending such a layer over every pixel is the dearest
+    /// thing a software rasteriser does in a frame; darkening what lies under it as it is drawn looks the same.
+    /// </summary>
+    public static int FindVeil(UiCommandList list, CanvasMapping mapping, int windowWidth, int windowHeight)
+    {
+        var commands = list.Commands;
+        var fillsWindow = mapping.Offset == Vector2.Zero
+            && MathF.Abs((CanvasMapping.CanvasWidth * mapping.Scale) - windowWidth) < 0.5f
+            && MathF.Abs((CanvasMapping.CanvasHeight * mapping.Scale) - windowHeight) < 0.5f;
+        if (!fillsWindow)
+        {
+            return -1;
+        }
+
+        for (var i = commands.Count - 1; i >= 0; i--)
+        {
+            var c = commands[i];
+            if (c is { Kind: UiCommandKind.FilledRect, Color: { R: 0, G: 0, B: 0, A: > 0 } }
+                && c.Rect.X <= 0f && c.Rect.Y <= 0f
+                && c.Rect.X + c.Rect.Width >= CanvasMapping.CanvasWidth
+                && c.Rect.Y + c.Rect.Height >= CanvasMapping.CanvasHeight)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>What is left of a colour under a veil of alpha <paramref name="veilAlpha"/>.</summary>
+    public static float ShadeUnder(byte veilAlpha) => 1f - (veilAlpha / 255f);
+
+    /// <summary>
+    /// Draws every command in order; runs inside BeginDrawing after the 3D view. Commands before
+    /// <paramref name="veil"/> are darkened by <paramref name="shade"/> and the veil itself is left out:
+    /// the caller has darkened the 3D view by the same amount.
+    /// </summary>
+    public void Draw(UiCommandList list, TextureRegistry registry, CanvasMapping mapping, int veil = -1, float shade = 1f)
     {
         if (list.Count == 0)
         {
@@ -27,6 +65,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (var i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
+            if (i == veil)
+            {
+                continue;
+            }
+
+            if (i < veil)
+            {
+                command = command with { Color = Darken(command.Color, shade) };
+            }
+
             switch (command.Kind)
             {
                 case UiCommandKind.FilledRect:
@@ -61,6 +109,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     public void Dispose() => textures.Dispose();
+
+    private static RenderColor Darken(RenderColor c, float shade) =>
+        new((byte)MathF.Round(c.R * shade), (byte)MathF.Round(c.G * shade), (byte)MathF.Round(c.B * shade), c.A);
 
     private static Rectangle ToRectangle(CanvasRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
