@@ -5,8 +5,8 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>Builds the geometry of the built-in shapes (see <see cref="MeshKind"/> for their sizes).</summary>
 public static class PrimitiveMeshes
 {
-    private const int Segments = 20;
-    private const int Rings = 12;
+    private const int Segments = 16;
+    private const int Rings = 8;
 
     /// <summary>The mesh of a built-in shape; throws for <see cref="MeshKind.Custom"/>.</summary>
     public static MeshData Create(MeshKind kind) => kind switch
