@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kerbside.Autoplay;
 using Kerbside.Desktop.Host;
 using Kerbside.Desktop.Rendering;
@@ -48,32 +47,13 @@ internal sealed class DrivenLevelSession
 
     public GamePlaySession.Frame this[string name] => frames.TryGetValue(name, out var f) ? f : throw new KeyNotFoundException($"no frame '{name}' was saved");
 
-#pragma warning disable SYSLIB1054
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
-#pragma warning restore SYSLIB1054
-
     private DrivenLevelSession()
     {
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                Play();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        });
-        thread.Start();
-        thread.Join();
+        failure = WindowThread.Run(display!, Play);
     }
 
     private void Play()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        SetNativeEnvironment("DISPLAY", display!, 1);
         Directory.CreateDirectory(folder);
         using (play = AutoplaySession.Start(1, 0))
         using (window = DesktopWindow.Open(play.Host.Log, 1280, 720, targetFps: 0, vsync: false))

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Kerbside.Desktop.Host;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
@@ -48,33 +47,13 @@ internal sealed class GamePlaySession
 
     public Frame this[string name] => frames.TryGetValue(name, out var f) ? f : throw new KeyNotFoundException($"no frame '{name}' was saved");
 
-    // GLFW reads DISPLAY from the native environment, which the managed setter does not change.
-#pragma warning disable SYSLIB1054
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
-#pragma warning restore SYSLIB1054
-
     private GamePlaySession()
     {
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                Play();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        });
-        thread.Start();
-        thread.Join();
+        failure = WindowThread.Run(Display!, Play);
     }
 
     private void Play()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", Display);
-        SetNativeEnvironment("DISPLAY", Display!, 1);
         var log = new DiagnosticLog();
         using var run = new App(new AppOptions { Store = new MemoryPersistentStore(), Log = log, RethrowErrors = true });
         app = run;
