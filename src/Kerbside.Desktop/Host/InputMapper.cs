@@ -38,6 +38,7 @@ internal sealed class InputMapper
             input.SetKey(key, !adShowing && Raylib.IsKeyDown(raylib) && !(key == Key.Escape && escapeSwallowed));
         }
 
+        var closedByEscape = false;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             if (adShowing)
@@ -46,10 +47,18 @@ internal sealed class InputMapper
                 {
                     CloseAd(sdk!);
                     escapeSwallowed = true;
+                    closedByEscape = true;
                     adShowing = false;
                 }
 
                 continue;
+            }
+
+            // A new press of Esc in a later frame means the one that closed the ad was let go in between,
+            // even when the poll never saw it up (a slow frame): that press is the game's.
+            if (code == (int)KeyboardKey.Escape && escapeSwallowed && !closedByEscape)
+            {
+                escapeSwallowed = false;
             }
 
             if ((uint)code < (uint)KeyByRaylibCode.Length && KeyByRaylibCode[code] != Key.None && !(code == (int)KeyboardKey.Escape && escapeSwallowed))
