@@ -29,21 +29,21 @@ public static class ParticlePresets
         }
     }
 
-    /// <summary>A short golden fountain that plays when its object is shown.</summary>
+    /// <summary>A short cyan-to-gold fountain that plays when its object is shown.</summary>
     public static void CheckpointSparkles(ParticleEffect e)
     {
         e.Looping = false;
         e.Duration = 0.6f;
-        e.Burst = 40;
+        e.Burst = 50;
         e.EmissionRate = 60f;
-        e.Lifetime = 0.9f;
-        e.StartVelocity = new Vector3(0f, 3f, 0f);
-        e.VelocitySpread = 2f;
-        e.Gravity = new Vector3(0f, -3f, 0f);
-        e.EmitterSize = new Vector3(2f, 0.2f, 2f);
-        e.StartColor = new Color(1f, 0.85f, 0.2f);
-        e.EndColor = new Color(1f, 0.4f, 0.1f, 0.2f);
-        e.Size = new Vector3(0.12f);
+        e.Lifetime = 1f;
+        e.StartVelocity = new Vector3(0f, 4f, 0f);
+        e.VelocitySpread = 2.5f;
+        e.Gravity = new Vector3(0f, -4f, 0f);
+        e.EmitterSize = new Vector3(2.5f, 0.2f, 2.5f);
+        e.StartColor = new Color(0.4f, 0.95f, 1f);
+        e.EndColor = new Color(1f, 0.9f, 0.3f, 0.2f);
+        e.Size = new Vector3(0.14f);
         e.EndSizeScale = 0.3f;
         e.Shape = ParticleShape.Quad;
         e.MaxParticles = 200;
@@ -70,36 +70,36 @@ public static class ParticlePresets
         e.MaxParticles = 400;
     }
 
-    /// <summary>Steady rain over a 40 × 40 area below the effect, falling about 16 units; starts full.</summary>
+    /// <summary>Steady, slightly slanted rain over a 40 × 40 area below the effect, falling about 15 units; starts full.</summary>
     public static void Rain(ParticleEffect e)
     {
         e.Looping = true;
-        e.EmissionRate = 700f;
-        e.Lifetime = 1f;
+        e.EmissionRate = 650f;
+        e.Lifetime = 0.9f;
         e.LifetimeVariation = 0.1f;
-        e.StartVelocity = new Vector3(0f, -16f, 0f);
-        e.VelocitySpread = 0.5f;
+        e.StartVelocity = new Vector3(0.8f, -17f, 0f);
+        e.VelocitySpread = 0.4f;
         e.EmitterSize = new Vector3(40f, 0f, 40f);
-        e.StartColor = new Color(0.7f, 0.75f, 0.85f, 0.55f);
+        e.StartColor = new Color(0.72f, 0.78f, 0.9f, 0.6f);
         e.FadeOut = false;
-        e.Size = new Vector3(0.02f, 0.45f, 0.02f);
+        e.Size = new Vector3(0.025f, 0.5f, 0.025f);
         e.Shape = ParticleShape.Box;
-        e.MaxParticles = 1000;
+        e.MaxParticles = 900;
         e.PlayOnEnable = true;
         e.Prewarm = true;
     }
 
-    /// <summary>Slow snowfall over a 40 × 40 area below the effect; starts full.</summary>
+    /// <summary>Slow snowfall over a 44 × 44 area below the effect; starts full.</summary>
     public static void Snow(ParticleEffect e)
     {
         e.Looping = true;
-        e.EmissionRate = 220f;
-        e.Lifetime = 6f;
-        e.StartVelocity = new Vector3(0f, -1.6f, 0f);
-        e.VelocitySpread = 0.6f;
-        e.EmitterSize = new Vector3(40f, 0f, 40f);
-        e.StartColor = new Color(1f, 1f, 1f, 0.9f);
-        e.Size = new Vector3(0.09f);
+        e.EmissionRate = 200f;
+        e.Lifetime = 7f;
+        e.StartVelocity = new Vector3(0f, -2f, 0f);
+        e.VelocitySpread = 0.7f;
+        e.EmitterSize = new Vector3(44f, 0f, 44f);
+        e.StartColor = new Color(1f, 1f, 1f, 0.95f);
+        e.Size = new Vector3(0.1f);
         e.SpinSpeed = 90f;
         e.Shape = ParticleShape.Quad;
         e.MaxParticles = 1500;

@@ -32,13 +32,13 @@ internal static class WorldPiece
         var snowSky = Sky("SnowFallSkyBox", new Color(0.78f, 0.8f, 0.84f), false);
         var rainSky = Sky("RainSkyBox", new Color(0.42f, 0.46f, 0.52f), false);
 
-        var snow = Weather(scene, "SnowFallObj", Snow, cameras);
-        var rain = Weather(scene, "RainObj", Rain, cameras);
-        var snowInside = new[] { Weather(scene, "snow flurries", e => { Snow(e); e.EmissionRate = 60f; e.EmitterSize = new Vector3(14f, 0f, 14f); }, cameras, 6f) };
-        var rainInside = new[] { Weather(scene, "rain mist", e => { Rain(e); e.EmissionRate = 150f; e.EmitterSize = new Vector3(12f, 0f, 12f); }, cameras, 6f) };
+        var snow = Weather(scene, "SnowFallObj", ParticlePresets.Snow, cameras);
+        var rain = Weather(scene, "RainObj", ParticlePresets.Rain, cameras);
+        var snowInside = new[] { Weather(scene, "snow flurries", e => { ParticlePresets.Snow(e); e.EmissionRate = 60f; e.EmitterSize = new Vector3(14f, 0f, 14f); }, cameras, 6f) };
+        var rainInside = new[] { Weather(scene, "rain mist", e => { ParticlePresets.Rain(e); e.EmissionRate = 150f; e.EmitterSize = new Vector3(12f, 0f, 12f); }, cameras, 6f) };
 
         var sparkle = scene.CreateObject("particleCP");
-        sparkle.AddComponent<ParticleEffect>(Sparkles);
+        sparkle.AddComponent<ParticleEffect>(ParticlePresets.CheckpointSparkles);
         sparkle.AddComponent<FollowActive>(f => (f.Targets, f.Offset) = (buses, new Vector3(0, 3.5f, 0)));
         sparkle.SetActive(false);
         return new WorldHandle(sun, simple, snowSky, rainSky, snow, rain, snowInside, rainInside, sparkle);
@@ -52,60 +52,5 @@ internal static class WorldPiece
         go.AddComponent<ParticleEffect>(look);
         go.SetActive(false);
         return go;
-    }
-
-    private static void Snow(ParticleEffect e)
-    {
-        e.Looping = true;
-        e.EmissionRate = 200f;
-        e.Lifetime = 7f;
-        e.StartVelocity = new Vector3(0f, -2f, 0f);
-        e.VelocitySpread = 0.7f;
-        e.EmitterSize = new Vector3(44f, 0f, 44f);
-        e.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        e.Size = new Vector3(0.1f);
-        e.SpinSpeed = 90f;
-        e.Shape = ParticleShape.Quad;
-        e.MaxParticles = 1500;
-        e.PlayOnEnable = true;
-        e.Prewarm = true;
-    }
-
-    private static void Rain(ParticleEffect e)
-    {
-        e.Looping = true;
-        e.EmissionRate = 650f;
-        e.Lifetime = 0.9f;
-        e.LifetimeVariation = 0.1f;
-        e.StartVelocity = new Vector3(0.8f, -17f, 0f);
-        e.VelocitySpread = 0.4f;
-        e.EmitterSize = new Vector3(40f, 0f, 40f);
-        e.StartColor = new Color(0.72f, 0.78f, 0.9f, 0.6f);
-        e.FadeOut = false;
-        e.Size = new Vector3(0.025f, 0.5f, 0.025f);
-        e.Shape = ParticleShape.Box;
-        e.MaxParticles = 900;
-        e.PlayOnEnable = true;
-        e.Prewarm = true;
-    }
-
-    private static void Sparkles(ParticleEffect e)
-    {
-        e.Looping = false;
-        e.Duration = 0.6f;
-        e.Burst = 50;
-        e.EmissionRate = 60f;
-        e.Lifetime = 1f;
-        e.StartVelocity = new Vector3(0f, 4f, 0f);
-        e.VelocitySpread = 2.5f;
-        e.Gravity = new Vector3(0f, -4f, 0f);
-        e.EmitterSize = new Vector3(2.5f, 0.2f, 2.5f);
-        e.StartColor = new Color(0.4f, 0.95f, 1f);
-        e.EndColor = new Color(1f, 0.9f, 0.3f, 0.2f);
-        e.Size = new Vector3(0.14f);
-        e.EndSizeScale = 0.3f;
-        e.Shape = ParticleShape.Quad;
-        e.MaxParticles = 200;
-        e.PlayOnEnable = true;
     }
 }
