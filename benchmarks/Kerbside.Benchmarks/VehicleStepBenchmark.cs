@@ -20,24 +20,7 @@ public class VehicleStepBenchmark
     {
         host = new HeadlessHost(s => s.Register("Bench", scene =>
         {
-            scene.CreateObject("ground").AddComponent<GroundPlane>();
-            var placed = 0;
-            for (var x = -40; x < 40 && placed < 1000; x++)
-            {
-                for (var z = -40; z < 40 && placed < 1000; z++)
-                {
-                    var at = new Vector3(x * 12f, 2f, z * 12f);
-                    if (at.Length() < 160f)
-                    {
-                        continue; // keep the bus's circle clear
-                    }
-
-                    var box = scene.CreateObject("box" + placed++);
-                    box.Transform.Position = at;
-                    box.AddComponent<BoxCollider>(c => c.Size = new Vector3(6f, 4f, 6f));
-                }
-            }
-
+            BoxField.Place(scene, drawn: false);
             var bus = VehicleBuilder.CreateBus(scene, "bus", new VehicleSettings(), Vector3.Zero, 0f);
             var input = bus.GetComponent<VehicleInput>()!;
             input.Forward = 1f;
