@@ -42,7 +42,8 @@ public sealed class CameraMatricesTests
         var checkedFaces = 0;
         for (var t = 0; t < box.Indices.Length; t += 3)
         {
-            if (box.Normals[box.Indices[t]] != -Vector3.UnitZ)
+            // A box is lit per face: the last corner of a triangle carries its face's normal.
+            if (box.Normals[box.Indices[t + 2]] != -Vector3.UnitZ)
             {
                 continue;
             }

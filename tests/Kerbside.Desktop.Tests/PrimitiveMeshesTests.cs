@@ -46,4 +46,25 @@ public sealed class PrimitiveMeshesTests
 
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 4));
     }
+
+    [Theory]
+    [InlineData(MeshKind.Box, true)]
+    [InlineData(MeshKind.Plane, true)]
+    [InlineData(MeshKind.Sphere, false)]
+    [InlineData(MeshKind.Cylinder, false)]
+    [InlineData(MeshKind.Capsule, false)]
+    public void Shapes_lit_per_face_give_each_triangle_its_face_normal_on_the_last_corner(MeshKind kind, bool flat)
+    {
+        var mesh = PrimitiveMeshes.Create(kind);
+
+        Assert.Equal(flat, mesh.FlatFaces);
+        for (var t = 0; flat && t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[t]];
+            var b = mesh.Positions[mesh.Indices[t + 1]];
+            var c = mesh.Positions[mesh.Indices[t + 2]];
+            var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Assert.True(Vector3.Distance(face, mesh.Normals[mesh.Indices[t + 2]]) < 1e-5f, $"{kind} triangle {t / 3} is lit by {mesh.Normals[mesh.Indices[t + 2]]}, faces {face}");
+        }
+    }
 }

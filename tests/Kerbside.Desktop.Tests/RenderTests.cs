@@ -44,6 +44,18 @@ public sealed class RenderTests : IDisposable
     }
 
     [Fact]
+    public void See_through_boxes_merged_or_moving_let_the_ground_show_through()
+    {
+        var shot = Capture("glass.png");
+
+        // The merged box left of x 470 and the moving one right of it: white over green, never sky blue or plain white.
+        var pale = shot.Where(IsGroundThroughGlass);
+        Assert.True(pale.Count(p => p.X < 470) > 1500, $"only {pale.Count(p => p.X < 470)} pixels of ground behind the merged see-through box");
+        Assert.True(pale.Count(p => p.X is > 490 and < 640) > 1500, $"only {pale.Count(p => p.X is > 490 and < 640)} pixels of ground behind the moving see-through box");
+        Assert.DoesNotContain(shot.Where(IsSkyThroughGlass), p => p.Y > 300);
+    }
+
+    [Fact]
     public void The_ui_keeps_its_canvas_layout_scaled_into_a_narrower_window()
     {
         // 1000×700: scale 0.78125, bars of 68.75 px above and below the canvas.
@@ -83,6 +95,10 @@ public sealed class RenderTests : IDisposable
     private static bool IsGround(Color c) => c.G > c.R + 40 && c.G > c.B + 40;
 
     private static bool IsRed(Color c) => c.R > 40 && c.R > c.G * 2.5 && c.R > c.B * 2.5;
+
+    private static bool IsGroundThroughGlass(Color c) => c.R > 110 && c.G > c.R + 20 && c.G > c.B + 20;
+
+    private static bool IsSkyThroughGlass(Color c) => c.B > c.G + 15 && c.B > c.R + 40;
 
     private static bool IsOrange(Color c) => Math.Abs(c.R - 250) < 30 && Math.Abs(c.G - 140) < 30 && c.B < 60;
 

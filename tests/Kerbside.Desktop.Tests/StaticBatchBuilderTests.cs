@@ -29,13 +29,13 @@ public sealed class StaticBatchBuilderTests
     [Fact]
     public void Big_sets_split_below_the_16_bit_index_limit_and_keep_every_vertex()
     {
-        var instances = Enumerable.Range(0, 3000)
+        var instances = Enumerable.Range(0, 10_000)
             .Select(i => new MeshInstance(MeshKind.Box, Matrix4x4.CreateTranslation(i % 50, 0f, i / 50 % 50), Paint, isStatic: true))
             .ToList();
 
         var chunks = StaticBatchBuilder.Build(instances, _ => Box);
 
-        Assert.Equal(3000 * Box.Positions.Length, chunks.Sum(c => c.Positions.Length));
+        Assert.Equal(10_000 * Box.Positions.Length, chunks.Sum(c => c.Positions.Length));
         Assert.True(chunks.Count >= 2, $"{chunks.Count} chunk(s)");
         Assert.All(chunks, c =>
         {
@@ -69,13 +69,36 @@ public sealed class StaticBatchBuilderTests
         var chunk = Assert.Single(StaticBatchBuilder.Build([new MeshInstance(MeshKind.Box, world, Paint, isStatic: true)], _ => Box));
 
         var centre = new Vector3(3f, 0f, 0f);
+        Assert.True(chunk.FlatFaces);
         for (var t = 0; t < chunk.Indices.Length; t += 3)
         {
             var a = chunk.Positions[chunk.Indices[t]];
             var b = chunk.Positions[chunk.Indices[t + 1]];
             var c = chunk.Positions[chunk.Indices[t + 2]];
-            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), ((a + b + c) / 3f) - centre) > 0f, $"triangle {t / 3} faces inward");
+            var front = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(front, ((a + b + c) / 3f) - centre) > 0f, $"triangle {t / 3} faces inward");
+            // The corner that lights the face stays last and carries the face's own normal.
+            AssertNear(Vector3.Normalize(front), chunk.Normals[chunk.Indices[t + 2]]);
         }
+    }
+
+    [Fact]
+    public void Shapes_lit_per_face_round_ones_and_see_through_ones_merge_apart()
+    {
+        var sphere = PrimitiveMeshes.Create(MeshKind.Sphere);
+        MeshInstance[] instances =
+        [
+            new(MeshKind.Box, Matrix4x4.CreateTranslation(1f, 0f, 1f), Paint, isStatic: true),
+            new(MeshKind.Sphere, Matrix4x4.CreateTranslation(2f, 0f, 2f), Paint, isStatic: true),
+            new(MeshKind.Box, Matrix4x4.CreateTranslation(3f, 0f, 3f), Paint with { A = 128 }, isStatic: true),
+            new(MeshKind.Box, Matrix4x4.CreateTranslation(500f, 0f, 0f), Paint, isStatic: true),
+        ];
+
+        var chunks = StaticBatchBuilder.Build(instances, i => i.Kind == MeshKind.Sphere ? sphere : Box);
+
+        // Near the origin: the opaque box, the see-through one and the sphere each apart; far off: one box.
+        var expected = new[] { (true, Box.Positions.Length, false), (true, Box.Positions.Length, true), (false, sphere.Positions.Length, false), (true, Box.Positions.Length, false) };
+        Assert.Equal(expected.Order(), chunks.Select(c => (c.FlatFaces, c.Positions.Length, c.Translucent)).Order());
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -6,7 +6,8 @@ namespace Kerbside.Desktop.Rendering;
 /// The scene of the render check. The render tests sample its screenshot, so positions and colours
 /// here are fixed points they rely on: camera at (0, 5, −10) looking at (0, 1, 6); a green ground;
 /// a red box at +X; a grey box at −X turned 45° so one face looks left into the sun and one right
-/// into shade; an orange button and a quarter-filled radial gauge on the canvas.
+/// into shade; two half see-through white boxes over the ground left of centre, one merged, one moving;
+/// an orange button and a quarter-filled radial gauge on the canvas.
 /// </summary>
 public sealed class DemoScene
 {
@@ -24,6 +25,9 @@ public sealed class DemoScene
 
     /// <summary>The merged static boxes.</summary>
     public static readonly RenderColor Yellow = new(230, 190, 40);
+
+    /// <summary>The see-through boxes: half of the ground shows through.</summary>
+    public static readonly RenderColor Glass = new(255, 255, 255, 128);
 
     /// <summary>The button.</summary>
     public static readonly RenderColor Orange = new(250, 140, 20);
@@ -57,6 +61,7 @@ public sealed class DemoScene
         var list = new List<MeshInstance>
         {
             new(MeshKind.Plane, Matrix4x4.CreateScale(200f), Ground, isStatic: true),
+            new(MeshKind.Box, Matrix4x4.CreateScale(1.2f, 0.6f, 1.2f) * Matrix4x4.CreateTranslation(-4f, 0.3f, 0f), Glass, isStatic: true),
         };
         var random = new Random(7);
         for (var i = 0; i < staticBoxes; i++)
@@ -80,6 +85,7 @@ public sealed class DemoScene
         frame.Instances.Clear();
         frame.Instances.AddRange(statics);
         frame.Instances.Add(new MeshInstance(MeshKind.Box, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(4f, 1f, 6f), Red));
+        frame.Instances.Add(new MeshInstance(MeshKind.Box, Matrix4x4.CreateScale(1.2f, 0.6f, 1.2f) * Matrix4x4.CreateTranslation(-1.5f, 0.3f, 0f), Glass));
         frame.Instances.Add(new MeshInstance(MeshKind.Box, Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateTranslation(-4f, 1f, 6f), Grey));
         frame.Instances.Add(new MeshInstance(MeshKind.Sphere, Matrix4x4.CreateTranslation(-1.5f, 0.5f, 14f), Grey));
         frame.Instances.Add(new MeshInstance(MeshKind.Cylinder, Matrix4x4.CreateScale(0.5f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0f, 0.5f, 14f), Grey));

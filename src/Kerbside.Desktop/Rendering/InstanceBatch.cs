@@ -11,14 +11,21 @@ internal sealed class InstanceBatch : IDisposable
 {
     private Matrix4x4[] transforms = new Matrix4x4[64];
 
-    public InstanceBatch(Mesh mesh, Vector3 localCentre, float localRadius)
+    public InstanceBatch(Mesh mesh, Vector3 localCentre, float localRadius, bool flatFaces)
     {
         Mesh = mesh;
         LocalCentre = localCentre;
         LocalRadius = localRadius;
+        FlatFaces = flatFaces;
     }
 
     public Mesh Mesh { get; }
+
+    /// <summary>True when the mesh is lit per face (<see cref="MeshData.FlatFaces"/>).</summary>
+    public bool FlatFaces { get; }
+
+    /// <summary>True when an instance queued this frame is not fully opaque, so the draw must blend.</summary>
+    public bool Translucent { get; private set; }
 
     /// <summary>Bounding sphere centre in mesh space.</summary>
     public Vector3 LocalCentre { get; }
@@ -41,6 +48,7 @@ internal sealed class InstanceBatch : IDisposable
             Array.Resize(ref transforms, transforms.Length * 2);
         }
 
+        Translucent |= color.A < byte.MaxValue;
         var packed = Matrix4x4.Transpose(world);
         packed.M41 = color.R / 255f;
         packed.M42 = color.G / 255f;
@@ -63,6 +71,14 @@ internal sealed class InstanceBatch : IDisposable
         }
 
         Count = 0;
+        Translucent = false;
+    }
+
+    /// <summary>Empties the queue without drawing.</summary>
+    public void Clear()
+    {
+        Count = 0;
+        Translucent = false;
     }
 
     public void Dispose() => Raylib.UnloadMesh(Mesh);

@@ -5,6 +5,8 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>
 /// Triangle geometry in local space: one normal per position, three indices per triangle.
 /// A front face is the side <c>cross(b - a, c - a)</c> points to.
+/// A mesh with <see cref="FlatFaces"/> is lit per face: each triangle takes its light from its last
+/// vertex, whose normal is that face's, so faces can share corners (a box needs 8 vertices, not 24).
 /// </summary>
 public sealed class MeshData
 {
@@ -12,12 +14,16 @@ public sealed class MeshData
     public const int MaxVertices = ushort.MaxValue + 1;
 
     /// <summary>Builds a mesh from its arrays; the arrays are kept, not copied.</summary>
-    public MeshData(Vector3[] positions, Vector3[] normals, int[] indices)
+    public MeshData(Vector3[] positions, Vector3[] normals, int[] indices, bool flatFaces = false)
     {
         Positions = positions;
         Normals = normals;
         Indices = indices;
+        FlatFaces = flatFaces;
     }
+
+    /// <summary>True when each triangle is lit by its last vertex's normal alone.</summary>
+    public bool FlatFaces { get; }
 
     /// <summary>Vertex positions.</summary>
     public Vector3[] Positions { get; }

@@ -19,23 +19,71 @@ public static class PrimitiveMeshes
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a built-in shape"),
     };
 
+    // Corner c of the unit box has x, y, z set by bits 0, 1, 2. Each face lists its corners in turn
+    // round the face and the corner that lights it: six different corners, so one normal each.
+    private static readonly (Vector3 Normal, int[] Corners, int Lit)[] BoxFaces =
+    [
+        (Vector3.UnitX, [1, 3, 7, 5], 1),
+        (-Vector3.UnitX, [0, 4, 6, 2], 6),
+        (Vector3.UnitY, [2, 6, 7, 3], 7),
+        (-Vector3.UnitY, [0, 1, 5, 4], 0),
+        (Vector3.UnitZ, [4, 5, 7, 6], 4),
+        (-Vector3.UnitZ, [0, 2, 3, 1], 3),
+    ];
+
+    /// <summary>
+    /// The box as 8 shared corners, lit per face: both triangles of a face end at the corner that carries
+    /// its normal. A third of the vertices of one quad per face, for the same picture.
+    /// </summary>
     private static MeshData Box()
     {
-        var builder = new Builder();
-        builder.Quad(Vector3.UnitX * 0.5f, Vector3.UnitX, Vector3.UnitY * 0.5f);
-        builder.Quad(-Vector3.UnitX * 0.5f, -Vector3.UnitX, Vector3.UnitY * 0.5f);
-        builder.Quad(Vector3.UnitY * 0.5f, Vector3.UnitY, Vector3.UnitZ * 0.5f);
-        builder.Quad(-Vector3.UnitY * 0.5f, -Vector3.UnitY, Vector3.UnitZ * 0.5f);
-        builder.Quad(Vector3.UnitZ * 0.5f, Vector3.UnitZ, Vector3.UnitX * 0.5f);
-        builder.Quad(-Vector3.UnitZ * 0.5f, -Vector3.UnitZ, Vector3.UnitX * 0.5f);
-        return builder.Build();
+        var positions = new Vector3[8];
+        var normals = new Vector3[8];
+        for (var c = 0; c < 8; c++)
+        {
+            positions[c] = new Vector3((c & 1) != 0 ? 0.5f : -0.5f, (c & 2) != 0 ? 0.5f : -0.5f, (c & 4) != 0 ? 0.5f : -0.5f);
+        }
+
+        var indices = new List<int>(36);
+        foreach (var (normal, corners, lit) in BoxFaces)
+        {
+            normals[lit] = normal;
+            var k = Array.IndexOf(corners, lit);
+            var (a, b, d) = (corners[(k + 1) % 4], corners[(k + 2) % 4], corners[(k + 3) % 4]);
+            AddFacing(positions, indices, normal, a, b, lit);
+            AddFacing(positions, indices, normal, b, d, lit);
+        }
+
+        // The two corners that light no face still need a unit normal.
+        for (var c = 0; c < 8; c++)
+        {
+            if (normals[c] == Vector3.Zero)
+            {
+                normals[c] = Vector3.UnitY;
+            }
+        }
+
+        return new MeshData(positions, normals, [.. indices], flatFaces: true);
+    }
+
+    /// <summary>Adds triangle (a, b, last) with its front along <paramref name="normal"/>, keeping <paramref name="last"/> last.</summary>
+    private static void AddFacing(Vector3[] positions, List<int> indices, Vector3 normal, int a, int b, int last)
+    {
+        if (Vector3.Dot(Vector3.Cross(positions[b] - positions[a], positions[last] - positions[a]), normal) < 0f)
+        {
+            (a, b) = (b, a);
+        }
+
+        indices.Add(a);
+        indices.Add(b);
+        indices.Add(last);
     }
 
     private static MeshData Plane()
     {
         var builder = new Builder();
         builder.Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ * 0.5f);
-        return builder.Build();
+        return builder.Build(flatFaces: true);
     }
 
     private static MeshData Sphere()
@@ -186,6 +234,6 @@ public static class PrimitiveMeshes
             indices.Add(c);
         }
 
-        public MeshData Build() => new([.. positions], [.. normals], [.. indices]);
+        public MeshData Build(bool flatFaces = false) => new([.. positions], [.. normals], [.. indices], flatFaces);
     }
 }

@@ -10,6 +10,8 @@ namespace Kerbside.Desktop.Rendering;
 /// Draws a <see cref="RenderFrame"/> with raylib. Static instances are merged into a few world-space
 /// meshes (rebuilt only when <see cref="RenderFrame.StaticVersion"/> changes); moving instances are
 /// grouped per mesh and sent in one instanced draw each; shapes outside the view are skipped.
+/// Opaque shapes are drawn without blending: only what is not fully opaque pays for reading the pixel back,
+/// and see-through scenery is drawn after the rest.
 /// Create after the window opens, call <see cref="Draw"/> once per frame between
 /// <see cref="DesktopWindow.BeginFrame"/> and <see cref="DesktopWindow.EndFrame"/>, dispose before the window closes.
 /// </summary>
@@ -24,14 +26,16 @@ public sealed class Renderer : IDisposable
     private const long TrianglesPerFlush = 8000;
 
     private readonly DiagnosticLog log;
-    private readonly LitShader? instancedShader;
-    private readonly LitShader? staticShader;
+    private readonly LitShader? instancedFlat;
+    private readonly LitShader? instancedSmooth;
+    private readonly LitShader? staticFlat;
+    private readonly LitShader? staticSmooth;
     private readonly UiRenderer ui;
     private readonly MeshData[] primitiveData = new MeshData[PrimitiveCount];
     private readonly List<InstanceBatch?> batches = [];
     private readonly List<MeshData?> customData = [];
     private readonly HashSet<int> reportedHandles = [];
-    private readonly List<(Mesh Mesh, Vector3 Centre, float Radius)> staticMeshes = [];
+    private readonly List<(Mesh Mesh, Vector3 Centre, float Radius, bool FlatFaces, bool Translucent)> staticMeshes = [];
     private int? mergedStaticVersion;
     private MeshRegistry? uploadedRegistry;
     private bool disposed;
@@ -40,15 +44,17 @@ public sealed class Renderer : IDisposable
     public Renderer(DiagnosticLog log)
     {
         this.log = log;
-        instancedShader = LitShader.Load("instanced", ShaderSources.InstancedVertex, ShaderSources.Fragment, instanced: true, log);
-        staticShader = LitShader.Load("static", ShaderSources.StaticVertex, ShaderSources.Fragment, instanced: false, log);
+        instancedFlat = LitShader.Load("instanced", ShaderSources.InstancedVertex(ShaderSources.Flat), ShaderSources.Fragment(ShaderSources.Flat), instanced: true, log);
+        instancedSmooth = LitShader.Load("instanced round", ShaderSources.InstancedVertex(ShaderSources.Smooth), ShaderSources.Fragment(ShaderSources.Smooth), instanced: true, log);
+        staticFlat = LitShader.Load("static", ShaderSources.StaticVertex(ShaderSources.Flat), ShaderSources.Fragment(ShaderSources.Flat), instanced: false, log);
+        staticSmooth = LitShader.Load("static round", ShaderSources.StaticVertex(ShaderSources.Smooth), ShaderSources.Fragment(ShaderSources.Smooth), instanced: false, log);
         ui = new UiRenderer(log);
         for (var kind = 0; kind < PrimitiveCount; kind++)
         {
             var data = PrimitiveMeshes.Create((MeshKind)kind);
             primitiveData[kind] = data;
             var (centre, radius) = data.BoundingSphere();
-            batches.Add(new InstanceBatch(GpuMesh.Upload(data), centre, radius));
+            batches.Add(new InstanceBatch(GpuMesh.Upload(data), centre, radius, data.FlatFaces));
         }
     }
 
@@ -85,45 +91,54 @@ public sealed class Renderer : IDisposable
         var light = frame.Light.Direction.LengthSquared() > 0f ? Vector3.Normalize(frame.Light.Direction) : -Vector3.UnitY;
         var lightColor = ToVector3(frame.Light.Color);
         var ambient = ToVector3(frame.AmbientColor);
-        instancedShader?.SetLight(light, lightColor, ambient, shade);
-        staticShader?.SetLight(light, lightColor, ambient, shade);
+        foreach (var shader in (ReadOnlySpan<LitShader?>)[instancedFlat, instancedSmooth, staticFlat, staticSmooth])
+        {
+            shader?.SetLight(light, lightColor, ambient, shade);
+        }
 
         var frustum = new ViewFrustum(frame.Camera, aspect);
         var drawCalls = 0;
         var staticDrawn = 0;
         long triangles = 0;
         long flushedAt = 0;
-        if (staticShader is not null)
-        {
-            foreach (var (mesh, centre, radius) in staticMeshes)
-            {
-                if (frustum.IntersectsSphere(centre, radius))
-                {
-                    Raylib.DrawMesh(mesh, staticShader.Material, Matrix4x4.Identity);
-                    staticDrawn++;
-                    triangles += mesh.TriangleCount;
-                    FlushEvery(triangles, ref flushedAt);
-                }
-            }
-
-            drawCalls += staticDrawn;
-        }
-
+        Rlgl.DisableColorBlend();
+        DrawStatics(frustum, translucent: false, ref staticDrawn, ref triangles, ref flushedAt);
         var (dynamicDrawn, culled) = QueueMovingInstances(frame, frustum);
-        if (instancedShader is not null)
+        foreach (var batch in batches)
         {
-            foreach (var batch in batches)
+            if (batch is not { Count: > 0 })
             {
-                if (batch is { Count: > 0 })
-                {
-                    drawCalls++;
-                    triangles += (long)batch.Count * batch.Mesh.TriangleCount;
-                    batch.Flush(instancedShader.Material);
-                    FlushEvery(triangles, ref flushedAt);
-                }
+                continue;
             }
+
+            var shader = batch.FlatFaces ? instancedFlat : instancedSmooth;
+            if (shader is null)
+            {
+                batch.Clear();
+                continue;
+            }
+
+            drawCalls++;
+            triangles += (long)batch.Count * batch.Mesh.TriangleCount;
+            var blend = batch.Translucent;
+            if (blend)
+            {
+                Rlgl.EnableColorBlend();
+            }
+
+            batch.Flush(shader.Material);
+            if (blend)
+            {
+                Rlgl.DisableColorBlend();
+            }
+
+            FlushEvery(triangles, ref flushedAt);
         }
 
+        // See-through scenery last, over everything it lets show through.
+        Rlgl.EnableColorBlend();
+        DrawStatics(frustum, translucent: true, ref staticDrawn, ref triangles, ref flushedAt);
+        drawCalls += staticDrawn;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -154,8 +169,10 @@ public sealed class Renderer : IDisposable
 
         UnloadStatics();
         ui.Dispose();
-        instancedShader?.Dispose();
-        staticShader?.Dispose();
+        instancedFlat?.Dispose();
+        instancedSmooth?.Dispose();
+        staticFlat?.Dispose();
+        staticSmooth?.Dispose();
     }
 
     private static void FlushEvery(long triangles, ref long flushedAt)
@@ -175,6 +192,21 @@ public sealed class Renderer : IDisposable
         var y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
         var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void DrawStatics(in ViewFrustum frustum, bool translucent, ref int drawn, ref long triangles, ref long flushedAt)
+    {
+        foreach (var (mesh, centre, radius, flatFaces, seeThrough) in staticMeshes)
+        {
+            var shader = flatFaces ? staticFlat : staticSmooth;
+            if (seeThrough == translucent && shader is not null && frustum.IntersectsSphere(centre, radius))
+            {
+                Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+                drawn++;
+                triangles += mesh.TriangleCount;
+                FlushEvery(triangles, ref flushedAt);
+            }
+        }
     }
 
     private (int Drawn, int Culled) QueueMovingInstances(RenderFrame frame, in ViewFrustum frustum)
@@ -275,7 +307,7 @@ public sealed class Renderer : IDisposable
 
             var (centre, radius) = data.BoundingSphere();
             customData.Add(data);
-            batches.Add(new InstanceBatch(GpuMesh.Upload(data), centre, radius));
+            batches.Add(new InstanceBatch(GpuMesh.Upload(data), centre, radius, data.FlatFaces));
         }
     }
 
@@ -286,7 +318,7 @@ public sealed class Renderer : IDisposable
         var chunks = StaticBatchBuilder.Build(frame.Instances, DataOf);
         foreach (var chunk in chunks)
         {
-            staticMeshes.Add((GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices), chunk.Centre, chunk.Radius));
+            staticMeshes.Add((GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices), chunk.Centre, chunk.Radius, chunk.FlatFaces, chunk.Translucent));
         }
 
         mergedStaticVersion = frame.StaticVersion;
@@ -295,7 +327,7 @@ public sealed class Renderer : IDisposable
 
     private void UnloadStatics()
     {
-        foreach (var (mesh, _, _) in staticMeshes)
+        foreach (var (mesh, _, _, _, _) in staticMeshes)
         {
             Raylib.UnloadMesh(mesh);
         }

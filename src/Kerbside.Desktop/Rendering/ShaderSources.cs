@@ -1,28 +1,52 @@
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the scene shaders: diffuse light from the sun plus ambient, lit in world space;
-/// glowing instances skip the light.
+/// GLSL 330 sources of the scene shaders: diffuse light from the sun plus ambient, lit in world space
+/// at the vertices; glowing instances skip the light. Lighting at the vertices keeps the per-pixel work
+/// to one colour write, which is what a software rasteriser spends most of its time on. Meshes lit per
+/// face take the colour of each triangle's last vertex (<see cref="Flat"/>); round ones blend it across
+/// the triangle (<see cref="Smooth"/>).
 /// Attribute and uniform names are the ones raylib binds by default.
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>How the colour crosses a triangle: from its last vertex alone.</summary>
+    public const string Flat = "flat";
+
+    /// <summary>How the colour crosses a triangle: blended from its corners.</summary>
+    public const string Smooth = "smooth";
+
+    // Shared light uniforms. An alpha above 1.5 marks a glowing instance (2 added on top of its own
+    // alpha); the light is clamped as the framebuffer would before a UI veil darkens it ("shade").
+    private const string Light = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float shade;
+        vec4 Lit(vec3 normal, vec4 color)
+        {
+            float glow = step(1.5, color.a);
+            vec3 light = mix(ambientColor + (lightColor * max(dot(normal, -lightDirection), 0.0)), vec3(1.0), glow);
+            return vec4(min(color.rgb * light, vec3(1.0)) * shade, color.a - (2.0 * glow));
+        }
+        """;
+
     /// <summary>
     /// Instanced vertex shader. Each instance matrix carries its colour in the projective row
     /// (unused by affine transforms); the shader reads it and restores (0,0,0,1).
     /// </summary>
-    public const string InstancedVertex = """
+    public static string InstancedVertex(string interpolation) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        {{interpolation}} out vec4 fragColor;
+        {{Light}}
         void main()
         {
             mat4 world = instanceTransform;
-            fragColor = vec4(world[0][3], world[1][3], world[2][3], world[3][3]);
+            vec4 color = vec4(world[0][3], world[1][3], world[2][3], world[3][3]);
             world[0][3] = 0.0;
             world[1][3] = 0.0;
             world[2][3] = 0.0;
@@ -31,52 +55,35 @@ internal static class ShaderSources
             vec3 c0 = world[0].xyz;
             vec3 c1 = world[1].xyz;
             vec3 c2 = world[2].xyz;
-            fragNormal = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal;
+            fragColor = Lit(normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal), color);
             gl_Position = mvp * world * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>Vertex shader for merged static meshes: already in world space, colour per vertex.</summary>
-    public const string StaticVertex = """
+    /// <summary>Vertex shader for merged static meshes: already in world space with unit normals, colour per vertex.</summary>
+    public static string StaticVertex(string interpolation) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        {{interpolation}} out vec4 fragColor;
+        {{Light}}
         void main()
         {
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
+            fragColor = Lit(vertexNormal, vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>Shared fragment shader.</summary>
-    public const string Fragment = """
+    /// <summary>Shared fragment shader: the lit colour as it arrives.</summary>
+    public static string Fragment(string interpolation) => $$"""
         #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        // What a UI veil over the whole window leaves of the colour (1 without one).
-        uniform float shade;
+        {{interpolation}} in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            // An alpha above 1.5 marks a glowing instance (2 added on top of its own alpha).
-            if (fragColor.a > 1.5)
-            {
-                finalColor = vec4(min(fragColor.rgb, vec3(1.0)) * shade, fragColor.a - 2.0);
-                return;
-            }
-
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            // Clamped as the framebuffer would before the veil darkens it.
-            vec3 lit = min(fragColor.rgb * (ambientColor + (lightColor * diffuse)), vec3(1.0));
-            finalColor = vec4(lit * shade, fragColor.a);
+            finalColor = fragColor;
         }
         """;
 }

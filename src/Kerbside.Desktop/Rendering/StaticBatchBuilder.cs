@@ -4,7 +4,9 @@ namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
 /// Merges static instances into a few big meshes: instances are grouped by ground cell (so far-away
-/// cells can be skipped whole) and each group is split where a mesh would pass the 16-bit index limit.
+/// cells can be skipped whole), within a cell into meshes lit per face and round ones (they take
+/// different shaders) and opaque and see-through ones, and each group is split where a mesh would pass
+/// the 16-bit index limit.
 /// Runs when the static set changes, never per frame.
 /// </summary>
 public static class StaticBatchBuilder
@@ -44,7 +46,8 @@ public static class StaticBatchBuilder
             members.Add(i);
         }
 
-        var builder = new ChunkBuilder();
+        // Opaque and see-through shapes apart too: the see-through ones are drawn after everything else.
+        ChunkBuilder[] builders = [new(flatFaces: true), new(flatFaces: false), new(flatFaces: true), new(flatFaces: false)];
         foreach (var members in cells.OrderBy(c => c.Key).Select(c => c.Value))
         {
             foreach (var index in members)
@@ -56,6 +59,7 @@ public static class StaticBatchBuilder
                     continue;
                 }
 
+                var builder = builders[(mesh.FlatFaces ? 0 : 1) + (instance.Color.A < byte.MaxValue ? 2 : 0)];
                 if (builder.VertexCount + mesh.Positions.Length > MeshData.MaxVertices)
                 {
                     chunks.Add(builder.Finish());
@@ -64,9 +68,12 @@ public static class StaticBatchBuilder
                 builder.Append(mesh, instance.World, Matrix4x4.Transpose(inverse), instance.Color);
             }
 
-            if (builder.VertexCount > 0)
+            foreach (var builder in builders)
             {
-                chunks.Add(builder.Finish());
+                if (builder.VertexCount > 0)
+                {
+                    chunks.Add(builder.Finish());
+                }
             }
         }
 
@@ -86,7 +93,7 @@ public static class StaticBatchBuilder
         return false;
     }
 
-    private sealed class ChunkBuilder
+    private sealed class ChunkBuilder(bool flatFaces)
     {
         private readonly List<Vector3> positions = [];
         private readonly List<Vector3> normals = [];
@@ -109,19 +116,20 @@ public static class StaticBatchBuilder
                 colors.Add(color.A);
             }
 
-            // A mirroring matrix turns the triangles inside out; swap two corners to keep fronts outside.
+            // A mirroring matrix turns the triangles inside out; swap the first two corners to keep fronts
+            // outside and the last corner last, since it lights a face lit per face.
             var mirrored = world.GetDeterminant() < 0f;
             for (var t = 0; t < mesh.Indices.Length; t += 3)
             {
-                indices.Add((ushort)(first + mesh.Indices[t]));
-                indices.Add((ushort)(first + mesh.Indices[mirrored ? t + 2 : t + 1]));
-                indices.Add((ushort)(first + mesh.Indices[mirrored ? t + 1 : t + 2]));
+                indices.Add((ushort)(first + mesh.Indices[mirrored ? t + 1 : t]));
+                indices.Add((ushort)(first + mesh.Indices[mirrored ? t : t + 1]));
+                indices.Add((ushort)(first + mesh.Indices[t + 2]));
             }
         }
 
         public StaticChunk Finish()
         {
-            var chunk = new StaticChunk([.. positions], [.. normals], [.. colors], [.. indices]);
+            var chunk = new StaticChunk([.. positions], [.. normals], [.. colors], [.. indices], flatFaces);
             positions.Clear();
             normals.Clear();
             colors.Clear();

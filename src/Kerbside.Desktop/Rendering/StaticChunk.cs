@@ -5,12 +5,18 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>World-space geometry of many static instances merged into one drawable mesh.</summary>
 public sealed class StaticChunk
 {
-    internal StaticChunk(Vector3[] positions, Vector3[] normals, byte[] colors, ushort[] indices)
+    internal StaticChunk(Vector3[] positions, Vector3[] normals, byte[] colors, ushort[] indices, bool flatFaces)
     {
         Positions = positions;
         Normals = normals;
         Colors = colors;
         Indices = indices;
+        FlatFaces = flatFaces;
+        for (var i = 3; i < colors.Length; i += 4)
+        {
+            Translucent |= colors[i] < byte.MaxValue;
+        }
+
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in positions)
@@ -34,6 +40,12 @@ public sealed class StaticChunk
 
     /// <summary>Triangle list.</summary>
     public ushort[] Indices { get; }
+
+    /// <summary>True when every triangle is lit by its last vertex (merged from meshes lit per face).</summary>
+    public bool FlatFaces { get; }
+
+    /// <summary>True when some vertex is not fully opaque, so the mesh must be blended.</summary>
+    public bool Translucent { get; }
 
     /// <summary>Centre of the bounding sphere.</summary>
     public Vector3 Centre { get; }
