@@ -67,4 +67,26 @@ public sealed class PrimitiveMeshesTests
             Assert.True(Vector3.Distance(face, mesh.Normals[mesh.Indices[t + 2]]) < 1e-5f, $"{kind} triangle {t / 3} is lit by {mesh.Normals[mesh.Indices[t + 2]]}, faces {face}");
         }
     }
+
+    [Theory]
+    [InlineData(MeshKind.Sphere)]
+    [InlineData(MeshKind.Cylinder)]
+    [InlineData(MeshKind.Capsule)]
+    public void Coarse_forms_keep_the_size_and_outward_faces_with_at_most_half_the_triangles(MeshKind kind)
+    {
+        var full = PrimitiveMeshes.Create(kind);
+        var coarse = PrimitiveMeshes.CreateCoarse(kind);
+
+        Assert.True(PrimitiveMeshes.HasCoarseForm(kind));
+        Assert.Null(coarse.Validate());
+        Assert.Equal(full.Positions.Aggregate(Vector3.Max) - full.Positions.Aggregate(Vector3.Min), coarse.Positions.Aggregate(Vector3.Max) - coarse.Positions.Aggregate(Vector3.Min));
+        Assert.True(coarse.Indices.Length * 2 <= full.Indices.Length, $"{coarse.Indices.Length / 3} coarse triangles against {full.Indices.Length / 3}");
+        for (var t = 0; t < coarse.Indices.Length; t += 3)
+        {
+            var a = coarse.Positions[coarse.Indices[t]];
+            var b = coarse.Positions[coarse.Indices[t + 1]];
+            var c = coarse.Positions[coarse.Indices[t + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) > 0f, $"{kind} coarse triangle {t / 3} faces inward");
+        }
+    }
 }

@@ -5,17 +5,30 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>Builds the geometry of the built-in shapes (see <see cref="MeshKind"/> for their sizes).</summary>
 public static class PrimitiveMeshes
 {
-    private const int Segments = 16;
-    private const int Rings = 8;
+    // Segments round the axis and rings from pole to pole. Segments divisible by 4 and even rings keep
+    // the extreme points on the shape, so every size stays exact at either detail.
+    private static readonly (int Segments, int Rings) Full = (16, 8);
+    private static readonly (int Segments, int Rings) Coarse = (8, 4);
 
     /// <summary>The mesh of a built-in shape; throws for <see cref="MeshKind.Custom"/>.</summary>
-    public static MeshData Create(MeshKind kind) => kind switch
+    public static MeshData Create(MeshKind kind) => Create(kind, Full);
+
+    /// <summary>True for the shapes that have a coarse form (the round ones).</summary>
+    public static bool HasCoarseForm(MeshKind kind) => kind is MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Capsule;
+
+    /// <summary>
+    /// A round shape with half the segments and rings, for when it is a few pixels across: the same size,
+    /// about a quarter of the triangles. Boxes and planes have one form and come back as <see cref="Create(MeshKind)"/> makes them.
+    /// </summary>
+    public static MeshData CreateCoarse(MeshKind kind) => Create(kind, Coarse);
+
+    private static MeshData Create(MeshKind kind, (int Segments, int Rings) detail) => kind switch
     {
         MeshKind.Box => Box(),
         MeshKind.Plane => Plane(),
-        MeshKind.Sphere => Sphere(),
-        MeshKind.Cylinder => Cylinder(),
-        MeshKind.Capsule => Capsule(),
+        MeshKind.Sphere => Sphere(new Builder(detail)),
+        MeshKind.Cylinder => Cylinder(new Builder(detail)),
+        MeshKind.Capsule => Capsule(new Builder(detail)),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a built-in shape"),
     };
 
@@ -81,52 +94,49 @@ public static class PrimitiveMeshes
 
     private static MeshData Plane()
     {
-        var builder = new Builder();
+        var builder = new Builder(Full);
         builder.Quad(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ * 0.5f);
         return builder.Build(flatFaces: true);
     }
 
-    private static MeshData Sphere()
+    private static MeshData Sphere(Builder builder)
     {
-        var builder = new Builder();
         var first = builder.VertexCount;
-        for (var ring = 0; ring <= Rings; ring++)
+        for (var ring = 0; ring <= builder.Rings; ring++)
         {
             builder.SphereRing(ring, Vector3.Zero);
         }
 
-        builder.StitchRings(first, Rings + 1);
+        builder.StitchRings(first, builder.Rings + 1);
         return builder.Build();
     }
 
-    private static MeshData Capsule()
+    private static MeshData Capsule(Builder builder)
     {
         // A sphere split at the equator, halves pushed 0.5 apart; the band between is the shaft.
-        var builder = new Builder();
         var first = builder.VertexCount;
-        for (var ring = 0; ring <= Rings / 2; ring++)
+        for (var ring = 0; ring <= builder.Rings / 2; ring++)
         {
             builder.SphereRing(ring, Vector3.UnitY * 0.5f);
         }
 
-        for (var ring = Rings / 2; ring <= Rings; ring++)
+        for (var ring = builder.Rings / 2; ring <= builder.Rings; ring++)
         {
             builder.SphereRing(ring, -Vector3.UnitY * 0.5f);
         }
 
-        builder.StitchRings(first, Rings + 2);
+        builder.StitchRings(first, builder.Rings + 2);
         return builder.Build();
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(Builder builder)
     {
-        var builder = new Builder();
         var first = builder.VertexCount;
         foreach (var y in (ReadOnlySpan<float>)[0.5f, -0.5f])
         {
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= builder.Segments; s++)
             {
-                var radial = RadialDirection(s);
+                var radial = builder.RadialDirection(s);
                 builder.Vertex((radial * 0.5f) + (Vector3.UnitY * y), radial);
             }
         }
@@ -137,17 +147,21 @@ public static class PrimitiveMeshes
         return builder.Build();
     }
 
-    private static Vector3 RadialDirection(int segment)
-    {
-        var angle = segment * (MathF.Tau / Segments);
-        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-    }
-
-    private sealed class Builder
+    private sealed class Builder((int Segments, int Rings) detail)
     {
         private readonly List<Vector3> positions = [];
         private readonly List<Vector3> normals = [];
         private readonly List<int> indices = [];
+
+        public int Segments => detail.Segments;
+
+        public int Rings => detail.Rings;
+
+        public Vector3 RadialDirection(int segment)
+        {
+            var angle = segment * (MathF.Tau / Segments);
+            return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        }
 
         public int VertexCount => positions.Count;
 
@@ -185,7 +199,7 @@ public static class PrimitiveMeshes
         /// <summary>Joins consecutive rings of Segments+1 vertices into a band of triangles.</summary>
         public void StitchRings(int first, int ringCount)
         {
-            const int stride = Segments + 1;
+            var stride = Segments + 1;
             for (var ring = 0; ring < ringCount - 1; ring++)
             {
                 for (var s = 0; s < Segments; s++)

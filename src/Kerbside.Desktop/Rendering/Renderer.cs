@@ -32,10 +32,12 @@ public sealed class Renderer : IDisposable
     private readonly LitShader? staticSmooth;
     private readonly UiRenderer ui;
     private readonly MeshData[] primitiveData = new MeshData[PrimitiveCount];
+    private readonly MeshData?[] coarseData = new MeshData?[PrimitiveCount];
+    private readonly InstanceBatch?[] coarseBatches = new InstanceBatch?[PrimitiveCount];
     private readonly List<InstanceBatch?> batches = [];
     private readonly List<MeshData?> customData = [];
     private readonly HashSet<int> reportedHandles = [];
-    private readonly List<(Mesh Mesh, Vector3 Centre, float Radius, bool FlatFaces, bool Translucent)> staticMeshes = [];
+    private readonly List<StaticMesh> staticMeshes = [];
     private int? mergedStaticVersion;
     private MeshRegistry? uploadedRegistry;
     private bool disposed;
@@ -55,7 +57,26 @@ public sealed class Renderer : IDisposable
             primitiveData[kind] = data;
             var (centre, radius) = data.BoundingSphere();
             batches.Add(new InstanceBatch(GpuMesh.Upload(data), centre, radius, data.FlatFaces));
+            if (PrimitiveMeshes.HasCoarseForm((MeshKind)kind))
+            {
+                var coarse = PrimitiveMeshes.CreateCoarse((MeshKind)kind);
+                coarseData[kind] = coarse;
+                coarseBatches[kind] = new InstanceBatch(GpuMesh.Upload(coarse), centre, radius, coarse.FlatFaces);
+            }
         }
+    }
+
+    /// <summary>What a merged static mesh is drawn with, and at which distances.</summary>
+    private enum StaticDetail
+    {
+        /// <summary>Shapes with one form: drawn at every distance.</summary>
+        Only,
+
+        /// <summary>Round shapes in full: drawn while their cell is near.</summary>
+        Near,
+
+        /// <summary>Round shapes in their coarse form: drawn once their cell is far.</summary>
+        Far,
     }
 
     /// <summary>Counts from the last <see cref="Draw"/>.</summary>
@@ -97,47 +118,28 @@ public sealed class Renderer : IDisposable
         }
 
         var frustum = new ViewFrustum(frame.Camera, aspect);
+        var eye = frame.Camera.Position;
+        var pixelsPerMetre = ShapeDetail.PixelsPerMetre(height, frame.Camera.VerticalFovDegrees);
         var drawCalls = 0;
         var staticDrawn = 0;
         long triangles = 0;
         long flushedAt = 0;
         Rlgl.DisableColorBlend();
-        DrawStatics(frustum, translucent: false, ref staticDrawn, ref triangles, ref flushedAt);
-        var (dynamicDrawn, culled) = QueueMovingInstances(frame, frustum);
+        DrawStatics(frustum, eye, translucent: false, ref staticDrawn, ref triangles, ref flushedAt);
+        var (dynamicDrawn, culled) = QueueMovingInstances(frame, frustum, pixelsPerMetre);
         foreach (var batch in batches)
         {
-            if (batch is not { Count: > 0 })
-            {
-                continue;
-            }
+            DrawBatch(batch, ref drawCalls, ref triangles, ref flushedAt);
+        }
 
-            var shader = batch.FlatFaces ? instancedFlat : instancedSmooth;
-            if (shader is null)
-            {
-                batch.Clear();
-                continue;
-            }
-
-            drawCalls++;
-            triangles += (long)batch.Count * batch.Mesh.TriangleCount;
-            var blend = batch.Translucent;
-            if (blend)
-            {
-                Rlgl.EnableColorBlend();
-            }
-
-            batch.Flush(shader.Material);
-            if (blend)
-            {
-                Rlgl.DisableColorBlend();
-            }
-
-            FlushEvery(triangles, ref flushedAt);
+        foreach (var batch in coarseBatches)
+        {
+            DrawBatch(batch, ref drawCalls, ref triangles, ref flushedAt);
         }
 
         // See-through scenery last, over everything it lets show through.
         Rlgl.EnableColorBlend();
-        DrawStatics(frustum, translucent: true, ref staticDrawn, ref triangles, ref flushedAt);
+        DrawStatics(frustum, eye, translucent: true, ref staticDrawn, ref triangles, ref flushedAt);
         drawCalls += staticDrawn;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -162,7 +164,7 @@ public sealed class Renderer : IDisposable
         }
 
         disposed = true;
-        foreach (var batch in batches)
+        foreach (var batch in batches.Concat(coarseBatches))
         {
             batch?.Dispose();
         }
@@ -194,23 +196,62 @@ public sealed class Renderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private void DrawStatics(in ViewFrustum frustum, bool translucent, ref int drawn, ref long triangles, ref long flushedAt)
+    private void DrawStatics(in ViewFrustum frustum, Vector3 eye, bool translucent, ref int drawn, ref long triangles, ref long flushedAt)
     {
-        foreach (var (mesh, centre, radius, flatFaces, seeThrough) in staticMeshes)
+        foreach (var part in staticMeshes)
         {
-            var shader = flatFaces ? staticFlat : staticSmooth;
-            if (seeThrough == translucent && shader is not null && frustum.IntersectsSphere(centre, radius))
+            var shader = part.FlatFaces ? staticFlat : staticSmooth;
+            if (part.Translucent != translucent || shader is null || !frustum.IntersectsSphere(part.Centre, part.Radius))
             {
-                Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
-                drawn++;
-                triangles += mesh.TriangleCount;
-                FlushEvery(triangles, ref flushedAt);
+                continue;
             }
+
+            if (part.Detail != StaticDetail.Only && ShapeDetail.IsFar(part.Cell, eye) != (part.Detail == StaticDetail.Far))
+            {
+                continue;
+            }
+
+            Raylib.DrawMesh(part.Mesh, shader.Material, Matrix4x4.Identity);
+            drawn++;
+            triangles += part.Mesh.TriangleCount;
+            FlushEvery(triangles, ref flushedAt);
         }
     }
 
-    private (int Drawn, int Culled) QueueMovingInstances(RenderFrame frame, in ViewFrustum frustum)
+    private void DrawBatch(InstanceBatch? batch, ref int drawCalls, ref long triangles, ref long flushedAt)
     {
+        if (batch is not { Count: > 0 })
+        {
+            return;
+        }
+
+        var shader = batch.FlatFaces ? instancedFlat : instancedSmooth;
+        if (shader is null)
+        {
+            batch.Clear();
+            return;
+        }
+
+        drawCalls++;
+        triangles += (long)batch.Count * batch.Mesh.TriangleCount;
+        var blend = batch.Translucent;
+        if (blend)
+        {
+            Rlgl.EnableColorBlend();
+        }
+
+        batch.Flush(shader.Material);
+        if (blend)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        FlushEvery(triangles, ref flushedAt);
+    }
+
+    private (int Drawn, int Culled) QueueMovingInstances(RenderFrame frame, in ViewFrustum frustum, float pixelsPerMetre)
+    {
+        var eye = frame.Camera.Position;
         var drawn = 0;
         var culled = 0;
         foreach (ref readonly var instance in CollectionsMarshal.AsSpan(frame.Instances))
@@ -228,10 +269,16 @@ public sealed class Renderer : IDisposable
 
             var world = instance.World;
             var centre = Vector3.Transform(batch.LocalCentre, world);
-            if (!frustum.IntersectsSphere(centre, batch.LocalRadius * MaxScale(world)))
+            var radius = batch.LocalRadius * MaxScale(world);
+            if (!frustum.IntersectsSphere(centre, radius))
             {
                 culled++;
                 continue;
+            }
+
+            if (instance.Kind != MeshKind.Custom && coarseBatches[(int)instance.Kind] is { } coarse && ShapeDetail.IsSmall(centre, radius, eye, pixelsPerMetre))
+            {
+                batch = coarse;
             }
 
             batch.Add(world, instance.Color, instance.Glow);
@@ -318,20 +365,43 @@ public sealed class Renderer : IDisposable
         var chunks = StaticBatchBuilder.Build(frame.Instances, DataOf);
         foreach (var chunk in chunks)
         {
-            staticMeshes.Add((GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices), chunk.Centre, chunk.Radius, chunk.FlatFaces, chunk.Translucent));
+            Keep(chunk, chunk.FlatFaces ? StaticDetail.Only : StaticDetail.Near);
+        }
+
+        // Round scenery again in coarse form, for the cells far from the camera.
+        var coarse = StaticBatchBuilder.Build(frame.Instances, CoarseDataOf);
+        foreach (var chunk in coarse)
+        {
+            Keep(chunk, StaticDetail.Far);
         }
 
         mergedStaticVersion = frame.StaticVersion;
-        log.Write($"renderer: static set {frame.StaticVersion} merged into {chunks.Count} meshes in {clock.Elapsed.TotalMilliseconds:F1} ms");
+        log.Write($"renderer: static set {frame.StaticVersion} merged into {chunks.Count} meshes (and {coarse.Count} coarse) in {clock.Elapsed.TotalMilliseconds:F1} ms");
+    }
+
+    private void Keep(StaticChunk chunk, StaticDetail detail) =>
+        staticMeshes.Add(new StaticMesh(GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices), chunk.Centre, chunk.Radius, chunk.FlatFaces, chunk.Translucent, chunk.Cell, detail));
+
+    /// <summary>The coarse form of a round shape, other round meshes as they are; shapes with flat faces are left out.</summary>
+    private MeshData? CoarseDataOf(MeshInstance instance)
+    {
+        if (instance.Kind != MeshKind.Custom && (uint)instance.Kind < PrimitiveCount && coarseData[(int)instance.Kind] is { } coarse)
+        {
+            return coarse;
+        }
+
+        return DataOf(instance) is { FlatFaces: false } round ? round : null;
     }
 
     private void UnloadStatics()
     {
-        foreach (var (mesh, _, _, _, _) in staticMeshes)
+        foreach (var part in staticMeshes)
         {
-            Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(part.Mesh);
         }
 
         staticMeshes.Clear();
     }
+
+    private readonly record struct StaticMesh(Mesh Mesh, Vector3 Centre, float Radius, bool FlatFaces, bool Translucent, (int X, int Z) Cell, StaticDetail Detail);
 }

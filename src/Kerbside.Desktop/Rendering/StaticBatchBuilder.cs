@@ -48,7 +48,7 @@ public static class StaticBatchBuilder
 
         // Opaque and see-through shapes apart too: the see-through ones are drawn after everything else.
         ChunkBuilder[] builders = [new(flatFaces: true), new(flatFaces: false), new(flatFaces: true), new(flatFaces: false)];
-        foreach (var members in cells.OrderBy(c => c.Key).Select(c => c.Value))
+        foreach (var (cell, members) in cells.OrderBy(c => c.Key))
         {
             foreach (var index in members)
             {
@@ -62,7 +62,7 @@ public static class StaticBatchBuilder
                 var builder = builders[(mesh.FlatFaces ? 0 : 1) + (instance.Color.A < byte.MaxValue ? 2 : 0)];
                 if (builder.VertexCount + mesh.Positions.Length > MeshData.MaxVertices)
                 {
-                    chunks.Add(builder.Finish());
+                    chunks.Add(builder.Finish(cell));
                 }
 
                 builder.Append(mesh, instance.World, Matrix4x4.Transpose(inverse), instance.Color);
@@ -72,7 +72,7 @@ public static class StaticBatchBuilder
             {
                 if (builder.VertexCount > 0)
                 {
-                    chunks.Add(builder.Finish());
+                    chunks.Add(builder.Finish(cell));
                 }
             }
         }
@@ -127,9 +127,9 @@ public static class StaticBatchBuilder
             }
         }
 
-        public StaticChunk Finish()
+        public StaticChunk Finish((int X, int Z) cell)
         {
-            var chunk = new StaticChunk([.. positions], [.. normals], [.. colors], [.. indices], flatFaces);
+            var chunk = new StaticChunk([.. positions], [.. normals], [.. colors], [.. indices], flatFaces, cell);
             positions.Clear();
             normals.Clear();
             colors.Clear();

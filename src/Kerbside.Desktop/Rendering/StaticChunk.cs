@@ -5,8 +5,9 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>World-space geometry of many static instances merged into one drawable mesh.</summary>
 public sealed class StaticChunk
 {
-    internal StaticChunk(Vector3[] positions, Vector3[] normals, byte[] colors, ushort[] indices, bool flatFaces)
+    internal StaticChunk(Vector3[] positions, Vector3[] normals, byte[] colors, ushort[] indices, bool flatFaces, (int X, int Z) cell)
     {
+        Cell = cell;
         Positions = positions;
         Normals = normals;
         Colors = colors;
@@ -40,6 +41,9 @@ public sealed class StaticChunk
 
     /// <summary>Triangle list.</summary>
     public ushort[] Indices { get; }
+
+    /// <summary>The ground cell its shapes stand in (see <see cref="StaticBatchBuilder.CellSize"/>).</summary>
+    public (int X, int Z) Cell { get; }
 
     /// <summary>True when every triangle is lit by its last vertex (merged from meshes lit per face).</summary>
     public bool FlatFaces { get; }
