@@ -31,22 +31,22 @@ public static class TownKit
         var height = (floors * FloorHeight) + 0.6f;
         Shapes.Solid(root, new Vector3(width, height, depth), new Vector3(0, height / 2f, 0));
 
-        // Stacked slabs, wall and glass in turn, so no face is drawn over another: a band of glass per
-        // floor, set back a little, with wall between the bands.
+        // A core of glass set back a little, banded by wall slabs that leave a strip of it per floor:
+        // the bands cover the core's top and bottom, and no face is drawn over another.
         void Slab(string part, float from, float to, float inset, Color colour) =>
             Shapes.Box(root, part, new Vector3(width - inset, to - from, depth - inset), new Vector3(0, (from + to) / 2f, 0), colour, true);
 
+        const float glassHeight = 1.5f;
         var y = 0f;
         for (var f = 0; f < floors; f++)
         {
             var glassFrom = (f * FloorHeight) + 1f;
-            var glassTo = glassFrom + 1.5f;
             Slab("wall", y, glassFrom, 0f, wall);
-            Slab("windows", glassFrom, glassTo, 0.16f, Palette.Glass);
-            y = glassTo;
+            y = glassFrom + glassHeight;
         }
 
         Slab("wall", y, height, 0f, wall);
+        Slab("windows", 1f, y, 0.16f, Palette.Glass);
 
         var bays = Math.Max(2, (int)(width / 2.6f));
         for (var i = 0; i <= bays; i++)
