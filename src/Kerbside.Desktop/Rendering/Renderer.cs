@@ -9,7 +9,8 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>
 /// Draws a <see cref="RenderFrame"/> with raylib. Static instances are merged into a few world-space
 /// meshes (rebuilt only when <see cref="RenderFrame.StaticVersion"/> changes); moving instances are
-/// grouped per mesh and sent in one instanced draw each; shapes outside the view are skipped.
+/// grouped per mesh and sent in one instanced draw each, but for opaque boxes, which are merged on the
+/// CPU each frame (<see cref="MovingBoxes"/>); shapes outside the view are skipped.
 /// Opaque shapes are drawn without blending: only what is not fully opaque pays for reading the pixel back,
 /// and see-through scenery is drawn after the rest.
 /// Create after the window opens, call <see cref="Draw"/> once per frame between
@@ -38,6 +39,7 @@ public sealed class Renderer : IDisposable
     private readonly List<MeshData?> customData = [];
     private readonly HashSet<int> reportedHandles = [];
     private readonly List<StaticMesh> staticMeshes = [];
+    private readonly MovingBoxes movingBoxes;
     private int? mergedStaticVersion;
     private MeshRegistry? uploadedRegistry;
     private bool disposed;
@@ -51,6 +53,7 @@ public sealed class Renderer : IDisposable
         staticFlat = LitShader.Load("static", ShaderSources.StaticVertex(ShaderSources.Flat), ShaderSources.Fragment(ShaderSources.Flat), instanced: false, log);
         staticSmooth = LitShader.Load("static round", ShaderSources.StaticVertex(ShaderSources.Smooth), ShaderSources.Fragment(ShaderSources.Smooth), instanced: false, log);
         ui = new UiRenderer(log);
+        movingBoxes = new MovingBoxes(PrimitiveMeshes.Create(MeshKind.Box));
         for (var kind = 0; kind < PrimitiveCount; kind++)
         {
             var data = PrimitiveMeshes.Create((MeshKind)kind);
@@ -127,6 +130,15 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawStatics(frustum, eye, translucent: false, ref staticDrawn, ref triangles, ref flushedAt);
         var (dynamicDrawn, culled) = QueueMovingInstances(frame, frustum, pixelsPerMetre);
+        if (movingBoxes.Count > 0 && staticFlat is not null)
+        {
+            drawCalls++;
+            triangles += movingBoxes.TriangleCount;
+            movingBoxes.Flush(staticFlat.Material);
+            FlushEvery(triangles, ref flushedAt);
+        }
+
+        movingBoxes.Clear();
         foreach (var batch in batches)
         {
             DrawBatch(batch, ref drawCalls, ref triangles, ref flushedAt);
@@ -170,6 +182,7 @@ public sealed class Renderer : IDisposable
         }
 
         UnloadStatics();
+        movingBoxes.Dispose();
         ui.Dispose();
         instancedFlat?.Dispose();
         instancedSmooth?.Dispose();
@@ -273,6 +286,13 @@ public sealed class Renderer : IDisposable
             if (!frustum.IntersectsSphere(centre, radius))
             {
                 culled++;
+                continue;
+            }
+
+            // Opaque boxes without glow go into this frame's merged mesh (glow and see-through need the instanced path).
+            if (instance is { Kind: MeshKind.Box, Glow: false, Color.A: byte.MaxValue } && movingBoxes.TryAdd(world, instance.Color))
+            {
+                drawn++;
                 continue;
             }
 
