@@ -7,8 +7,11 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>Uploads geometry to the GPU as a raylib mesh; the CPU vertex copies raylib would keep are freed at once.</summary>
 internal static unsafe class GpuMesh
 {
-    /// <summary>Uploads positions, normals, optional RGBA bytes and a triangle list.</summary>
-    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices)
+    /// <summary>
+    /// Uploads positions, normals, optional RGBA bytes and a triangle list; a <paramref name="dynamic"/>
+    /// mesh's vertex buffers are meant to be written again every frame.
+    /// </summary>
+    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices, bool dynamic = false)
     {
         var mesh = new Mesh
         {
@@ -19,7 +22,7 @@ internal static unsafe class GpuMesh
             Colors = colors.IsEmpty ? null : Copy(colors),
             Indices = (ushort*)Copy(MemoryMarshal.AsBytes(indices)),
         };
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, dynamic);
 
         // The GPU holds the data now; drawing never reads these. The index copy stays: raylib draws
         // non-indexed when the pointer is null. UnloadMesh frees it.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Rendering;
@@ -9,7 +8,7 @@ namespace Kerbside.Desktop.Rendering;
 /// the merged scenery is. A software rasteriser sets up every instance of an instanced draw on its own;
 /// eight corners a box are cheaper to place here. The buffers grow to the busiest frame and are reused.
 /// </summary>
-internal sealed unsafe class MovingBoxes : IDisposable
+internal sealed class MovingBoxes : IDisposable
 {
     // The position, normal and colour buffers of a raylib mesh.
     private const int PositionBuffer = 0;
@@ -124,25 +123,7 @@ internal sealed unsafe class MovingBoxes : IDisposable
         }
 
         var size = boxes * corners;
-        mesh = new Mesh
-        {
-            VertexCount = size,
-            TriangleCount = indices.Length / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(size * sizeof(Vector3))),
-            Normals = (float*)Raylib.MemAlloc((uint)(size * sizeof(Vector3))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(size * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
-        };
-        MemoryMarshal.AsBytes(indices.AsSpan()).CopyTo(new Span<byte>(mesh.Indices, indices.Length * sizeof(ushort)));
-        Raylib.UploadMesh(ref mesh, true);
-
-        // Each frame's data goes straight to the GPU buffers; only the index copy stays, as raylib draws from it.
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.Colors = null;
+        mesh = GpuMesh.Upload(new Vector3[size], new Vector3[size], new byte[size * 4], indices, dynamic: true);
         capacity = boxes;
     }
 }
