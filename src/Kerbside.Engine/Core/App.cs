@@ -65,11 +65,21 @@ public sealed class App : IDisposable
     /// <summary>True while the application is paused (the window is minimised).</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever a walk over the loaded scenes could find something else: an object made,
+    /// destroyed, re-parented or (de)activated, a component added, removed, started or stopped, a mesh
+    /// renderer's static, glow or stripe setting changed. Whatever reads the scenes every frame can keep
+    /// what it found while this stays the same. Transforms moving and other values changing leave it be.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     internal Lifecycle Lifecycle { get; }
 
     internal CoroutineRunner Coroutines { get; }
 
     internal Dictionary<object, object> Locals { get; } = [];
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
 
     /// <summary>Makes this the current application of the calling thread.</summary>
     public void MakeCurrent() => CurrentApp.Value = this;

@@ -10,6 +10,7 @@ public abstract class Component : EngineObject
 {
     private bool enabled = true;
     private GameObject? gameObject;
+    private bool running;
 
     /// <summary>The object this component is on.</summary>
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not on an object.");
@@ -53,7 +54,18 @@ public abstract class Component : EngineObject
     /// <summary>Enabled, on an object active in the hierarchy, and its activation has run.</summary>
     public bool IsActiveAndEnabled => IsRunning;
 
-    internal bool IsRunning { get; set; }
+    internal bool IsRunning
+    {
+        get => running;
+        set
+        {
+            if (running != value)
+            {
+                running = value;
+                NoteHierarchyChange();
+            }
+        }
+    }
 
     internal bool Awoken { get; set; }
 
@@ -66,6 +78,8 @@ public abstract class Component : EngineObject
     internal List<Coroutine>? Coroutines { get; set; }
 
     internal void Attach(GameObject owner) => gameObject = owner;
+
+    internal void NoteHierarchyChange() => gameObject?.App.NoteHierarchyChange();
 
     /// <summary>
     /// Calls the parameterless operation <paramref name="operation"/> of this component after

@@ -63,6 +63,7 @@ public sealed class GameObject : EngineObject
         var c = new T();
         c.Attach(this);
         components.Add(c);
+        App.NoteHierarchyChange();
         configure?.Invoke(c);
         App.Lifecycle.ComponentAdded(c);
         return c;
@@ -195,6 +196,7 @@ public sealed class GameObject : EngineObject
         }
 
         ActiveInHierarchy = now;
+        App.NoteHierarchyChange();
         if (!Scene.IsBuilding)
         {
             App.Lifecycle.ActiveChanged(this, now);
@@ -209,7 +211,13 @@ public sealed class GameObject : EngineObject
     /// <summary>True while the object's destruction is being carried out.</summary>
     internal bool Dying { get; set; }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c))
+        {
+            App.NoteHierarchyChange();
+        }
+    }
 
     private void SetSceneRecursive(Scene scene)
     {

@@ -36,6 +36,7 @@ public sealed class Scene
     {
         var go = new GameObject(this, name);
         roots.Add(go);
+        App.NoteHierarchyChange();
         if (parent is not null)
         {
             go.Transform.SetParent(parent, keepWorldPose: false);
@@ -108,8 +109,15 @@ public sealed class Scene
         if (!roots.Contains(go))
         {
             roots.Add(go);
+            App.NoteHierarchyChange();
         }
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (roots.Remove(go))
+        {
+            App.NoteHierarchyChange();
+        }
+    }
 }

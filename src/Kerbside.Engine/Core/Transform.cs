@@ -216,6 +216,7 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        GameObject.App.NoteHierarchyChange();
         Parent?.children.Remove(this);
         GameObject.Scene.RemoveRoot(GameObject);
         Parent = newParent;
@@ -246,6 +247,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
+        GameObject.App.NoteHierarchyChange();
         Parent?.children.Remove(this);
         Parent = null;
     }
