@@ -56,6 +56,69 @@ public class SceneBridgeTests
         Assert.NotEqual(first, frame.StaticVersion);
     }
 
+    [Theory]
+    [InlineData("deactivate a row")]
+    [InlineData("activate a hidden shape")]
+    [InlineData("add a moving shape")]
+    [InlineData("add a static shape")]
+    [InlineData("make a moving shape static")]
+    [InlineData("make a static shape glow")]
+    [InlineData("move the parent")]
+    [InlineData("resize a shape")]
+    [InlineData("recolour a shape")]
+    public void AKeptWalkDrawsWhatAFreshOneDoesAfterAChange(string change)
+    {
+        GameObject? street = null, row = null, hidden = null;
+        MeshRenderer? lamp = null, wall = null;
+        using var host = Make(scene =>
+        {
+            street = scene.CreateObject("street");
+            row = street.CreateChild("row");
+            lamp = row.CreateChild("lamp").AddComponent<MeshRenderer>(r => r.Color = new Engine.Color(1, 1, 0));
+            row.CreateChild("bin").AddComponent<MeshRenderer>(r => r.Primitive = PrimitiveKind.Cylinder);
+            wall = street.CreateChild("wall").AddComponent<MeshRenderer>(r => r.IsStatic = true);
+            hidden = street.CreateChild("hidden");
+            hidden.AddComponent<MeshRenderer>(r => r.Offset = Vector3.UnitY);
+            hidden.SetActive(false);
+            scene.CreateObject("car").AddComponent<MeshRenderer>();
+        });
+        var frame = new RenderFrame();
+        var builder = new SceneFrameBuilder();
+        builder.Build(host.App, frame);
+        builder.Build(host.App, frame);
+
+        switch (change)
+        {
+            case "deactivate a row": row!.SetActive(false); break;
+            case "activate a hidden shape": hidden!.SetActive(true); break;
+            case "add a moving shape": row!.CreateChild("sign").AddComponent<MeshRenderer>(); break;
+            case "add a static shape": street!.CreateChild("kerb").AddComponent<MeshRenderer>(r => r.IsStatic = true); break;
+            case "make a moving shape static": lamp!.IsStatic = true; break;
+            case "make a static shape glow": wall!.Glow = true; break;
+            case "move the parent": street!.Transform.Position = new Vector3(4, 0, 2); break;
+            case "resize a shape": lamp!.Size = new Vector3(1, 3, 1); break;
+            case "recolour a shape": lamp!.Color = new Engine.Color(0, 0, 1); break;
+        }
+
+        var version = frame.StaticVersion;
+        builder.Build(host.App, frame);
+        var fresh = new RenderFrame();
+        new SceneFrameBuilder().Build(host.App, fresh);
+
+        Assert.Equal(fresh.Instances.Where(i => !i.IsStatic), frame.Instances.Where(i => !i.IsStatic));
+        var statics = frame.Instances.Where(i => i.IsStatic).ToList();
+        if (change.Contains("static", StringComparison.Ordinal) || change.Contains("glow", StringComparison.Ordinal))
+        {
+            Assert.NotEqual(version, frame.StaticVersion);
+            Assert.Equal(fresh.Instances.Where(i => i.IsStatic), statics);
+        }
+        else
+        {
+            Assert.Equal(version, frame.StaticVersion);
+            Assert.Empty(statics);
+        }
+    }
+
     [Fact]
     public void AStripedSurfaceScrollsItsShadingWithTheTextureOffset()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
 using Kerbside.Engine.Particles;
@@ -11,9 +12,21 @@ namespace Kerbside.Desktop.Host;
 /// </summary>
 internal sealed class SceneFrameBuilder : IDisposable
 {
-    private readonly Stack<(GameObject Object, Matrix4x4? Correction)> walk = new();
+    private readonly Stack<(GameObject Object, int Body)> walk = new();
     private readonly BodyInterpolation interpolation = new();
-    private readonly List<(MeshRenderer Renderer, Matrix4x4? Correction)> statics = [];
+
+    // What a walk of the scenes finds, kept while the app's hierarchy version stays the same: the
+    // shapes and effects in walk order, each with the moving body it follows (-1 for none), and the bodies
+    // in walk order, each with the body above it.
+    private readonly List<Drawn> drawn = [];
+    private readonly List<(MeshRenderer Renderer, int Body)> statics = [];
+    private readonly List<(Rigidbody Body, int Outer)> bodies = [];
+    private readonly List<Matrix4x4?> corrections = [];
+    private readonly List<Camera> cameras = [];
+    private Kerbside.Engine.DirectionalLight? sun;
+    private App? walkedApp;
+    private Scene? walkedScene;
+    private int walkedVersion;
     private Scene? lastScene;
     private int lastStaticCount = -1;
     private int staticVersion;
@@ -29,29 +42,64 @@ internal sealed class SceneFrameBuilder : IDisposable
         }
 
         interpolation.BeginFrame(scene);
+        if (!ReferenceEquals(app, walkedApp) || !ReferenceEquals(scene, walkedScene) || app.HierarchyVersion != walkedVersion)
+        {
+            Walk(app, scene);
+        }
+
+        // Each body is drawn between its steps unless a body above it already moves it.
         var alpha = app.Time.FixedStepAlpha;
-        Camera? camera = null;
-        Kerbside.Engine.DirectionalLight? sun = null;
-        var staticCount = 0;
-        statics.Clear();
-        Collect(scene, frame, alpha, ref camera, ref sun, ref staticCount);
-        Collect(app.PersistentScene, frame, alpha, ref camera, ref sun, ref staticCount);
+        corrections.Clear();
+        foreach (var (body, outer) in bodies)
+        {
+            corrections.Add((outer >= 0 ? corrections[outer] : null) ?? interpolation.Correction(body, alpha));
+        }
+
+        foreach (ref var d in CollectionsMarshal.AsSpan(drawn))
+        {
+            if (d.Part is MeshRenderer mr)
+            {
+                var placed = d.Placed(mr);
+                var world = d.Body >= 0 && corrections[d.Body] is { } c ? placed * c : placed;
+                if (mr.Stripes > 0)
+                {
+                    AddStripes(mr, world, frame);
+                    continue;
+                }
+
+                // Glowing shapes stay out of the merged scenery, which carries no glow.
+                frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color)) { Glow = mr.Glow });
+            }
+            else
+            {
+                AddParticles((ParticleEffect)d.Part, frame);
+            }
+        }
 
         // Static scenery is merged once; a new scene or a changed set of static shapes re-merges it.
         // Only then does the renderer read the static shapes, so only then are they placed.
-        if (!ReferenceEquals(scene, lastScene) || staticCount != lastStaticCount)
+        if (!ReferenceEquals(scene, lastScene) || statics.Count != lastStaticCount)
         {
             lastScene = scene;
-            lastStaticCount = staticCount;
+            lastStaticCount = statics.Count;
             staticVersion++;
-            foreach (var (mr, correction) in statics)
+            foreach (var (mr, b) in statics)
             {
-                var world = correction is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
+                var world = b >= 0 && corrections[b] is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
                 frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), isStatic: true));
             }
         }
 
         frame.StaticVersion = staticVersion;
+        Camera? camera = null;
+        foreach (var cam in cameras)
+        {
+            if (camera is null || cam.Depth > camera.Depth)
+            {
+                camera = cam;
+            }
+        }
+
         if (camera is not null)
         {
             frame.Camera.Position = camera.Transform.Position;
@@ -83,7 +131,21 @@ internal sealed class SceneFrameBuilder : IDisposable
         _ => MeshKind.Box,
     };
 
-    private void Collect(Scene? scene, RenderFrame frame, float alpha, ref Camera? camera, ref Kerbside.Engine.DirectionalLight? sun, ref int staticCount)
+    private void Walk(App app, Scene? scene)
+    {
+        walkedApp = app;
+        walkedScene = scene;
+        walkedVersion = app.HierarchyVersion;
+        drawn.Clear();
+        statics.Clear();
+        bodies.Clear();
+        cameras.Clear();
+        sun = null;
+        Collect(scene);
+        Collect(app.PersistentScene);
+    }
+
+    private void Collect(Scene? scene)
     {
         if (scene is null)
         {
@@ -94,20 +156,21 @@ internal sealed class SceneFrameBuilder : IDisposable
         var roots = scene.RootObjects;
         for (var i = roots.Count - 1; i >= 0; i--)
         {
-            walk.Push((roots[i], null));
+            walk.Push((roots[i], -1));
         }
 
         while (walk.Count > 0)
         {
-            var (go, correction) = walk.Pop();
+            var (go, body) = walk.Pop();
             if (!go.ActiveInHierarchy)
             {
                 continue;
             }
 
-            if (correction is null && go.GetComponent<Rigidbody>() is { IsActiveAndEnabled: true } body)
+            if (go.GetComponent<Rigidbody>() is { IsActiveAndEnabled: true } rb)
             {
-                correction = interpolation.Correction(body, alpha);
+                bodies.Add((rb, body));
+                body = bodies.Count - 1;
             }
 
             var components = go.Components;
@@ -116,32 +179,19 @@ internal sealed class SceneFrameBuilder : IDisposable
                 switch (components[i])
                 {
                     case MeshRenderer { IsActiveAndEnabled: true, IsStatic: true, Glow: false, Stripes: 0 } still:
-                        statics.Add((still, correction));
-                        staticCount++;
+                        statics.Add((still, body));
                         break;
                     case MeshRenderer { IsActiveAndEnabled: true } mr:
-                        var world = correction is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
-                        if (mr.Stripes > 0)
-                        {
-                            AddStripes(mr, world, frame);
-                            break;
-                        }
-
-                        // Glowing shapes stay out of the merged scenery, which carries no glow.
-                        frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color)) { Glow = mr.Glow });
+                        drawn.Add(new Drawn(mr, body));
                         break;
                     case Camera { IsActiveAndEnabled: true } cam:
-                        if (camera is null || cam.Depth > camera.Depth)
-                        {
-                            camera = cam;
-                        }
-
+                        cameras.Add(cam);
                         break;
                     case Kerbside.Engine.DirectionalLight { IsActiveAndEnabled: true } light:
                         sun ??= light;
                         break;
                     case ParticleEffect { IsActiveAndEnabled: true } fx:
-                        AddParticles(fx, frame);
+                        drawn.Add(new Drawn(fx, -1));
                         break;
                 }
             }
@@ -149,7 +199,7 @@ internal sealed class SceneFrameBuilder : IDisposable
             var t = go.Transform;
             for (var i = t.ChildCount - 1; i >= 0; i--)
             {
-                walk.Push((t.GetChild(i).GameObject, correction));
+                walk.Push((t.GetChild(i).GameObject, body));
             }
         }
     }
@@ -179,6 +229,41 @@ internal sealed class SceneFrameBuilder : IDisposable
         {
             var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateRotationY(p.Angle) * Matrix4x4.CreateTranslation(p.Position);
             frame.Instances.Add(new MeshInstance(MeshKind.Box, world, ToRender(p.Color)));
+        }
+    }
+    /// <summary>
+    /// A moving shape or an effect, with the body it follows. A shape keeps its last world matrix while
+    /// its own size and offset and every transform above it stay the same: most of them stand still.
+    /// </summary>
+    private struct Drawn(Component part, int body)
+    {
+        private Matrix4x4 world;
+        private long versions = -1;
+        private Vector3 size;
+        private Vector3 offset;
+
+        public readonly Component Part => part;
+
+        public readonly int Body => body;
+
+        public Matrix4x4 Placed(MeshRenderer mr)
+        {
+            // Versions only grow, so their sum over a fixed chain of parents changes with any of them.
+            var now = 0L;
+            for (var t = mr.Transform; t is not null; t = t.Parent)
+            {
+                now += t.Version;
+            }
+
+            if (now != versions || mr.Size != size || mr.Offset != offset)
+            {
+                versions = now;
+                size = mr.Size;
+                offset = mr.Offset;
+                world = mr.WorldMatrix;
+            }
+
+            return world;
         }
     }
 }
