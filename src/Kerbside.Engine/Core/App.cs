@@ -20,6 +20,7 @@ public sealed class App : IDisposable
         Log = Options.Log ?? new DiagnosticLog();
         Store = Options.Store ?? new MemoryPersistentStore();
         Device = Options.Device ?? new DeviceServices(Log);
+        Settings = Options.Settings ?? new PlayerSettings();
         Lifecycle = new Lifecycle(this);
         Scheduler = new DelayedCallScheduler(this);
         Coroutines = new CoroutineRunner(this);
@@ -44,6 +45,9 @@ public sealed class App : IDisposable
     public IPersistentStore Store { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>The player's switches for the game's additions (map, guidance, captions, back on the road, camera pull-in).</summary>
+    public PlayerSettings Settings { get; }
 
     /// <summary>Platform, memory, network, links and quitting.</summary>
     public DeviceServices Device { get; }

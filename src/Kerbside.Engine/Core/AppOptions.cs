@@ -12,6 +12,9 @@ public sealed class AppOptions
     /// <summary>Device and application services; read from the machine when null.</summary>
     public DeviceServices? Device { get; init; }
 
+    /// <summary>The player's settings; the defaults when null.</summary>
+    public PlayerSettings? Settings { get; init; }
+
     /// <summary>
     /// True: an exception in a component's moment is logged and then thrown out of the frame, so
     /// tests fail loudly. False (the desktop game): it is logged and the frame goes on.

@@ -43,7 +43,7 @@ public static class MainMenuGarage
         hum.AddComponent<PanelSoundCheck>();
 
         var kit = MenuStyle.FullScreen(panel, "ui_kit");
-        var back = MenuStyle.Button(kit, "BackToMenu", "Back", Vector2.Zero, new Vector2(30, 30), new Vector2(150, 56), MenuStyle.Neutral, Key.Escape);
+        var back = MenuStyle.Button(kit, "BackToMenu", "Back", Vector2.Zero, new Vector2(30, 30), new Vector2(150, 56), MenuStyle.Neutral, GameActions.MenuBack);
         MenuStyle.Caption(kit, "Title", "Garage", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(400, 60), 48f, MenuStyle.Accent);
 
         // Below the top-right banner of the menus (50 high), which would hide the cash.
@@ -55,15 +55,15 @@ public static class MainMenuGarage
 
         var bars = StatsCard(kit);
         var bottom = MenuStyle.Box(kit, "BottomBar", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(900, 150), MenuStyle.Backdrop, 22f);
-        var previous = MenuStyle.Button(bottom, "Previous", "<", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(90, 100), MenuStyle.Neutral, Key.Left);
-        var next = MenuStyle.Button(bottom, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(90, 100), MenuStyle.Neutral, Key.Right);
+        var previous = MenuStyle.Button(bottom, "Previous", "<", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(90, 100), MenuStyle.Neutral, GameActions.MenuPrevious);
+        var next = MenuStyle.Button(bottom, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(90, 100), MenuStyle.Neutral, GameActions.MenuNext);
         MenuStyle.Caption(bottom, "PriceCaption", "Price", new Vector2(0f, 0f), new Vector2(130, 18), new Vector2(200, 34), 24f, MenuStyle.Dim).Alignment = TextAlignment.MiddleLeft;
         var price = MenuStyle.Caption(bottom, "TruckCashText", "Free", new Vector2(0f, 0f), new Vector2(130, 52), new Vector2(220, 50), 44f, MenuStyle.Accent);
         price.Alignment = TextAlignment.MiddleLeft;
         var locked = MenuStyle.Box(bottom, "LockedImage", new Vector2(0f, 1f), new Vector2(130, -16), new Vector2(150, 40), MenuStyle.Danger, 10f);
         MenuStyle.Caption(locked, "Caption", "LOCKED", MenuStyle.Centre, Vector2.Zero, new Vector2(150, 40), 24f);
         var buy = MenuStyle.Button(bottom, "Buy", "Buy", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Accent);
-        var select = MenuStyle.Button(bottom, "Select", "Select", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Go, Key.Enter);
+        var select = MenuStyle.Button(bottom, "Select", "Select", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Go, GameActions.MenuConfirm);
         var watch = MenuStyle.Button(bottom, "WatchVideoVehicle", "Unlock (video)", new Vector2(1f, 0.5f), new Vector2(-125, 0), new Vector2(200, 84), MenuStyle.Video);
         // The caption takes the upper part of the face, clear of its edge; the count sits below it.
         var watchCaption = watch.GameObject.GetComponentInChildren<UiLabel>()!;
@@ -73,14 +73,14 @@ public static class MainMenuGarage
         var sure = MenuStyle.Modal(panel, "AreSurePanel", MenuStyle.Shade);
         var sureCard = MenuStyle.Box(sure, "Card", MenuStyle.Centre, Vector2.Zero, new Vector2(560, 280), MenuStyle.Card, 24f);
         MenuStyle.Caption(sureCard, "Question", "Buy this bus?", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(520, 70), 44f);
-        var yes = MenuStyle.Button(sureCard, "Yes", "Yes", new Vector2(0.5f, 1f), new Vector2(-120, -40), new Vector2(200, 70), MenuStyle.Go, Key.Enter);
-        var no = MenuStyle.Button(sureCard, "No", "No", new Vector2(0.5f, 1f), new Vector2(120, -40), new Vector2(200, 70), MenuStyle.Danger, Key.Escape);
+        var yes = MenuStyle.Button(sureCard, "Yes", "Yes", new Vector2(0.5f, 1f), new Vector2(-120, -40), new Vector2(200, 70), MenuStyle.Go, GameActions.MenuConfirm);
+        var no = MenuStyle.Button(sureCard, "No", "No", new Vector2(0.5f, 1f), new Vector2(120, -40), new Vector2(200, 70), MenuStyle.Danger, GameActions.MenuBack);
 
         var poor = MenuStyle.Modal(panel, "NotEnoughCashPanel", MenuStyle.Shade);
         var poorCard = MenuStyle.Box(poor, "Card", MenuStyle.Centre, Vector2.Zero, new Vector2(560, 280), MenuStyle.Card, 24f);
         MenuStyle.Caption(poorCard, "Message", "Not enough cash", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(520, 60), 44f);
         MenuStyle.Caption(poorCard, "Hint", "Finish levels or watch a video to earn more.", new Vector2(0.5f, 0f), new Vector2(0, 105), new Vector2(520, 40), 24f, MenuStyle.Dim);
-        var poorBack = MenuStyle.Button(poorCard, "Back", "Back", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(220, 70), MenuStyle.Neutral, Key.Escape);
+        var poorBack = MenuStyle.Button(poorCard, "Back", "Back", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(220, 70), MenuStyle.Neutral, GameActions.MenuBack);
         sure.SetActive(false);
         poor.SetActive(false);
 

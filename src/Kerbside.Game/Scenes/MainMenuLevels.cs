@@ -33,7 +33,7 @@ public static class MainMenuLevels
     {
         var panel = MenuStyle.Modal(canvas, "LevelSelectionPanel", MenuStyle.Backdrop);
         MenuStyle.Caption(panel, "Title", "Choose a level", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 60), 48f, MenuStyle.Accent);
-        var back = MenuStyle.Button(panel, "Back", "Back", Vector2.Zero, new Vector2(30, 30), new Vector2(150, 56), MenuStyle.Neutral, Key.Escape);
+        var back = MenuStyle.Button(panel, "Back", "Back", Vector2.Zero, new Vector2(30, 30), new Vector2(150, 56), MenuStyle.Neutral, GameActions.MenuBack);
 
         var pages = (levels.Count + PerPage - 1) / PerPage;
         var strip = UiFactory.Rect(panel, "Strip", new Vector2(0f, 0f), Vector2.Zero, new Vector2(pages * 1280f, 260));
@@ -60,8 +60,8 @@ public static class MainMenuLevels
 
         var barObject = UiFactory.Rect(panel, "Scrollbar", new Vector2(0.5f, 0f), new Vector2(0, 480), new Vector2(900, 22));
         var bar = barObject.AddComponent<UiScrollbar>(b => (b.Size, b.TrackColor, b.HandleColor) = (1f / pages, new Color(1f, 1f, 1f, 0.12f), MenuStyle.Accent));
-        var pagePrevious = MenuStyle.Button(panel, "PagePrevious", "<", new Vector2(0.5f, 0f), new Vector2(-500, 476), new Vector2(60, 44), MenuStyle.Neutral, Key.Left);
-        var pageNext = MenuStyle.Button(panel, "PageNext", ">", new Vector2(0.5f, 0f), new Vector2(500, 476), new Vector2(60, 44), MenuStyle.Neutral, Key.Right);
+        var pagePrevious = MenuStyle.Button(panel, "PagePrevious", "<", new Vector2(0.5f, 0f), new Vector2(-500, 476), new Vector2(60, 44), MenuStyle.Neutral, GameActions.MenuPrevious);
+        var pageNext = MenuStyle.Button(panel, "PageNext", ">", new Vector2(0.5f, 0f), new Vector2(500, 476), new Vector2(60, 44), MenuStyle.Neutral, GameActions.MenuNext);
 
         var description = MenuStyle.Caption(panel, "DiscriptionTxt", string.Empty, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1100, 90), 28f);
         var warning = MenuStyle.Caption(panel, "WarningTxt", string.Empty, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1100, 44), 28f, new Color(1f, 0.45f, 0.35f));

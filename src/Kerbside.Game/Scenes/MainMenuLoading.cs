@@ -22,7 +22,7 @@ public static class MainMenuLoading
         // Narrow enough to clear the side banner (300 wide, bottom left) that shows with this view.
         var bar = UiFactory.Rect(panel, "ProgressBar", MenuStyle.Centre, new Vector2(0, 120), new Vector2(640, 22));
         bar.AddComponent<UiProgressBar>(b => (b.FillColor, b.BackgroundColor) = (MenuStyle.Accent, new Color(1f, 1f, 1f, 0.12f)));
-        var tap = MenuStyle.Button(panel, "TapToContinue", "Tap to continue", MenuStyle.Centre, new Vector2(0, 110), new Vector2(360, 80), MenuStyle.Accent, Key.Enter, Key.Space);
+        var tap = MenuStyle.Button(panel, "TapToContinue", "Tap to continue", MenuStyle.Centre, new Vector2(0, 110), new Vector2(360, 80), MenuStyle.Accent, GameActions.MenuConfirm, GameActions.MenuContinue);
         tap.GameObject.SetActive(false);
         var loader = panel.AddComponent<SceneLoader>(l => (l.tapToContinueBtn, l.loadingText, l.progressBar) = (tap.GameObject, caption, bar));
         tap.OnTap.Add(loader.TabToContinue);
@@ -37,7 +37,7 @@ public static class MainMenuLoading
         picture.SetActive(false);
         var barObject = UiFactory.Rect(panel, "ProgressSlider", MenuStyle.Centre, new Vector2(0, 60), new Vector2(700, 26));
         var bar = barObject.AddComponent<UiProgressBar>(b => (b.FillColor, b.BackgroundColor) = (MenuStyle.Go, new Color(1f, 1f, 1f, 0.12f)));
-        var tap = MenuStyle.Button(panel, "TapToContiBtn", "Play", MenuStyle.Centre, new Vector2(0, 150), new Vector2(300, 76), MenuStyle.Accent, Key.Enter);
+        var tap = MenuStyle.Button(panel, "TapToContiBtn", "Play", MenuStyle.Centre, new Vector2(0, 150), new Vector2(300, 76), MenuStyle.Accent, GameActions.MenuConfirm);
         var controller = panel.AddComponent<LoadingController>(c => (c.LoadingImage, c.ProgressSlider) = (picture, bar));
         tap.OnTap.Add(controller.TapToContiBtn);
         return new LoadingPanelObjects(panel, controller, picture, bar, tap);

@@ -98,9 +98,9 @@ public static class MainMenuScene
         var column = MenuStyle.Box(panel, "Column", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(420, 600), MenuStyle.Backdrop, 24f);
         MenuStyle.Caption(column, "Title", "KERBSIDE", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(400, 80), 68f, MenuStyle.Accent);
         MenuStyle.Caption(column, "Subtitle", "City bus driver", new Vector2(0.5f, 0f), new Vector2(0, 112), new Vector2(400, 36), 26f, MenuStyle.Dim);
-        var play = MenuStyle.Button(column, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(320, 84), MenuStyle.Accent, Key.Enter);
+        var play = MenuStyle.Button(column, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(320, 84), MenuStyle.Accent, GameActions.MenuConfirm);
         var settings = MenuStyle.Button(column, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(320, 68), MenuStyle.Neutral);
-        var exit = MenuStyle.Button(column, "Exit", "Exit", new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(320, 68), MenuStyle.Danger, Key.Escape);
+        var exit = MenuStyle.Button(column, "Exit", "Exit", new Vector2(0.5f, 0f), new Vector2(0, 380), new Vector2(320, 68), MenuStyle.Danger, GameActions.MenuBack);
         var rate = MenuStyle.Button(column, "RateUs", "Rate us", new Vector2(0f, 1f), new Vector2(24, -30), new Vector2(116, 52), MenuStyle.Neutral);
         var more = MenuStyle.Button(column, "MoreGames", "More games", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(124, 52), MenuStyle.Neutral);
         var privacy = MenuStyle.Button(column, "Privacy", "Privacy", new Vector2(1f, 1f), new Vector2(-24, -30), new Vector2(116, 52), MenuStyle.Neutral);
@@ -125,7 +125,7 @@ public static class MainMenuScene
         MenuStyle.Caption(card, "Title", "Settings", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(480, 60), 46f, MenuStyle.Accent);
         var sound = Toggle(card, "SoundToggle", "Sound", 120);
         var music = Toggle(card, "MusicToggle", "Music", 200);
-        var back = MenuStyle.Button(card, "Back", "Back", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(220, 64), MenuStyle.Neutral, Key.Escape);
+        var back = MenuStyle.Button(card, "Back", "Back", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(220, 64), MenuStyle.Neutral, GameActions.MenuBack);
         return new SettingsObjects(panel, sound, music, back);
     }
 
@@ -144,7 +144,7 @@ public static class MainMenuScene
         var card = MenuStyle.Box(panel, "Card", MenuStyle.Centre, Vector2.Zero, new Vector2(520, 280), MenuStyle.Card, 24f);
         MenuStyle.Caption(card, "Question", "Leave the game?", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(480, 70), 44f);
         var yes = MenuStyle.Button(card, "Yes", "Yes", new Vector2(0.5f, 1f), new Vector2(-120, -40), new Vector2(200, 70), MenuStyle.Danger);
-        var no = MenuStyle.Button(card, "No", "No", new Vector2(0.5f, 1f), new Vector2(120, -40), new Vector2(200, 70), MenuStyle.Go, Key.Escape);
+        var no = MenuStyle.Button(card, "No", "No", new Vector2(0.5f, 1f), new Vector2(120, -40), new Vector2(200, 70), MenuStyle.Go, GameActions.MenuBack);
         return new ExitObjects(panel, yes, no);
     }
 

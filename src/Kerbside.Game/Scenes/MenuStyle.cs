@@ -51,9 +51,9 @@ public static class MenuStyle
     }
 
     /// <summary>A rounded button with a caption; its face darkens while held. Keys act as its touch.</summary>
-    public static UiButton Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color face, params Key[] keys)
+    public static UiButton Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color face, params InputAction[] actions)
     {
-        var button = UiFactory.Button(parent, name, caption, anchor, position, size, face, keys);
+        var button = UiFactory.Button(parent, name, caption, anchor, position, size, face, actions);
         var label = button.GameObject.GetComponentInChildren<UiLabel>()!;
         label.Color = face == Accent ? Dark : Text;
 

@@ -26,7 +26,7 @@ public static class StartScene
 
         var canvas = UiFactory.Canvas(scene, "Canvas");
         var splash = SplashPicture(canvas);
-        var tap = MenuStyle.Button(canvas, "TapToContinue", "Tap to continue", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(360, 76), MenuStyle.Accent, Key.Enter, Key.Space);
+        var tap = MenuStyle.Button(canvas, "TapToContinue", "Tap to continue", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(360, 76), MenuStyle.Accent, GameActions.MenuConfirm, GameActions.MenuContinue);
         tap.GameObject.SetActive(false);
         var loader = canvas.AddComponent<LoadingSecne>(l => (l.Splsh, l.tapToContinueBtn) = (splash, tap.GameObject));
         tap.OnTap.Add(loader.TabToContinue);

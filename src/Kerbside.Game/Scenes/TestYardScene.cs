@@ -77,7 +77,7 @@ public static class TestYardScene
         var drive = AddDriveControls(canvas, bus.GetComponent<VehicleInput>()!, horn, door);
         var walk = AddWalkControls(canvas, walker, cameraObject.Transform);
 
-        var modeButton = UiFactory.Button(canvas, "ModeButton", "Drive (E)", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(200, 56), ButtonFace, Key.E);
+        var modeButton = UiFactory.Button(canvas, "ModeButton", "Drive (E)", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(200, 56), ButtonFace, [Key.E]);
         var mode = canvas.AddComponent<YardModeSwitch>(m =>
         {
             (m.Walker, m.Bus, m.WalkControls, m.DriveControls, m.Camera) = (walker, bus, walk, drive, follow);
@@ -89,12 +89,12 @@ public static class TestYardScene
 
     private static void AddPause(GameObject canvas, AudioSource click)
     {
-        var pauseButton = UiFactory.Button(canvas, "Pause", "II", new Vector2(0.5f, 0), new Vector2(150, 16), new Vector2(64, 56), ButtonFace, Key.Escape);
+        var pauseButton = UiFactory.Button(canvas, "Pause", "II", new Vector2(0.5f, 0), new Vector2(150, 16), new Vector2(64, 56), ButtonFace, [Key.Escape]);
         var panel = UiFactory.Rect(canvas, "PausePanel", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         panel.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer) = (new Color(0, 0, 0, 0.6f), true));
         UiFactory.Label(panel, "Caption", "Paused", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(400, 80), 56f);
         // The panel covers the pause button and so takes its key: Esc resumes through the panel's own button.
-        var resume = UiFactory.Button(panel, "Resume", "Resume (Esc)", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 64), new Color(0.1f, 0.6f, 0.2f), Key.Escape);
+        var resume = UiFactory.Button(panel, "Resume", "Resume (Esc)", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 64), new Color(0.1f, 0.6f, 0.2f), [Key.Escape]);
         panel.SetActive(false);
 
         // One switch for both buttons, so Esc both pauses and resumes.
@@ -284,22 +284,22 @@ public static class TestYardScene
     private static GameObject AddDriveControls(GameObject canvas, VehicleInput input, AudioSource horn, Animator door)
     {
         var group = UiFactory.Rect(canvas, "DriveControls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        var race = UiFactory.Button(group, "Race", "Race", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(130, 150), new Color(0.1f, 0.6f, 0.2f, 0.85f), Key.Up, Key.W);
+        var race = UiFactory.Button(group, "Race", "Race", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(130, 150), new Color(0.1f, 0.6f, 0.2f, 0.85f), [Key.Up, Key.W]);
         race.OnTouchDown.Add(() => input.Forward = 1f);
         race.OnRelease.Add(() => (input.Forward, input.Reverse) = (0f, 0f));
-        var reverse = UiFactory.Button(group, "Reverse", "Reverse", new Vector2(1, 1), new Vector2(-170, -20), new Vector2(130, 90), ButtonFace, Key.Down, Key.S);
+        var reverse = UiFactory.Button(group, "Reverse", "Reverse", new Vector2(1, 1), new Vector2(-170, -20), new Vector2(130, 90), ButtonFace, [Key.Down, Key.S]);
         reverse.OnTouchDown.Add(() => (input.Forward, input.Reverse) = (0f, 1f));
         reverse.OnRelease.Add(() => (input.Forward, input.Reverse) = (0f, 0f));
-        var brake = UiFactory.Button(group, "Brake", "Brake", new Vector2(1, 1), new Vector2(-170, -130), new Vector2(130, 70), new Color(0.7f, 0.15f, 0.15f, 0.85f), Key.Space);
+        var brake = UiFactory.Button(group, "Brake", "Brake", new Vector2(1, 1), new Vector2(-170, -130), new Vector2(130, 70), new Color(0.7f, 0.15f, 0.15f, 0.85f), [Key.Space]);
         brake.OnTouchDown.Add(() => input.Handbrake = 1f);
         brake.OnRelease.Add(() => input.Handbrake = 0f);
-        var left = UiFactory.Button(group, "Left", "<", new Vector2(0, 1), new Vector2(330, -20), new Vector2(110, 110), ButtonFace, Key.Left, Key.A);
+        var left = UiFactory.Button(group, "Left", "<", new Vector2(0, 1), new Vector2(330, -20), new Vector2(110, 110), ButtonFace, [Key.Left, Key.A]);
         left.OnTouchDown.Add(() => input.Steering = -1f);
         left.OnRelease.Add(() => input.Steering = 0f);
-        var right = UiFactory.Button(group, "Right", ">", new Vector2(0, 1), new Vector2(460, -20), new Vector2(110, 110), ButtonFace, Key.Right, Key.D);
+        var right = UiFactory.Button(group, "Right", ">", new Vector2(0, 1), new Vector2(460, -20), new Vector2(110, 110), ButtonFace, [Key.Right, Key.D]);
         right.OnTouchDown.Add(() => input.Steering = 1f);
         right.OnRelease.Add(() => input.Steering = 0f);
-        var hornButton = UiFactory.Button(group, "Horn", "Horn", new Vector2(1, 1), new Vector2(-320, -20), new Vector2(110, 70), ButtonFace, Key.H);
+        var hornButton = UiFactory.Button(group, "Horn", "Horn", new Vector2(1, 1), new Vector2(-320, -20), new Vector2(110, 70), ButtonFace, [Key.H]);
         hornButton.OnTouchDown.Add(horn.Play);
         hornButton.OnRelease.Add(horn.Stop);
         // Steering-wheel mode: the wheel replaces the two steering buttons.
@@ -310,7 +310,7 @@ public static class TestYardScene
         var wheelMode = false;
         input.SteeringWheel = wheel;
         input.SteeringWheelMode = () => wheelMode;
-        var modeToggle = UiFactory.Button(group, "SteerMode", "Wheel (Q)", new Vector2(0, 1), new Vector2(330, -262), new Vector2(240, 50), ButtonFace, Key.Q);
+        var modeToggle = UiFactory.Button(group, "SteerMode", "Wheel (Q)", new Vector2(0, 1), new Vector2(330, -262), new Vector2(240, 50), ButtonFace, [Key.Q]);
         var modeCaption = modeToggle.GameObject.GetComponentInChildren<UiLabel>()!;
         modeToggle.OnTap.Add(() =>
         {
@@ -321,9 +321,9 @@ public static class TestYardScene
             right.GameObject.SetActive(!wheelMode);
             modeCaption.Text = wheelMode ? "Buttons (Q)" : "Wheel (Q)";
         });
-        var doors = UiFactory.Button(group, "Doors", "Doors (O)", new Vector2(1, 1), new Vector2(-320, -100), new Vector2(140, 60), ButtonFace, Key.O);
+        var doors = UiFactory.Button(group, "Doors", "Doors (O)", new Vector2(1, 1), new Vector2(-320, -100), new Vector2(140, 60), ButtonFace, [Key.O]);
         doors.OnTap.Add(() => door.SetBool("isOpen", !door.GetBool("isOpen")));
-        var cameraButton = UiFactory.Button(group, "CameraView", "Camera (C)", new Vector2(0, 0), new Vector2(20, 140), new Vector2(200, 56), ButtonFace, Key.C);
+        var cameraButton = UiFactory.Button(group, "CameraView", "Camera (C)", new Vector2(0, 0), new Vector2(20, 140), new Vector2(200, 56), ButtonFace, [Key.C]);
         cameraButton.OnTap.Add(() =>
         {
             if (App.Current.FindComponent<FollowCamera>() is { } view)
@@ -332,7 +332,7 @@ public static class TestYardScene
                 view.Height = view.Distance > 12f ? 6f : 3.2f;
             }
         });
-        var fast = UiFactory.Button(group, "FastForward", "Fast (F)", new Vector2(0, 0), new Vector2(20, 206), new Vector2(200, 56), ButtonFace, Key.F);
+        var fast = UiFactory.Button(group, "FastForward", "Fast (F)", new Vector2(0, 0), new Vector2(20, 206), new Vector2(200, 56), ButtonFace, [Key.F]);
         fast.OnTouchDown.Add(() => App.Current.Time.TimeScale = 2f);
         fast.OnRelease.Add(() => App.Current.Time.TimeScale = 1f);
         var speed = UiFactory.Label(group, "Speed", "0 km/h", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 50), 34f);

@@ -28,9 +28,14 @@ public static class UiFactory
         return go.AddComponent<UiLabel>(l => (l.Text, l.FontSize) = (text, fontSize));
     }
 
-    /// <summary>A button with a coloured face and a caption; keys act as its touches.</summary>
+    /// <summary>A button with a coloured face and a caption; the actions' keys act as its touches.</summary>
     public static UiButton Button(
-        GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color face, params Key[] keys)
+        GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color face, params InputAction[] actions) =>
+        Button(parent, name, caption, anchor, position, size, face, GameActions.KeysOf(actions));
+
+    /// <summary>A button with a coloured face and a caption; keys act as its touches (scenes outside the game's action table).</summary>
+    public static UiButton Button(
+        GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color face, Key[] keys)
     {
         var go = Rect(parent, name, anchor, position, size);
         go.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (face, 12f));

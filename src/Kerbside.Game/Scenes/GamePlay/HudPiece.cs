@@ -17,21 +17,21 @@ internal static class HudPiece
     public static DrivingControlsHandle Driving(GameObject canvas, float wheelLock)
     {
         var group = UiFactory.Rect(canvas, "driving controls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        var race = UiFactory.Button(group, "race", "RACE", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(140, 170), Go, Key.Up, Key.W);
-        var brake = UiFactory.Button(group, "brake", "BRAKE", new Vector2(1, 1), new Vector2(-180, -24), new Vector2(130, 80), Stop, Key.Space);
-        var reverse = UiFactory.Button(group, "reverse", "REVERSE", new Vector2(1, 1), new Vector2(-180, -116), new Vector2(130, 78), Face, Key.Down, Key.S);
+        var race = UiFactory.Button(group, "race", "RACE", new Vector2(1, 1), new Vector2(-24, -24), new Vector2(140, 170), Go, GameActions.Race);
+        var brake = UiFactory.Button(group, "brake", "BRAKE", new Vector2(1, 1), new Vector2(-180, -24), new Vector2(130, 80), Stop, GameActions.Brake);
+        var reverse = UiFactory.Button(group, "reverse", "REVERSE", new Vector2(1, 1), new Vector2(-180, -116), new Vector2(130, 78), Face, GameActions.Reverse);
 
         var steer = UiFactory.Rect(group, "steercontrols", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        var left = UiFactory.Button(steer, "left", "<", new Vector2(0, 1), new Vector2(24, -24), new Vector2(130, 130), Face, Key.Left, Key.A);
-        var right = UiFactory.Button(steer, "right", ">", new Vector2(0, 1), new Vector2(170, -24), new Vector2(130, 130), Face, Key.Right, Key.D);
+        var left = UiFactory.Button(steer, "left", "<", new Vector2(0, 1), new Vector2(24, -24), new Vector2(130, 130), Face, GameActions.SteerLeft);
+        var right = UiFactory.Button(steer, "right", ">", new Vector2(0, 1), new Vector2(170, -24), new Vector2(130, 130), Face, GameActions.SteerRight);
         var wheelObject = UiFactory.Rect(group, "steerWheelUI", new Vector2(0, 1), new Vector2(30, -24), new Vector2(250, 250));
         var wheel = wheelObject.AddComponent<SteeringWheel>(w => w.MaxAngle = wheelLock);
         wheelObject.SetActive(false);
 
-        var wheelMode = UiFactory.Button(group, "wheel mode", "WHEEL (Q)", new Vector2(0, 1), new Vector2(24, -290), new Vector2(136, 46), Face, Key.Q);
-        var buttonMode = UiFactory.Button(group, "button mode", "BUTTONS (E)", new Vector2(0, 1), new Vector2(166, -290), new Vector2(136, 46), Face, Key.E);
-        var camera = UiFactory.Button(group, "camera", "CAMERA (C)", new Vector2(1, 1), new Vector2(-24, -206), new Vector2(140, 50), Face, Key.C);
-        var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(120, 60), Face, Key.H);
+        var wheelMode = UiFactory.Button(group, "wheel mode", "WHEEL (Q)", new Vector2(0, 1), new Vector2(24, -290), new Vector2(136, 46), Face, GameActions.WheelMode);
+        var buttonMode = UiFactory.Button(group, "button mode", "BUTTONS (E)", new Vector2(0, 1), new Vector2(166, -290), new Vector2(136, 46), Face, GameActions.ButtonMode);
+        var camera = UiFactory.Button(group, "camera", "CAMERA (C)", new Vector2(1, 1), new Vector2(-24, -206), new Vector2(140, 50), Face, GameActions.Camera);
+        var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(120, 60), Face, GameActions.Horn);
 
         // The gauges and the radio stay up while the bus waits at a stop.
         var gauges = UiFactory.Rect(canvas, "gauges", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
@@ -49,7 +49,7 @@ internal static class HudPiece
         var needle = needleObject.AddComponent<UiImage>(i => i.Color = new Color(1f, 0.3f, 0.15f));
         var figure = UiFactory.Label(dial, "speed", "0", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 40), 34f);
         UiFactory.Label(dial, "unit", "km/h", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(120, 20), 16f);
-        var radio = UiFactory.Button(gauges, "radio", "RADIO (R)", new Vector2(1, 0), new Vector2(-100, 70), new Vector2(130, 50), Face, Key.R);
+        var radio = UiFactory.Button(gauges, "radio", "RADIO (R)", new Vector2(1, 0), new Vector2(-100, 70), new Vector2(130, 50), Face, GameActions.Radio);
         var musicOff = UiFactory.Label(radio.GameObject, "musicOff", "OFF", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(48, 30), 20f).GameObject;
         musicOff.GetComponent<UiLabel>()!.Color = new Color(1f, 0.4f, 0.3f);
         musicOff.SetActive(false);
@@ -59,7 +59,7 @@ internal static class HudPiece
     public static HudHandle Hud(GameObject canvas)
     {
         // The ad service's banner takes the top right corner: the buttons there sit below it.
-        var pause = UiFactory.Button(canvas, "pause", "II", new Vector2(1, 0), new Vector2(-16, 70), new Vector2(70, 50), Face, Key.Escape, Key.P);
+        var pause = UiFactory.Button(canvas, "pause", "II", new Vector2(1, 0), new Vector2(-16, 70), new Vector2(70, 50), Face, GameActions.Pause);
         var caption = UiFactory.Label(canvas, "LevelNo", "LEVEL NO: 1", new Vector2(0, 0), new Vector2(20, 14), new Vector2(320, 40), 30f);
         caption.Alignment = TextAlignment.TopLeft;
 
@@ -87,7 +87,7 @@ internal static class HudPiece
         var timerText = UiFactory.Label(timerObject, "time", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 46), 32f);
         var timer = canvas.AddComponent<TimerController>(t => (t.TimerText, t.TimerObject, t.isTime) = (timerText, timerObject, false));
 
-        var fast = UiFactory.Button(canvas, "FastForwardBtn", "FAST >> (F)", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(170, 64), new Color(0.85f, 0.5f, 0.05f, 0.9f), Key.F);
+        var fast = UiFactory.Button(canvas, "FastForwardBtn", "FAST >> (F)", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(170, 64), new Color(0.85f, 0.5f, 0.05f, 0.9f), GameActions.FastForward);
         fast.GameObject.SetActive(false);
 
         // The door buttons stay hidden: the stop's own timeline opens and closes the doors.

@@ -19,9 +19,9 @@ internal static class PanelPiece
     public static PanelsHandle Build(GameObject canvas)
     {
         var pause = Cover(canvas, "PausePanel", "PAUSED", out var pauseCard);
-        var resume = Button(pauseCard, "resume", "RESUME (Esc)", 0, Green, Key.Escape, Key.Enter);
-        var pauseRestart = Button(pauseCard, "restart", "RESTART (R)", 1, Blue, Key.R);
-        var pauseHome = Button(pauseCard, "home", "HOME (M)", 2, Blue, Key.M);
+        var resume = Button(pauseCard, "resume", "RESUME (Esc)", 0, Green, GameActions.PanelBack, GameActions.PanelConfirm);
+        var pauseRestart = Button(pauseCard, "restart", "RESTART (R)", 1, Blue, GameActions.Restart);
+        var pauseHome = Button(pauseCard, "home", "HOME (M)", 2, Blue, GameActions.Home);
 
         var complete = Cover(canvas, "MissioncompletePanel", "LEVEL COMPLETE", out var completeCard);
         var completeTime = Line(completeCard, "time", "TIME", 0, out var completeTimeLine);
@@ -29,23 +29,23 @@ internal static class PanelPiece
         var total = Line(completeCard, "total", "TOTAL REWARD", 2, out _);
         var bonus = Line(completeCard, "bonus", "VIDEO BONUS", 3, out _);
         bonus.Text = "0";
-        var next = Button(completeCard, "next", "NEXT (Enter)", 3, Green, Key.Enter);
-        var completeRestart = SmallButton(completeCard, "restart", "RESTART (R)", -1, Blue, Key.R);
-        var completeHome = SmallButton(completeCard, "home", "HOME (M)", 1, Blue, Key.M);
-        var twox = UiFactory.Button(completeCard, "twoxBtn", "2X REWARD (V)", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(300, 50), Orange, Key.V);
+        var next = Button(completeCard, "next", "NEXT (Enter)", 3, Green, GameActions.PanelConfirm);
+        var completeRestart = SmallButton(completeCard, "restart", "RESTART (R)", -1, Blue, GameActions.Restart);
+        var completeHome = SmallButton(completeCard, "home", "HOME (M)", 1, Blue, GameActions.Home);
+        var twox = UiFactory.Button(completeCard, "twoxBtn", "2X REWARD (V)", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(300, 50), Orange, GameActions.DoubleReward);
 
         var fail = Cover(canvas, "MissionFailPanel", "LEVEL FAILED", out var failCard);
         var failTime = Line(failCard, "time", "TIME", 0, out var failTimeLine);
         var failTime2 = Line(failCard, "time again", "YOUR TIME", 1, out var failTimeLine2);
         var cash = Line(failCard, "cash", "TOTAL CASH", 2, out _);
-        var failRestart = Button(failCard, "restart", "RESTART (R)", 3, Green, Key.R, Key.Enter);
-        var failHome = SmallButton(failCard, "home", "HOME (M)", 0, Blue, Key.M);
+        var failRestart = Button(failCard, "restart", "RESTART (R)", 3, Green, GameActions.Restart, GameActions.PanelConfirm);
+        var failHome = SmallButton(failCard, "home", "HOME (M)", 0, Blue, GameActions.Home);
 
         // Rate us comes up over the complete panel, so it is made after it.
         var rate = Cover(canvas, "RateUsPanel", "ENJOYING KERBSIDE?", out var rateCard);
         UiFactory.Label(rateCard, "ask", "Rate us in the store: it helps a lot!", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(520, 40), 26f);
-        var rateNow = Button(rateCard, "rateNow", "RATE NOW (Enter)", 3, Green, Key.Enter);
-        var later = Button(rateCard, "later", "LATER (Esc)", 4, Blue, Key.Escape);
+        var rateNow = Button(rateCard, "rateNow", "RATE NOW (Enter)", 3, Green, GameActions.PanelConfirm);
+        var later = Button(rateCard, "later", "LATER (Esc)", 4, Blue, GameActions.PanelBack);
 
         var loading = Cover(canvas, "loadingPnl", "LOADING…", out var loadingCard);
         loading.GetComponent<UiPanel>()!.Color = new Color(0.04f, 0.05f, 0.08f, 1f);
@@ -58,7 +58,7 @@ internal static class PanelPiece
         var objective = Cover(objectiveHolder, "objective panel", "OBJECTIVE", out var objectiveCard);
         var text = UiFactory.Label(objectiveCard, "objective text", string.Empty, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(540, 280), 26f);
         text.Alignment = TextAlignment.TopLeft;
-        var ok = Button(objectiveCard, "OK", "OK (Enter)", 4, Green, Key.Enter, Key.Space);
+        var ok = Button(objectiveCard, "OK", "OK (Enter)", 4, Green, GameActions.PanelConfirm, GameActions.ObjectiveOk);
         var controller = objectiveHolder.AddComponent<ObjectivePanelController>(c => (c.ObjText, c.ObjPanel, c.OKButton) = (text, objective, ok.GameObject));
         ok.OnTap.Add(controller.OK);
 
@@ -109,9 +109,9 @@ internal static class PanelPiece
         return value;
     }
 
-    private static UiButton Button(GameObject card, string name, string caption, int row, Color face, params Key[] keys) =>
-        UiFactory.Button(card, name, caption, new Vector2(0.5f, 0), new Vector2(0, row < 3 ? 120 + (row * 70) : 380 + ((row - 3) * 70)), new Vector2(300, 60), face, keys);
+    private static UiButton Button(GameObject card, string name, string caption, int row, Color face, params InputAction[] actions) =>
+        UiFactory.Button(card, name, caption, new Vector2(0.5f, 0), new Vector2(0, row < 3 ? 120 + (row * 70) : 380 + ((row - 3) * 70)), new Vector2(300, 60), face, actions);
 
-    private static UiButton SmallButton(GameObject card, string name, string caption, int column, Color face, params Key[] keys) =>
-        UiFactory.Button(card, name, caption, new Vector2(0.5f, 1), new Vector2(column * 150, -24), new Vector2(200, 54), face, keys);
+    private static UiButton SmallButton(GameObject card, string name, string caption, int column, Color face, params InputAction[] actions) =>
+        UiFactory.Button(card, name, caption, new Vector2(0.5f, 1), new Vector2(column * 150, -24), new Vector2(200, 54), face, actions);
 }
