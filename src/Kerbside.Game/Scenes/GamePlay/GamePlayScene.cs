@@ -79,6 +79,7 @@ public static class GamePlayScene
 
         var checkPoints = scene.CreateObject("checkpoints").AddComponent<CheckPointController>(c =>
             (c.checkpoint, c.Parkings) = ([.. route.Checkpoints.Select(k => k.Zone)], [.. route.Parkings]));
+        var guide = GuidePiece.Build(scene, level, route, checkPoints, buses);
         var controls = scene.CreateObject("controls").AddComponent<GameControl>(c =>
             (c.steercontrols, c.steerWheelUI) = (driving.SteerControls, driving.SteerWheelUi));
         scene.CreateObject("Constants").AddComponent<Constants>();
@@ -98,7 +99,7 @@ public static class GamePlayScene
 
         var handle = new GamePlayHandle(
             levelNo, level, busIndex, hub, controls, cameras, follow, followObject, checkPoints, levelsParent, route, buses,
-            driver, world, sounds, driving, hud, onFoot, panels);
+            driver, world, sounds, driving, hud, onFoot, panels, guide);
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
         return handle;
     }
