@@ -103,6 +103,22 @@ public sealed class GuidanceTests
     }
 
     [Fact]
+    public void DrivingOnPastTheTurnOffTheRouteIsTheWrongWay()
+    {
+        using var run = Driving();
+        Serve(run, 2);
+
+        // Straight on at the top left corner instead of right, toward stop 3.
+        PutOnRoute(run, 272f);
+        run.Host.KeyDown(Key.Up);
+        var wrongWay = run.Scene.Guidance.WrongWay;
+        Assert.True(run.Host.StepUntil(() => wrongWay.ActiveInHierarchy, 720), "no wrong way in the side street");
+
+        // Along the route the bus stands still at the corner; what grows is its way off the street.
+        Assert.True(run.Scene.Guide.BusGap > 20f, $"the hint came {run.Scene.Guide.BusGap} m from the route");
+    }
+
+    [Fact]
     public void ReversingForAMomentIsNoWrongWay()
     {
         using var run = Driving();

@@ -182,6 +182,9 @@ public sealed record GamePlayHandle(
     GuidanceHandle Guidance)
 {
     public PlayerBusHandle PlayerBus => Buses[SelectedBus];
+
+    /// <summary>The route guide: the next target, its distance and direction, the progress counts.</summary>
+    public RouteGuide Guide => Guidance.Guide;
 }
 
 /// <summary>Holds the builder's handle in the scene, found by type: <c>App.FindComponent&lt;GamePlayBuild&gt;()</c>.</summary>
