@@ -1,3 +1,4 @@
+using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
 using Kerbside.Game.Tests.Menus;
@@ -7,9 +8,10 @@ namespace Kerbside.Game.Tests.Ads;
 
 /// <summary>
 /// Banners keep their corners; the screens' controls keep out of them. Every screen and panel that shows
-/// a banner is opened with every ad unit filling, then every running button, toggle, bar, stick and
-/// non-empty text the UI draws is checked against every banner on screen. A control behind a panel's
-/// see-through shade counts (it still shows); one wholly behind an opaque panel does not.
+/// a banner is opened with every ad unit filling, then every running element the UI draws but a panel
+/// (buttons, toggles, bars, sticks, pictures, non-empty texts) is checked against every banner on screen,
+/// in the window at 16:9 and at 4:3. One behind a panel's see-through shade counts (it still shows); one
+/// wholly behind an opaque panel does not.
 /// </summary>
 public sealed class AdClearanceTests
 {
@@ -46,37 +48,51 @@ public sealed class AdClearanceTests
         ["loading panel"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameComplete(); run.Host.Tap(run.Scene.Panels.Next.GameObject); }, Banner, Box),
     };
 
+    /// <summary>The game's own 16:9 window, and a 4:3 one: the canvas keeps its shape, letterboxed.</summary>
+    private static readonly (int Width, int Height)[] Windows = [(1280, 720), (1024, 768)];
+
     public static TheoryData<string> ScreenNames() => [.. Screens.Keys];
 
     [Theory]
     [MemberData(nameof(ScreenNames))]
-    public void No_control_or_text_meets_a_banner(string screen)
+    public void No_control_or_text_meets_a_banner_in_a_16_9_or_a_4_3_window(string screen)
     {
         using var shown = Screens[screen]();
-        var banners = shown.App.GetSystem<MobileAdsSdk>().Overlay.Banners;
-        Assert.Null(shown.App.GetSystem<MobileAdsSdk>().Overlay.FullScreen);
+        var sdk = shown.App.GetSystem<MobileAdsSdk>();
+        var banners = sdk.Overlay.Banners;
+        Assert.Null(sdk.Overlay.FullScreen);
         foreach (var expected in shown.Expected)
         {
             Assert.True(banners.Any(b => Kind(b) == expected), $"{screen}: no {expected} on screen ({string.Join(", ", banners.Select(b => b.Rect))})");
         }
 
-        var met = new List<string>();
+        var controls = new List<(string Name, ScreenRect Rect)>();
         var list = shown.App.GetSystem<UiSystem>().GetDrawList();
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (e is not (UiSelectable or UiProgressBar or UiLabel { Text.Length: > 0 }) || HiddenBehind(list, i))
+            // Panels are backgrounds and shades; everything else is a control, a read-out or a picture that tells something.
+            if (e is not (UiPanel or UiLabel { Text.Length: 0 }) && !HiddenBehind(list, i))
             {
-                continue;
+                controls.Add(($"{Path(e.GameObject)} ({e.GetType().Name})", e.Rect));
             }
+        }
 
-            var r = e.Rect;
+        var met = new List<string>();
+        foreach (var (width, height) in Windows)
+        {
+            // Both are drawn on the canvas and fitted into the window the same way: what counts is where they land.
+            var window = CanvasMapping.ForWindow(width, height);
             foreach (var b in banners)
             {
-                var a = b.Rect;
-                if (r.X < a.X + a.Width && a.X < r.X + r.Width && r.Y < a.Y + a.Height && a.Y < r.Y + r.Height)
+                var ad = window.CanvasToWindow(new CanvasRect(b.Rect.X, b.Rect.Y, b.Rect.Width, b.Rect.Height));
+                foreach (var (name, rect) in controls)
                 {
-                    met.Add($"{Path(e.GameObject)} ({e.GetType().Name} {r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}) meets the {Kind(b)} at {a.X:0},{a.Y:0} {a.Width:0}x{a.Height:0}");
+                    var r = window.CanvasToWindow(new CanvasRect(rect.X, rect.Y, rect.Width, rect.Height));
+                    if (r.X < ad.X + ad.Width && ad.X < r.X + r.Width && r.Y < ad.Y + ad.Height && ad.Y < r.Y + r.Height)
+                    {
+                        met.Add($"{width}x{height}: {name} at {Text(r)} meets the {Kind(b)} at {Text(ad)}");
+                    }
                 }
             }
         }
@@ -99,6 +115,8 @@ public sealed class AdClearanceTests
 
         return false;
     }
+
+    private static string Text(CanvasRect r) => $"{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}";
 
     private static string Kind(BannerOverlay b) => b.Size == AdSize.MediumRectangle ? Box : Banner;
 
