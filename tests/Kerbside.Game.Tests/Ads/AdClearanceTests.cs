@@ -35,6 +35,7 @@ public sealed class AdClearanceTests
         ["level selection"] = () => Menu(run => run.OpenLevels(), Banner),
         ["loading view"] = () => Menu(run => ToLoadingView(run, ready: false), Banner, Box),
         ["loading view ready"] = () => Menu(run => ToLoadingView(run, ready: true), Banner, Box),
+        ["menu loading panel"] = () => Menu(run => { run.Menu.LoadingPanel.Panel.SetActive(true); run.Host.Step(); }, Banner),
         ["objective"] = () => Play(run => run.Host.StepUntil(() => run.Scene.Panels.ObjectiveOk.GameObject.ActiveInHierarchy, 1200), Banner),
         ["on foot"] = () => Play(Drive.ReadObjective, Banner),
         ["driving"] = () => Play(Drive.HandOver, Banner),
