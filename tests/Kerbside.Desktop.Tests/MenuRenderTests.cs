@@ -47,7 +47,7 @@ public sealed class MenuRenderTests : IDisposable
         Assert.False(IsAccent(shot.At(200, 240)), $"the speed bar reaches {shot.Describe(200, 240)}");
         Assert.True(IsAccent(shot.At(150, 432)), $"expected the handling bar at {shot.Describe(150, 432)}");
         Assert.False(IsAccent(shot.At(250, 432)), $"the handling bar reaches {shot.Describe(250, 432)}");
-        Assert.True(IsGo(shot.At(560, 600)), $"expected the select button at {shot.Describe(560, 600)}");
+        Assert.True(IsGo(shot.At(720, 600)), $"expected the select button at {shot.Describe(720, 600)}");
         Assert.True(Count(shot, IsBusPaint, 560, 240, 940, 340) > 3000, "the bus on its stand is missing");
     }
 

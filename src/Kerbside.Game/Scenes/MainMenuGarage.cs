@@ -54,7 +54,9 @@ public static class MainMenuGarage
         var cashVideo = MenuStyle.Button(cashBox, "CashVideo", "+300 (video)", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(230, 50), MenuStyle.Video);
 
         var bars = StatsCard(kit);
-        var bottom = MenuStyle.Box(kit, "BottomBar", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(900, 150), MenuStyle.Backdrop, 22f);
+        // Right of the side banner's box (bottom left, 300x250), which shows with the confirmation cards;
+        // its right edge lines up with the cash box's.
+        var bottom = MenuStyle.Box(kit, "BottomBar", new Vector2(1f, 1f), new Vector2(-30, -24), new Vector2(900, 150), MenuStyle.Backdrop, 22f);
         var previous = MenuStyle.Button(bottom, "Previous", "<", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(90, 100), MenuStyle.Neutral, GameActions.MenuPrevious);
         var next = MenuStyle.Button(bottom, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(90, 100), MenuStyle.Neutral, GameActions.MenuNext);
         MenuStyle.Caption(bottom, "PriceCaption", "Price", new Vector2(0f, 0f), new Vector2(130, 18), new Vector2(200, 34), 24f, MenuStyle.Dim).Alignment = TextAlignment.MiddleLeft;

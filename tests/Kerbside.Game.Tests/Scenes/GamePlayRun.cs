@@ -16,10 +16,12 @@ internal sealed class GamePlayRun : IDisposable
 
     public GamePlayHandle Scene => App.FindComponent<GamePlayBuild>()!.Handle;
 
-    public static GamePlayRun Start(int level = 1, int bus = 0, int frames = 1)
+    /// <summary>Opens the level; ad loads fill as <paramref name="ads"/> says, none by default.</summary>
+    public static GamePlayRun Start(int level = 1, int bus = 0, int frames = 1, AdFill? ads = null, Action<IPersistentStore>? store = null)
     {
         var host = new HeadlessHost(GameScenes.Register);
-        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
+        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(ads ?? AdFill.NoFill());
+        store?.Invoke(host.App.Store);
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         host.App.Store.SetInt("LevelNo", level);
         host.App.Store.SetInt("SelectedBus", bus);

@@ -10,6 +10,9 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// </summary>
 internal static class HudPiece
 {
+    // Left edge of the controls at the bottom left: the side banner's box is 300 wide, plus a margin.
+    private const float ClearOfBox = 316f;
+
     public static readonly Color Face = new(0.1f, 0.3f, 0.62f, 0.85f);
     private static readonly Color Go = new(0.1f, 0.62f, 0.25f, 0.9f);
     private static readonly Color Stop = new(0.75f, 0.14f, 0.12f, 0.9f);
@@ -21,15 +24,17 @@ internal static class HudPiece
         var brake = UiFactory.Button(group, "brake", "BRAKE", new Vector2(1, 1), new Vector2(-180, -24), new Vector2(130, 80), Stop, GameActions.Brake);
         var reverse = UiFactory.Button(group, "reverse", "REVERSE", new Vector2(1, 1), new Vector2(-180, -116), new Vector2(130, 78), Face, GameActions.Reverse);
 
+        // The steering stands right of the bottom-left corner: the side banner's box (300x250) comes up
+        // there on the panels, over the shaded screen.
         var steer = UiFactory.Rect(group, "steercontrols", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        var left = UiFactory.Button(steer, "left", "<", new Vector2(0, 1), new Vector2(24, -24), new Vector2(130, 130), Face, GameActions.SteerLeft);
-        var right = UiFactory.Button(steer, "right", ">", new Vector2(0, 1), new Vector2(170, -24), new Vector2(130, 130), Face, GameActions.SteerRight);
-        var wheelObject = UiFactory.Rect(group, "steerWheelUI", new Vector2(0, 1), new Vector2(30, -24), new Vector2(250, 250));
+        var left = UiFactory.Button(steer, "left", "<", new Vector2(0, 1), new Vector2(ClearOfBox, -24), new Vector2(130, 130), Face, GameActions.SteerLeft);
+        var right = UiFactory.Button(steer, "right", ">", new Vector2(0, 1), new Vector2(ClearOfBox + 146, -24), new Vector2(130, 130), Face, GameActions.SteerRight);
+        var wheelObject = UiFactory.Rect(group, "steerWheelUI", new Vector2(0, 1), new Vector2(ClearOfBox + 6, -24), new Vector2(250, 250));
         var wheel = wheelObject.AddComponent<SteeringWheel>(w => w.MaxAngle = wheelLock);
         wheelObject.SetActive(false);
 
-        var wheelMode = UiFactory.Button(group, "wheel mode", "WHEEL (Q)", new Vector2(0, 1), new Vector2(24, -290), new Vector2(136, 46), Face, GameActions.WheelMode);
-        var buttonMode = UiFactory.Button(group, "button mode", "BUTTONS (E)", new Vector2(0, 1), new Vector2(166, -290), new Vector2(136, 46), Face, GameActions.ButtonMode);
+        var wheelMode = UiFactory.Button(group, "wheel mode", "WHEEL (Q)", new Vector2(0, 1), new Vector2(ClearOfBox, -290), new Vector2(136, 46), Face, GameActions.WheelMode);
+        var buttonMode = UiFactory.Button(group, "button mode", "BUTTONS (E)", new Vector2(0, 1), new Vector2(ClearOfBox + 142, -290), new Vector2(136, 46), Face, GameActions.ButtonMode);
         var camera = UiFactory.Button(group, "camera", "CAMERA (C)", new Vector2(1, 1), new Vector2(-24, -206), new Vector2(140, 50), Face, GameActions.Camera);
         var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(120, 60), Face, GameActions.Horn);
 
@@ -101,9 +106,10 @@ internal static class HudPiece
     public static OnFootControlsHandle OnFoot(GameObject canvas)
     {
         var group = UiFactory.Rect(canvas, "on-foot controls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        var stickObject = UiFactory.Rect(group, "joystick", new Vector2(0, 1), new Vector2(60, -50), new Vector2(210, 210));
+        // Beside the side banner's box, as the steering is; the hint moves right to make room.
+        var stickObject = UiFactory.Rect(group, "joystick", new Vector2(0, 1), new Vector2(ClearOfBox + 14, -40), new Vector2(210, 210));
         var stick = stickObject.AddComponent<Joystick>();
-        var hintBack = UiFactory.Rect(group, "hint", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(700, 40));
+        var hintBack = UiFactory.Rect(group, "hint", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(700, 40));
         hintBack.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0f, 0f, 0f, 0.5f), 10f));
         UiFactory.Label(hintBack, "text", "WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(690, 34), 20f);
         return new OnFootControlsHandle(group, stick);
