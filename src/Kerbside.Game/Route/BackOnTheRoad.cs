@@ -168,9 +168,10 @@ public sealed class BackOnTheRoad : Component
 
     private bool KeyDown()
     {
-        foreach (var key in GameActions.BackOnTheRoad.Keys)
+        var keys = GameActions.BackOnTheRoad.Keys;
+        for (var i = 0; i < keys.Count; i++)
         {
-            if (App.Input.GetKeyDown(key))
+            if (App.Input.GetKeyDown(keys[i]))
             {
                 return true;
             }
