@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Engine.Ads;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.GamePlay;
@@ -187,6 +188,28 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
+    public void TheOfferedButtonCoversNothingElseOnTheDrivingScreenNorTheBanners()
+    {
+        using var run = Driving();
+        var s = run.Scene;
+        Place(run, new Vector3(90f, 0f, 143f), 90f);
+        run.Host.StepSeconds(3.2);
+        var button = s.BackOnTheRoad.Button.GameObject;
+        Assert.True(button.ActiveInHierarchy);
+
+        var rect = UiLayout.RectOf(button);
+        var others = button.Transform.Parent!.GameObject.GetComponentsInChildren<UiElement>()
+            .Where(e => e.GameObject.ActiveInHierarchy && !IsWithin(e.GameObject, button) && e.Rect.Width < UiLayout.CanvasWidth)
+            .Select(e => (e.GameObject.Name, e.Rect))
+            .Concat([("top right banner", Of(AdRect.Anchored(AdPosition.TopRight, 320, 50))), ("side box", Of(AdRect.Anchored(AdPosition.BottomLeft, 300, 250)))]);
+        foreach (var (name, other) in others)
+        {
+            var meets = rect.Left < other.Right && other.Left < rect.Right && rect.Top < other.Bottom && other.Top < rect.Bottom;
+            Assert.False(meets, $"the button {rect} meets '{name}' {other}");
+        }
+    }
+
+    [Fact]
     public void AGrillGateOpenOverTheBusClosesWhenItIsPutBack()
     {
         using var run = Driving();
@@ -325,6 +348,21 @@ public class BackOnTheRoadTests
         bus.Body.Velocity = Vector3.Zero;
         bus.Body.AngularVelocity = Vector3.Zero;
     }
+
+    private static bool IsWithin(GameObject o, GameObject root)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t == root.Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static ScreenRect Of(AdRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     private static void PressB(GamePlayRun run)
     {
