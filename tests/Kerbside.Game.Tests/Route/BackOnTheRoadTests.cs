@@ -188,6 +188,24 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
+    public void APauseStartsTheCountAgain()
+    {
+        using var run = Driving();
+        var s = run.Scene;
+        var back = s.BackOnTheRoad.Component!;
+        Place(run, new Vector3(90f, 0f, 143f), 90f);
+        run.Host.StepSeconds(2);
+        run.Host.Tap(s.Hud.Pause.GameObject);
+        run.Host.StepSeconds(2);
+        run.Host.Tap(s.Panels.Resume.GameObject);
+        run.Host.StepSeconds(2);
+        Assert.False(back.IsOffered);
+
+        run.Host.StepSeconds(1.2);
+        Assert.True(back.IsOffered);
+    }
+
+    [Fact]
     public void TheOfferedButtonCoversNothingElseOnTheDrivingScreenNorTheBanners()
     {
         using var run = Driving();
