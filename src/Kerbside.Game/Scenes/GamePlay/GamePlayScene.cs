@@ -43,6 +43,7 @@ public static class GamePlayScene
         var driving = HudPiece.Driving(canvas, lockAngle);
         var hud = HudPiece.Hud(canvas);
         var guidanceUi = GuidePiece.Ui(canvas);
+        var backOnTheRoadButton = BackOnTheRoadPiece.Button(canvas);
         var panels = PanelPiece.Build(canvas);
 
         // Per-level lists: twenty entries each, only the current level's group holds objects.
@@ -99,9 +100,12 @@ public static class GamePlayScene
             b.OnFirstFrame.Add(() => ObjectivePanelController.instance?.ShowObjectivePanel(TextWrap.Wrap(level.Objective, 34)));
         });
 
+        var backOnTheRoadFade = BackOnTheRoadPiece.Fade(canvas);
+        var backOnTheRoad = BackOnTheRoadPiece.Build(scene, level, route, buses[busIndex], driving.Group, backOnTheRoadButton, backOnTheRoadFade);
+
         var handle = new GamePlayHandle(
             levelNo, level, busIndex, hub, controls, cameras, follow, followObject, checkPoints, levelsParent, route, buses,
-            driver, world, sounds, driving, hud, onFoot, panels, guidance);
+            driver, world, sounds, driving, hud, onFoot, panels, guidance, new BackOnTheRoadHandle(backOnTheRoad, backOnTheRoadButton, backOnTheRoadFade));
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
         return handle;
     }
