@@ -18,6 +18,18 @@ PAVEMENT = 3.0
 # Metres from a corner to the next stop: the longest bus (15 m) halts with its tail 13 m behind the
 # stop's mark, and it needs the corner's turn and a bus length of straight lane before that.
 STOP_AFTER_CORNER = 40.0
+# The street kit lays short side streets off the unused sides of a bend (RoadLayout in the game):
+# this long from the junction's edge, this share of its width. Each one gets a road-closed barrier.
+SIDE_STREET_LENGTH = 24.0
+SIDE_STREET_WIDTH_SHARE = 0.8
+# The town's wall stands this far out from the outermost street centre lines: past the deepest
+# houses of the outer rows (30.5 m) and the side streets' ends (30 m).
+EDGE_MARGIN = 34.0
+EDGE_HEIGHT = 4.5
+# Nothing solid stands this close to the driver's walk from his start to the bus's door.
+WALK_CLEARANCE = 2.0
+BUS_HALF_WIDTH = 1.3
+BUS_LENGTHS = [b["length"] for b in json.load(open(os.path.join(OUT, "..", "Core", "buses.json"), encoding="utf-8"))["buses"]]
 
 # Per level: route over grid points (col, row), column and row spacing (m), street width, lanes,
 # stops, passenger picks, extras. Level 1 places its stops by hand (distances along the route).
@@ -99,7 +111,8 @@ def objective(no, stops, boarded):
 
 
 def r2(v):
-    return round(v, 2)
+    v = round(v, 2)
+    return abs(v) if v == 0 else v  # never -0.0
 
 
 def v3(x, y, z):
@@ -311,7 +324,8 @@ def build(no, cfg):
         x, z, yaw = route.at(d, 0)
         hazards.append({"kind": kind, "position": v3(x, 0, z), "size": v3(width, 6, 30), "yaw": r2(yaw)})
 
-    buildings, trees, lamps = scenery(rng, nodes, streets, width, stops, obstacles)
+    walk = driver_walk(driver, mark(bx, bz, byaw))
+    buildings, trees, lamps = scenery(rng, nodes, streets, width, stops, obstacles, walk)
     water = []
     if cfg.get("water"):
         # A boating lake in the middle of a block beside the route.
@@ -351,15 +365,86 @@ def build(no, cfg):
         "water": water,
         "fans": fans,
         "scenery": {"buildings": buildings, "trees": trees, "lamps": lamps},
+        "edge": edge(nodes),
+        "closures": closures(nodes, streets),
     }
     return level, L
+
+
+def driver_walk(driver, bus):
+    """The driver's straight walks from his start to the front door of the shortest and the longest bus."""
+    (sx, _, sz), (bx, _, bz), yaw = driver["position"], bus["position"], math.radians(bus["yaw"])
+    fx, fz, rx, rz = math.sin(yaw), math.cos(yaw), math.cos(yaw), -math.sin(yaw)
+    side = BUS_HALF_WIDTH + 0.9
+    return [((sx, sz), (bx + rx * side + fx * (n / 2 - 1.5), bz + rz * side + fz * (n / 2 - 1.5)))
+            for n in (min(BUS_LENGTHS), max(BUS_LENGTHS))]
+
+
+def segment_distance(p, a, b):
+    ax, az = a
+    dx, dz = b[0] - ax, b[1] - az
+    n = dx * dx + dz * dz
+    t = max(0.0, min(1.0, ((p[0] - ax) * dx + (p[1] - az) * dz) / n)) if n > 0 else 0.0
+    return math.dist(p, (ax + dx * t, az + dz * t))
+
+
+def on_walk(p, walk):
+    return any(segment_distance(p, a, b) < WALK_CLEARANCE for a, b in walk)
+
+
+def edge(nodes):
+    xs = [n["position"][0] for n in nodes]
+    zs = [n["position"][2] for n in nodes]
+    lo_x, hi_x, lo_z, hi_z = min(xs) - EDGE_MARGIN, max(xs) + EDGE_MARGIN, min(zs) - EDGE_MARGIN, max(zs) + EDGE_MARGIN
+    return {"corners": [v3(lo_x, 0, lo_z), v3(hi_x, 0, lo_z), v3(hi_x, 0, hi_z), v3(lo_x, 0, hi_z)], "height": EDGE_HEIGHT}
+
+
+def side_streets(nodes, streets):
+    """The kit's side streets, by its rule: at a node where exactly two streets meet at an angle, one
+    off each side no street uses (sides turned from the first street's heading)."""
+    pos = {n["id"]: (n["position"][0], n["position"][2]) for n in nodes}
+    out = []
+    for n in nodes:
+        here = pos[n["id"]]
+        leaving = []
+        for s in streets:
+            other = s["to"] if s["from"] == n["id"] else s["from"] if s["to"] == n["id"] else None
+            if other is not None:
+                d = (pos[other][0] - here[0], pos[other][1] - here[1])
+                length = math.hypot(*d)
+                leaving.append(((d[0] / length, d[1] / length), s["width"]))
+        if len(leaving) != 2:
+            continue
+        (a, _), (b, _) = leaving
+        if a[0] * b[0] + a[1] * b[1] < -0.985:
+            continue
+        size = max(w for _, w in leaving)
+        yaw = math.atan2(a[0], a[1])
+        for side in range(4):
+            y = yaw + side * math.pi / 2
+            o = (math.sin(y), math.cos(y))
+            if any(d[0] * o[0] + d[1] * o[1] > 0.7 for d, _ in leaving):
+                continue
+            start = (here[0] + o[0] * size / 2, here[1] + o[1] * size / 2)
+            out.append((start, o, size * SIDE_STREET_WIDTH_SHARE))
+    return out
+
+
+def closures(nodes, streets):
+    """A road-closed barrier near the end of every side street, across its road and both pavements."""
+    out = []
+    for (sx, sz), (ox, oz), w in side_streets(nodes, streets):
+        d = SIDE_STREET_LENGTH - 1.5
+        yaw = (math.degrees(math.atan2(ox, oz)) + 360) % 360
+        out.append({"position": v3(sx + ox * d, 0, sz + oz * d), "yaw": r2(yaw), "width": r2(w + 2 * PAVEMENT + 0.4)})
+    return out
 
 
 def near(p, q, r):
     return math.dist((p[0], p[2]), q) < r
 
 
-def scenery(rng, nodes, streets, width, stops, obstacles):
+def scenery(rng, nodes, streets, width, stops, obstacles, walk):
     """Blocks of houses along both sides of every street, trees and lamps on the pavements."""
     pos = {n["id"]: (n["position"][0], n["position"][2]) for n in nodes}
     buildings, trees, lamps = [], [], []
@@ -389,13 +474,18 @@ def scenery(rng, nodes, streets, width, stops, obstacles):
             t = end_clear + 6
             while t < n - end_clear:
                 off = side * (width / 2 + PAVEMENT * 0.65)
-                x, z = ax + fx * t + rx * off, az + fz * t + rz * off
+                lo = side * (width / 2 + 0.6)
+                # Off the driver's walk to his bus: a little further along the pavement.
+                u = t
+                while u < t + 20 and (on_walk((ax + fx * u + rx * off, az + fz * u + rz * off), walk)
+                                      or on_walk((ax + fx * u + rx * lo, az + fz * u + rz * lo), walk)):
+                    u += 2
+                x, z = ax + fx * u + rx * off, az + fz * u + rz * off
                 if all(math.dist((x, z), k) > 14 for k in keep_clear):
                     if int(t / 30) % 2 == 0:
                         trees.append({"position": v3(x, 0, z), "height": r2(rng.uniform(5, 9))})
                     else:
-                        lo = side * (width / 2 + 0.6)
-                        lx, lz = ax + fx * t + rx * lo, az + fz * t + rz * lo
+                        lx, lz = ax + fx * u + rx * lo, az + fz * u + rz * lo
                         if all(math.dist((lx, lz), k) > 14 for k in keep_clear):
                             lamps.append({"position": v3(lx, 0, lz), "yaw": r2((yaw + (90 if side < 0 else -90)) % 360)})
                 t += 30
