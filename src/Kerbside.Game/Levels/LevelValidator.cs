@@ -677,7 +677,8 @@ internal sealed partial class LevelValidator
     }
 
     /// <summary>A road that leads nowhere: a kit side street or a street's dead end, with the field that makes it.</summary>
-    private sealed record OpenEnd(string Path, string What, Vector3 Start, Vector3 Outward, float Length, float Width);
+    /// <param name="Clear">Metres past the end kept free as pavement: a building closing the road stands beyond.</param>
+    private sealed record OpenEnd(string Path, string What, Vector3 Start, Vector3 Outward, float Length, float Width, float Clear);
 
     /// <summary>Every road end the route does not use: the kit's side streets at bends and dead-end streets.</summary>
     private List<OpenEnd> OpenEnds()
@@ -694,7 +695,7 @@ internal sealed partial class LevelValidator
         {
             foreach (var side in RoadLayout.SideStreets(j))
             {
-                ends.Add(new OpenEnd($"$.roads.nodes[{index[j.Node]}]", $"the side street the street kit lays off the bend at \"{j.Node}\", leading {Toward(side.Outward)},", side.Start, side.Outward, side.Length, side.Width));
+                ends.Add(new OpenEnd($"$.roads.nodes[{index[j.Node]}]", $"the side street the street kit lays off the bend at \"{j.Node}\", leading {Toward(side.Outward)},", side.Start, side.Outward, side.Length, side.Width, 0f));
             }
         }
 
@@ -712,7 +713,7 @@ internal sealed partial class LevelValidator
                 var a = roads.Nodes[index[other]].Position with { Y = 0f };
                 var b = roads.Nodes[index[end]].Position with { Y = 0f };
                 var length = Vector3.Distance(a, b);
-                ends.Add(new OpenEnd($"$.roads.streets[{i}]", $"the street ends at \"{end}\" leading nowhere and", a, (b - a) / length, length, s.Width));
+                ends.Add(new OpenEnd($"$.roads.streets[{i}]", $"the street ends at \"{end}\" leading nowhere and", a, (b - a) / length, length, s.Width, (s.Width / 2f) + roads.Pavement));
             }
         }
 
@@ -802,7 +803,7 @@ internal sealed partial class LevelValidator
     private bool ClosedByBuilding(OpenEnd end)
     {
         var right = new Vector3(end.Outward.Z, 0f, -end.Outward.X);
-        var beyond = end.Start + (end.Outward * (end.Length + 1f));
+        var beyond = end.Start + (end.Outward * (end.Length + end.Clear + 1f));
         return level.Scenery.Buildings.Any(b =>
         {
             var rect = GroundRect.Of(b);
