@@ -26,6 +26,8 @@ SIDE_STREET_WIDTH_SHARE = 0.8
 # houses of the outer rows (30.5 m) and the side streets' ends (30 m).
 EDGE_MARGIN = 34.0
 EDGE_HEIGHT = 4.5
+# A bus that strays onto the pavement before a barrier there meets the barrier, not a tree first.
+PAVEMENT_RUN_UP = 50.0
 # Nothing solid stands this close to the driver's walk from his start to the bus's door.
 WALK_CLEARANCE = 2.0
 BUS_HALF_WIDTH = 1.3
@@ -231,15 +233,15 @@ def build(no, cfg):
     def free(d, clearance):
         return all(abs(d - t) >= max(clearance, c) for t, c in taken)
 
-    def place(d, clearance, junction_margin, after_corner=None):
+    def place(d, clearance, junction_margin, after_corner=None, ok=lambda d: True):
         wanted = d
         d = route.snap(d, junction_margin, after_corner)
-        while d is not None and not free(d, clearance):
+        while d is not None and not (free(d, clearance) and ok(d)):
             d = route.snap(d + 5, junction_margin, after_corner)
         if d is None or d > L - 40:
             # No room on the way to the end: the nearest free place before the wanted one.
             d = next((b for b in (wanted - k * 5 for k in range(1, int(wanted / 5)))
-                      if bus_d < b <= L - 40 and route.snap(b, junction_margin, after_corner) == b and free(b, clearance)), None)
+                      if bus_d < b <= L - 40 and route.snap(b, junction_margin, after_corner) == b and free(b, clearance) and ok(b)), None)
         if d is None:
             raise SystemExit(f"level {no}: no room at {wanted}")
         taken.append((d, clearance))
@@ -277,11 +279,17 @@ def build(no, cfg):
         gates.append({"position": v3(x, 0, z), "yaw": r2(yaw), "width": width + 2})
 
     obstacles = []
+    run_ups = []  # the pavement before each pavement barrier
+    pavement_ds = []
     obstacle_plan = cfg.get("obstacles")
     if obstacle_plan is None:
         obstacle_plan = [("oncoming", L * f) for f in (0.28, 0.66)] + ([("pavement", L * 0.5)] if no % 2 == 0 else [])
+    def clear_run_up(d):
+        # A stop's sign and shelter stand on that pavement too: none on the run-up to a barrier there.
+        return not any(d - PAVEMENT_RUN_UP - 10 < t < d + 10 for t in stop_ds)
+
     for kind, d in obstacle_plan:
-        d = place(d, 22, 30)
+        d = place(d, 22, 30, ok=clear_run_up if kind == "pavement" else (lambda d: True))
         if kind == "oncoming":
             # Roadworks across the oncoming half: the bus must keep right to pass.
             x, z, yaw = route.at(d, -width / 4)
@@ -290,6 +298,9 @@ def build(no, cfg):
             # A barrier at the kerb's edge on the pavement: clip the kerb and the run ends.
             x, z, yaw = route.at(d, width / 2 + 2.1)
             obstacles.append({"position": v3(x, 0, z), "size": v3(1.8, 1.1, 5), "yaw": r2(yaw)})
+            bx_, bz_, _ = route.at(d - PAVEMENT_RUN_UP, width / 2 + 2.1)
+            run_ups.append(((x, z), (bx_, bz_)))
+            pavement_ds.append(d)
 
     cp_plan = cfg.get("checkpoints")
     if cp_plan is None:
@@ -311,6 +322,10 @@ def build(no, cfg):
 
     parking = [{"position": s["position"], "yaw": s["yaw"]} for s in stops] + [mark(fxp, fzp, fyaw)]
 
+    # The zones' roadside signs stand on the right-hand pavement: none on the run-up to a barrier there.
+    for d in pavement_ds:
+        taken.append((d - PAVEMENT_RUN_UP / 2, PAVEMENT_RUN_UP / 2 + 2))
+
     weather = {7: "snow", 13: "rain", 15: "rain"}.get(no, "clear")
     zones = []
     for kind, f in cfg.get("weather", []):
@@ -325,7 +340,7 @@ def build(no, cfg):
         hazards.append({"kind": kind, "position": v3(x, 0, z), "size": v3(width, 6, 30), "yaw": r2(yaw)})
 
     walk = driver_walk(driver, mark(bx, bz, byaw))
-    buildings, trees, lamps = scenery(rng, nodes, streets, width, stops, obstacles, walk)
+    buildings, trees, lamps = scenery(rng, nodes, streets, width, stops, obstacles, walk + run_ups)
     water = []
     if cfg.get("water"):
         # A boating lake in the middle of a block beside the route.
@@ -445,7 +460,8 @@ def near(p, q, r):
 
 
 def scenery(rng, nodes, streets, width, stops, obstacles, walk):
-    """Blocks of houses along both sides of every street, trees and lamps on the pavements."""
+    """Blocks of houses along both sides of every street, trees and lamps on the pavements, off the
+    segments of walk (the driver's way to his bus, the pavement before a barrier there)."""
     pos = {n["id"]: (n["position"][0], n["position"][2]) for n in nodes}
     buildings, trees, lamps = [], [], []
     keep_clear = [(s["position"][0], s["position"][2]) for s in stops] + [(o["position"][0], o["position"][2]) for o in obstacles]
@@ -481,11 +497,14 @@ def scenery(rng, nodes, streets, width, stops, obstacles, walk):
                                       or on_walk((ax + fx * u + rx * lo, az + fz * u + rz * lo), walk)):
                     u += 2
                 x, z = ax + fx * u + rx * off, az + fz * u + rz * off
+                lx, lz = ax + fx * u + rx * lo, az + fz * u + rz * lo
+                if u >= n - end_clear or on_walk((x, z), walk) or on_walk((lx, lz), walk):
+                    t += 30
+                    continue
                 if all(math.dist((x, z), k) > 14 for k in keep_clear):
                     if int(t / 30) % 2 == 0:
                         trees.append({"position": v3(x, 0, z), "height": r2(rng.uniform(5, 9))})
                     else:
-                        lx, lz = ax + fx * u + rx * lo, az + fz * u + rz * lo
                         if all(math.dist((lx, lz), k) > 14 for k in keep_clear):
                             lamps.append({"position": v3(lx, 0, lz), "yaw": r2((yaw + (90 if side < 0 else -90)) % 360)})
                 t += 30
