@@ -60,5 +60,12 @@ internal readonly record struct GroundRect(Vector2 Centre, float HalfWidth, floa
     private float Reach(Vector2 axis) =>
         (HalfWidth * MathF.Abs(Vector2.Dot(RightAxis, axis))) + (HalfLength * MathF.Abs(Vector2.Dot(ForwardAxis, axis)));
 
+    /// <summary>The four corners, as (x, z).</summary>
+    public Vector2[] Corners()
+    {
+        var (r, f) = (RightAxis * HalfWidth, ForwardAxis * HalfLength);
+        return [Centre + r + f, Centre + r - f, Centre - r - f, Centre - r + f];
+    }
+
     public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

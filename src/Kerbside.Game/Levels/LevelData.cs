@@ -73,6 +73,37 @@ public sealed record LevelData
     public IReadOnlyList<FanData> Fans { get; init; } = [];
 
     public SceneryData Scenery { get; init; } = new();
+
+    /// <summary>The wall round the town: nothing beyond it can be reached.</summary>
+    public required EdgeData Edge { get; init; }
+
+    /// <summary>Road-closed barriers across the road ends the route does not use: solid, never deadly.</summary>
+    public IReadOnlyList<ClosureData> Closures { get; init; } = [];
+}
+
+/// <summary>The town's edge: a wall along the closed line through <see cref="Corners"/>, on the ground.</summary>
+public sealed record EdgeData
+{
+    /// <summary>The wall's line, corner to corner and back to the first; the town lies inside.</summary>
+    public required IReadOnlyList<Vector3> Corners { get; init; }
+
+    /// <summary>Metres: high enough that no bus climbs it.</summary>
+    public float Height { get; init; } = 4.5f;
+}
+
+/// <summary>A road-closed barrier standing across a road that leads out of the town.</summary>
+public sealed record ClosureData
+{
+    /// <summary>On the road's centre line.</summary>
+    public required Vector3 Position { get; init; }
+
+    /// <summary>The way the closed road leads on; the barrier's sign faces back toward the junction.</summary>
+    public required float Yaw { get; init; }
+
+    /// <summary>Across the road, metres: kerb to kerb and both pavements, so nothing drives round it.</summary>
+    public required float Width { get; init; }
+
+    public Vector3 Forward => Heading.Forward(Yaw);
 }
 
 /// <summary>A position on the ground and a heading.</summary>

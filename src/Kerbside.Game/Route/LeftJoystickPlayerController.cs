@@ -33,9 +33,13 @@ public sealed class LeftJoystickPlayerController : Component
     /// <summary>The driver's animations: "isRunning" and "Speed" (scene value).</summary>
     public Animator? animator;
 
+    // Heights of the rays that find a solid in the way: knee, waist and shoulder.
+    private static ReadOnlySpan<float> RayHeights => [0.3f, 0.9f, 1.5f];
+
     private Vector3 leftJoystickInput;
     private Rigidbody? body;
     private float tempRotation;
+    private float bodyRadius = 0.35f;
 
     /// <summary>The last walking velocity, in world units per second (zero while standing).</summary>
     public Vector3 Velocity { get; private set; }
@@ -53,6 +57,11 @@ public sealed class LeftJoystickPlayerController : Component
     protected override void Start()
     {
         body = GetComponent<Rigidbody>();
+        if (GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            bodyRadius = capsule.Radius;
+        }
+
         if (body is null)
         {
             Log.Write("A RigidBody component is required on this game object.");
@@ -105,8 +114,66 @@ public sealed class LeftJoystickPlayerController : Component
         var next = Transform.Position + (leftJoystickInput * dt);
         if (body is not null)
         {
-            body.MovePosition(next);
+            body.MovePosition(Transform.Position + Unblocked(Transform.Position, next - Transform.Position));
         }
+    }
+
+    /// <summary>
+    /// The step cut short at the first solid in its way, and slid along it: a move by position would
+    /// otherwise carry the body through a post or a trunk thinner than one step's push back.
+    /// </summary>
+    private Vector3 Unblocked(Vector3 from, Vector3 move)
+    {
+        var world = body?.World;
+        if (world is null)
+        {
+            return move;
+        }
+
+        var done = Vector3.Zero;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var length = move.Length();
+            if (length < 1e-5f)
+            {
+                break;
+            }
+
+            var dir = move / length;
+            var side = new Vector3(dir.Z, 0f, -dir.X) * (bodyRadius * 0.8f);
+            var nearest = float.MaxValue;
+            var normal = Vector3.Zero;
+            foreach (var h in RayHeights)
+            {
+                for (var k = -1; k <= 1; k++)
+                {
+                    var origin = from + done + new Vector3(0f, h, 0f) + (side * k);
+                    if (world.RayCast(origin, dir, length + bodyRadius, out var hit, body) && hit.Distance < nearest)
+                    {
+                        (nearest, normal) = (hit.Distance, hit.Normal);
+                    }
+                }
+            }
+
+            if (nearest == float.MaxValue)
+            {
+                return done + move;
+            }
+
+            var free = MathF.Max(0f, nearest - bodyRadius);
+            done += dir * free;
+            var flat = new Vector3(normal.X, 0f, normal.Z);
+            if (flat.LengthSquared() < 1e-6f)
+            {
+                break;
+            }
+
+            flat = Vector3.Normalize(flat);
+            var rest = move - (dir * free);
+            move = rest - (flat * MathF.Min(0f, Vector3.Dot(rest, flat)));
+        }
+
+        return done;
     }
 
     protected override void OnTriggerEnter(GameObject other)

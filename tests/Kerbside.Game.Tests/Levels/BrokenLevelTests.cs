@@ -9,6 +9,8 @@ public class BrokenLevelTests
 {
     private static JsonObject Stop(JsonObject level, int i) => level["stops"]![i]!.AsObject();
 
+    private static JsonObject Closure(JsonObject level, int i) => level["closures"]![i]!.AsObject();
+
     private static void Swap(JsonObject level, string list, int a, int b)
     {
         var array = level[list]!.AsArray();
@@ -45,6 +47,16 @@ public class BrokenLevelTests
         { "weather the game does not start with", l => l["weather"] = "snow", "$.weather", "level 1 starts in clear weather, found snow", false },
         { "final point before the last stop", l => l["finalPoint"]!["position"] = new JsonArray(175.8, 0, 260), "$.finalPoint.position", "must come after the last stop", false },
         { "building on a street", l => l["scenery"]!["buildings"]![0]!["position"] = new JsonArray(0, 0, 70), "$.scenery.buildings[0].position", "stands on a street or its pavement", false },
+        { "side street left open", l => l["closures"]!.AsArray().RemoveAt(0), "$.roads.nodes[0]", "the side street the street kit lays off the bend at \"n0_0\", leading -Z, is open", false },
+        { "closure narrower than road and pavements", l => Closure(l, 0)["width"] = 10, "$.closures[0].width", "must span the road and both pavements, so nothing drives round it: at least 15.6 m, found 10 m", false },
+        { "closure turned along its road", l => Closure(l, 0)["yaw"] = 90, "$.closures[0].yaw", "must stand square across the road it closes", false },
+        { "closure off every road end", l => Closure(l, 0)["position"] = new JsonArray(60, 0, 60), "$.closures[0].position", "closes no road end", false },
+        { "closure across the route", l => Closure(l, 0)["position"] = new JsonArray(3, 0, 60), "$.closures[0].position", "a road closure stands on the driving lane", false },
+        { "no edge round the town", l => l.Remove("edge"), "$.edge", "missing field", true },
+        { "edge a bus can climb", l => l["edge"]!["height"] = 1.5, "$.edge.height", "must be 3 to 30 m, so no bus climbs it, found 1.5 m", true },
+        { "street through the edge", l => l["edge"]!["corners"]![1] = new JsonArray(150, 0, -34), "$.roads.streets[0]", "runs through or beyond the town's edge", false },
+        { "tree on the driver's walk", l => l["scenery"]!["trees"]![0]!["position"] = new JsonArray(7.2, 0, 18), "$.scenery.trees[0].position", "from the driver's walk to the bus door; keep 1.5 m clear", false },
+        { "lamp on the driver's walk", l => l["scenery"]!["lamps"]![0]!["position"] = new JsonArray(6.6, 0, 20), "$.scenery.lamps[0].position", "from the driver's walk to the bus door", false },
     };
 
     [Theory]
@@ -90,5 +102,49 @@ public class BrokenLevelTests
         var (catalogue, problems) = BusCatalogue.Parse(BusCatalogue.FileName, root.ToJsonString());
         Assert.Empty(problems);
         return catalogue!;
+    }
+}
+
+/// <summary>A dead-end street added to level 1 off the junction at "n0_1": open it is refused, closed it passes.</summary>
+public class DeadEndTests
+{
+    public static TheoryData<string, string?> Cases() => new()
+    {
+        { "open", "$.roads.streets[7]" },
+        { "closure", null },
+        { "building", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_dead_end_off_the_route_must_be_closed(string closedBy, string? faultAt)
+    {
+        var json = LevelFiles.Level1With(l =>
+        {
+            l["roads"]!["nodes"]!.AsArray().Add(new JsonObject { ["id"] = "spur", ["position"] = new JsonArray(-15, 0, 140) });
+            l["roads"]!["streets"]!.AsArray().Add(new JsonObject { ["from"] = "n0_1", ["to"] = "spur", ["width"] = 12, ["lanes"] = 2 });
+            if (closedBy == "closure")
+            {
+                l["closures"]!.AsArray().Add(new JsonObject { ["position"] = new JsonArray(-13, 0, 140), ["yaw"] = 270, ["width"] = 18 });
+            }
+            else if (closedBy == "building")
+            {
+                // Beyond the pavement kept past the street's end, across its whole width.
+                l["scenery"]!["buildings"]!.AsArray().Add(new JsonObject { ["position"] = new JsonArray(-27, 0, 140), ["size"] = new JsonArray(5, 9.6, 16), ["yaw"] = 0 });
+            }
+        });
+
+        var result = LevelLibrary.Parse("level01.json", json, BusCatalogue.Default);
+
+        if (faultAt is null)
+        {
+            Assert.Empty(result.Problems);
+        }
+        else
+        {
+            var problem = Assert.Single(result.Problems);
+            Assert.Equal(faultAt, problem.Path);
+            Assert.Equal("the street ends at \"spur\" leading nowhere and is open: close it with a closure within 40 m of the junction or a building across its end", problem.Reason);
+        }
     }
 }

@@ -18,6 +18,20 @@ PAVEMENT = 3.0
 # Metres from a corner to the next stop: the longest bus (15 m) halts with its tail 13 m behind the
 # stop's mark, and it needs the corner's turn and a bus length of straight lane before that.
 STOP_AFTER_CORNER = 40.0
+# The street kit lays short side streets off the unused sides of a bend (RoadLayout in the game):
+# this long from the junction's edge, this share of its width. Each one gets a road-closed barrier.
+SIDE_STREET_LENGTH = 24.0
+SIDE_STREET_WIDTH_SHARE = 0.8
+# The town's wall stands this far out from the outermost street centre lines: past the deepest
+# houses of the outer rows (30.5 m) and the side streets' ends (30 m).
+EDGE_MARGIN = 34.0
+EDGE_HEIGHT = 4.5
+# A bus that strays onto the pavement before a barrier there meets the barrier, not a tree first.
+PAVEMENT_RUN_UP = 50.0
+# Nothing solid stands this close to the driver's walk from his start to the bus's door.
+WALK_CLEARANCE = 2.0
+BUS_HALF_WIDTH = 1.3
+BUS_LENGTHS = [b["length"] for b in json.load(open(os.path.join(OUT, "..", "Core", "buses.json"), encoding="utf-8"))["buses"]]
 
 # Per level: route over grid points (col, row), column and row spacing (m), street width, lanes,
 # stops, passenger picks, extras. Level 1 places its stops by hand (distances along the route).
@@ -99,7 +113,8 @@ def objective(no, stops, boarded):
 
 
 def r2(v):
-    return round(v, 2)
+    v = round(v, 2)
+    return abs(v) if v == 0 else v  # never -0.0
 
 
 def v3(x, y, z):
@@ -218,15 +233,15 @@ def build(no, cfg):
     def free(d, clearance):
         return all(abs(d - t) >= max(clearance, c) for t, c in taken)
 
-    def place(d, clearance, junction_margin, after_corner=None):
+    def place(d, clearance, junction_margin, after_corner=None, ok=lambda d: True):
         wanted = d
         d = route.snap(d, junction_margin, after_corner)
-        while d is not None and not free(d, clearance):
+        while d is not None and not (free(d, clearance) and ok(d)):
             d = route.snap(d + 5, junction_margin, after_corner)
         if d is None or d > L - 40:
             # No room on the way to the end: the nearest free place before the wanted one.
             d = next((b for b in (wanted - k * 5 for k in range(1, int(wanted / 5)))
-                      if bus_d < b <= L - 40 and route.snap(b, junction_margin, after_corner) == b and free(b, clearance)), None)
+                      if bus_d < b <= L - 40 and route.snap(b, junction_margin, after_corner) == b and free(b, clearance) and ok(b)), None)
         if d is None:
             raise SystemExit(f"level {no}: no room at {wanted}")
         taken.append((d, clearance))
@@ -264,11 +279,17 @@ def build(no, cfg):
         gates.append({"position": v3(x, 0, z), "yaw": r2(yaw), "width": width + 2})
 
     obstacles = []
+    run_ups = []  # the pavement before each pavement barrier
+    pavement_ds = []
     obstacle_plan = cfg.get("obstacles")
     if obstacle_plan is None:
         obstacle_plan = [("oncoming", L * f) for f in (0.28, 0.66)] + ([("pavement", L * 0.5)] if no % 2 == 0 else [])
+    def clear_run_up(d):
+        # A stop's sign and shelter stand on that pavement too: none on the run-up to a barrier there.
+        return not any(d - PAVEMENT_RUN_UP - 10 < t < d + 10 for t in stop_ds)
+
     for kind, d in obstacle_plan:
-        d = place(d, 22, 30)
+        d = place(d, 22, 30, ok=clear_run_up if kind == "pavement" else (lambda d: True))
         if kind == "oncoming":
             # Roadworks across the oncoming half: the bus must keep right to pass.
             x, z, yaw = route.at(d, -width / 4)
@@ -277,6 +298,9 @@ def build(no, cfg):
             # A barrier at the kerb's edge on the pavement: clip the kerb and the run ends.
             x, z, yaw = route.at(d, width / 2 + 2.1)
             obstacles.append({"position": v3(x, 0, z), "size": v3(1.8, 1.1, 5), "yaw": r2(yaw)})
+            bx_, bz_, _ = route.at(d - PAVEMENT_RUN_UP, width / 2 + 2.1)
+            run_ups.append(((x, z), (bx_, bz_)))
+            pavement_ds.append(d)
 
     cp_plan = cfg.get("checkpoints")
     if cp_plan is None:
@@ -298,6 +322,10 @@ def build(no, cfg):
 
     parking = [{"position": s["position"], "yaw": s["yaw"]} for s in stops] + [mark(fxp, fzp, fyaw)]
 
+    # The zones' roadside signs stand on the right-hand pavement: none on the run-up to a barrier there.
+    for d in pavement_ds:
+        taken.append((d - PAVEMENT_RUN_UP / 2, PAVEMENT_RUN_UP / 2 + 2))
+
     weather = {7: "snow", 13: "rain", 15: "rain"}.get(no, "clear")
     zones = []
     for kind, f in cfg.get("weather", []):
@@ -311,7 +339,8 @@ def build(no, cfg):
         x, z, yaw = route.at(d, 0)
         hazards.append({"kind": kind, "position": v3(x, 0, z), "size": v3(width, 6, 30), "yaw": r2(yaw)})
 
-    buildings, trees, lamps = scenery(rng, nodes, streets, width, stops, obstacles)
+    walk = driver_walk(driver, mark(bx, bz, byaw))
+    buildings, trees, lamps = scenery(rng, nodes, streets, width, stops, obstacles, walk + run_ups)
     water = []
     if cfg.get("water"):
         # A boating lake in the middle of a block beside the route.
@@ -351,16 +380,88 @@ def build(no, cfg):
         "water": water,
         "fans": fans,
         "scenery": {"buildings": buildings, "trees": trees, "lamps": lamps},
+        "edge": edge(nodes),
+        "closures": closures(nodes, streets),
     }
     return level, L
+
+
+def driver_walk(driver, bus):
+    """The driver's straight walks from his start to the front door of the shortest and the longest bus."""
+    (sx, _, sz), (bx, _, bz), yaw = driver["position"], bus["position"], math.radians(bus["yaw"])
+    fx, fz, rx, rz = math.sin(yaw), math.cos(yaw), math.cos(yaw), -math.sin(yaw)
+    side = BUS_HALF_WIDTH + 0.9
+    return [((sx, sz), (bx + rx * side + fx * (n / 2 - 1.5), bz + rz * side + fz * (n / 2 - 1.5)))
+            for n in (min(BUS_LENGTHS), max(BUS_LENGTHS))]
+
+
+def segment_distance(p, a, b):
+    ax, az = a
+    dx, dz = b[0] - ax, b[1] - az
+    n = dx * dx + dz * dz
+    t = max(0.0, min(1.0, ((p[0] - ax) * dx + (p[1] - az) * dz) / n)) if n > 0 else 0.0
+    return math.dist(p, (ax + dx * t, az + dz * t))
+
+
+def on_walk(p, walk):
+    return any(segment_distance(p, a, b) < WALK_CLEARANCE for a, b in walk)
+
+
+def edge(nodes):
+    xs = [n["position"][0] for n in nodes]
+    zs = [n["position"][2] for n in nodes]
+    lo_x, hi_x, lo_z, hi_z = min(xs) - EDGE_MARGIN, max(xs) + EDGE_MARGIN, min(zs) - EDGE_MARGIN, max(zs) + EDGE_MARGIN
+    return {"corners": [v3(lo_x, 0, lo_z), v3(hi_x, 0, lo_z), v3(hi_x, 0, hi_z), v3(lo_x, 0, hi_z)], "height": EDGE_HEIGHT}
+
+
+def side_streets(nodes, streets):
+    """The kit's side streets, by its rule: at a node where exactly two streets meet at an angle, one
+    off each side no street uses (sides turned from the first street's heading)."""
+    pos = {n["id"]: (n["position"][0], n["position"][2]) for n in nodes}
+    out = []
+    for n in nodes:
+        here = pos[n["id"]]
+        leaving = []
+        for s in streets:
+            other = s["to"] if s["from"] == n["id"] else s["from"] if s["to"] == n["id"] else None
+            if other is not None:
+                d = (pos[other][0] - here[0], pos[other][1] - here[1])
+                length = math.hypot(*d)
+                leaving.append(((d[0] / length, d[1] / length), s["width"]))
+        if len(leaving) != 2:
+            continue
+        (a, _), (b, _) = leaving
+        if a[0] * b[0] + a[1] * b[1] < -0.985:
+            continue
+        size = max(w for _, w in leaving)
+        yaw = math.atan2(a[0], a[1])
+        for side in range(4):
+            y = yaw + side * math.pi / 2
+            o = (math.sin(y), math.cos(y))
+            if any(d[0] * o[0] + d[1] * o[1] > 0.7 for d, _ in leaving):
+                continue
+            start = (here[0] + o[0] * size / 2, here[1] + o[1] * size / 2)
+            out.append((start, o, size * SIDE_STREET_WIDTH_SHARE))
+    return out
+
+
+def closures(nodes, streets):
+    """A road-closed barrier near the end of every side street, across its road and both pavements."""
+    out = []
+    for (sx, sz), (ox, oz), w in side_streets(nodes, streets):
+        d = SIDE_STREET_LENGTH - 1.5
+        yaw = (math.degrees(math.atan2(ox, oz)) + 360) % 360
+        out.append({"position": v3(sx + ox * d, 0, sz + oz * d), "yaw": r2(yaw), "width": r2(w + 2 * PAVEMENT + 0.4)})
+    return out
 
 
 def near(p, q, r):
     return math.dist((p[0], p[2]), q) < r
 
 
-def scenery(rng, nodes, streets, width, stops, obstacles):
-    """Blocks of houses along both sides of every street, trees and lamps on the pavements."""
+def scenery(rng, nodes, streets, width, stops, obstacles, walk):
+    """Blocks of houses along both sides of every street, trees and lamps on the pavements, off the
+    segments of walk (the driver's way to his bus, the pavement before a barrier there)."""
     pos = {n["id"]: (n["position"][0], n["position"][2]) for n in nodes}
     buildings, trees, lamps = [], [], []
     keep_clear = [(s["position"][0], s["position"][2]) for s in stops] + [(o["position"][0], o["position"][2]) for o in obstacles]
@@ -389,13 +490,21 @@ def scenery(rng, nodes, streets, width, stops, obstacles):
             t = end_clear + 6
             while t < n - end_clear:
                 off = side * (width / 2 + PAVEMENT * 0.65)
-                x, z = ax + fx * t + rx * off, az + fz * t + rz * off
+                lo = side * (width / 2 + 0.6)
+                # Off the driver's walk to his bus: a little further along the pavement.
+                u = t
+                while u < t + 20 and (on_walk((ax + fx * u + rx * off, az + fz * u + rz * off), walk)
+                                      or on_walk((ax + fx * u + rx * lo, az + fz * u + rz * lo), walk)):
+                    u += 2
+                x, z = ax + fx * u + rx * off, az + fz * u + rz * off
+                lx, lz = ax + fx * u + rx * lo, az + fz * u + rz * lo
+                if u >= n - end_clear or on_walk((x, z), walk) or on_walk((lx, lz), walk):
+                    t += 30
+                    continue
                 if all(math.dist((x, z), k) > 14 for k in keep_clear):
                     if int(t / 30) % 2 == 0:
                         trees.append({"position": v3(x, 0, z), "height": r2(rng.uniform(5, 9))})
                     else:
-                        lo = side * (width / 2 + 0.6)
-                        lx, lz = ax + fx * t + rx * lo, az + fz * t + rz * lo
                         if all(math.dist((lx, lz), k) > 14 for k in keep_clear):
                             lamps.append({"position": v3(lx, 0, lz), "yaw": r2((yaw + (90 if side < 0 else -90)) % 360)})
                 t += 30

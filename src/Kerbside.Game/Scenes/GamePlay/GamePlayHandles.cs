@@ -31,7 +31,9 @@ public sealed record LevelHandle(
     GameObject ParkingPoint,
     IReadOnlyList<GameObject> Parkings,
     IReadOnlyList<GameObject> WeatherZones,
-    IReadOnlyList<GameObject> HazardZones);
+    IReadOnlyList<GameObject> HazardZones,
+    IReadOnlyList<RoadClosedHandle> Closures,
+    EdgeWallHandle Edge);
 
 /// <summary>One bus of the line-up as the scene carries it.</summary>
 public sealed record PlayerBusHandle(BusModel Model, BusHandle Parts, EnvironmentInterectorController Interactor, SpeedoMeterWorking Speedometer)

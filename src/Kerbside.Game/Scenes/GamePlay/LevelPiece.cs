@@ -62,22 +62,17 @@ internal static class LevelPiece
             Fan(group, fan, i);
         }
 
+        var closures = level.Closures.Select((c, i) => RouteKit.RoadClosed(group, $"road closed {i}", c.Position, c.Yaw, c.Width)).ToList();
+        var edge = TownKit.EdgeWall(group, "town edge", level.Edge.Corners, level.Edge.Height);
+
         var scenery = group.CreateChild("scenery");
-        foreach (var b in level.Scenery.Buildings)
+        var buildings = level.Scenery.Buildings.Select(b =>
         {
             var floors = Math.Max(1, (int)MathF.Round((b.Size.Y - 0.6f) / 3.1f));
-            TownKit.Building(scenery, "building", b.Position, b.Yaw, b.Size.X, b.Size.Z, floors, Palette.Pick(Palette.Walls, (int)(b.Position.X + (b.Position.Z * 3))));
-        }
-
-        foreach (var t in level.Scenery.Trees)
-        {
-            TownKit.Tree(scenery, "tree", t.Position, t.Height / 6f, Palette.Pick(Palette.Leaves, (int)(t.Position.X + t.Position.Z)));
-        }
-
-        foreach (var lamp in level.Scenery.Lamps)
-        {
-            TownKit.Lamp(scenery, "lamp", lamp.Position, lamp.Yaw);
-        }
+            return TownKit.Building(scenery, "building", b.Position, b.Yaw, b.Size.X, b.Size.Z, floors, Palette.Pick(Palette.Walls, (int)(b.Position.X + (b.Position.Z * 3))));
+        }).ToList();
+        var trees = level.Scenery.Trees.Select(t => TownKit.Tree(scenery, "tree", t.Position, t.Height / 6f, Palette.Pick(Palette.Leaves, (int)(t.Position.X + t.Position.Z)))).ToList();
+        var lamps = level.Scenery.Lamps.Select(lamp => TownKit.Lamp(scenery, "lamp", lamp.Position, lamp.Yaw)).ToList();
 
         // A level that lays out no buildings of its own gets a town filled in around its streets,
         // clear of everything the route uses.
@@ -91,10 +86,10 @@ internal static class LevelPiece
         keepClear.Add(level.BusStart.Position);
         keepClear.Add(level.DriverStart.Position);
         var town = level.Scenery.Buildings.Count > 0
-            ? new TownHandle(scenery, [], [], [])
+            ? new TownHandle(scenery, buildings, trees, lamps)
             : TownKit.Town(group, network, keepClear, levelNo * 7919);
 
-        return new LevelHandle(group, network, town, stops, checkpoints, gates, barriers, final, guide, parkings, weather, hazards);
+        return new LevelHandle(group, network, town, stops, checkpoints, gates, barriers, final, guide, parkings, weather, hazards, closures, edge);
     }
 
     /// <summary>The width of the street nearest <paramref name="point"/>.</summary>
@@ -229,6 +224,7 @@ internal static class LevelPiece
         var sign = parent.CreateChild("warning sign");
         sign.Transform.LocalPosition = position;
         Shapes.Shape(sign, "pole", PrimitiveKind.Cylinder, new Vector3(0.1f, 2.4f, 0.1f), new Vector3(0, 1.2f, 0), Palette.Metal, true);
+        Shapes.Solid(sign, new Vector3(0.14f, 2.4f, 0.14f), new Vector3(0, 1.2f, 0));
         Shapes.Turned(sign, "plate", new Vector3(0, 2.6f, 0), 45f, new Vector3(0.8f, 0.8f, 0.06f), face, true);
         Shapes.Box(sign, "mark", new Vector3(0.12f, 0.45f, 0.08f), new Vector3(0, 2.65f, 0), Color.Black, true);
     }

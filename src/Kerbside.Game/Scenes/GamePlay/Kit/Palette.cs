@@ -23,6 +23,8 @@ internal static class Palette
     public static readonly Color FinalGlow = new(1f, 0.8f, 0.15f);
     public static readonly Color Danger = new(0.85f, 0.12f, 0.1f);
     public static readonly Color Water = new(0.2f, 0.45f, 0.78f);
+    public static readonly Color EdgeStone = new(0.58f, 0.53f, 0.47f);
+    public static readonly Color ClosureRed = new(0.8f, 0.08f, 0.1f);
 
     public static readonly Color[] Walls =
     [

@@ -20,6 +20,9 @@ public sealed record GateHandle(GameObject Gate, Animator Animator, GateMotion M
 /// <summary>A deadly obstacle: solid, tagged "GameOver".</summary>
 public sealed record BarrierHandle(GameObject Root);
 
+/// <summary>A road-closed barrier: solid, never tagged, so running into it stops the bus and nothing more.</summary>
+public sealed record RoadClosedHandle(GameObject Root, BoxCollider Solid, GameObject Sign);
+
 /// <summary>The level's final point: its zone, tagged "FinalPoint", with the glowing marks on it.</summary>
 public sealed record FinalPointHandle(GameObject Zone);
 
@@ -99,6 +102,53 @@ public static class RouteKit
         return shelter;
     }
 
+    /// <summary>
+    /// A road closed across <paramref name="width"/> metres, its boards facing back the way one comes
+    /// (local −Z; <paramref name="yawDegrees"/> is the way the closed road leads on): white boards with red
+    /// diagonal stripes on posts with feet, and a round red "no entry" sign in the middle. Solid, untagged:
+    /// it looks nothing like the deadly barriers (blocks of red and white with amber lamps) and is not one.
+    /// </summary>
+    public static RoadClosedHandle RoadClosed(GameObject parent, string name, Vector3 position, float yawDegrees, float width)
+    {
+        const float boardHeight = 0.34f;
+        const float postHeight = 1.3f;
+        var root = parent.CreateChild(name);
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalRotation = Shapes.Yaw(yawDegrees);
+        var sections = Math.Max(1, (int)MathF.Ceiling(width / 3.2f));
+        var span = width / sections;
+        for (var i = 0; i <= sections; i++)
+        {
+            var x = (-width / 2f) + (i * span);
+            Shapes.Box(root, "post", new Vector3(0.09f, postHeight, 0.09f), new Vector3(x, postHeight / 2f, 0), Color.White, true);
+            Shapes.Box(root, "foot", new Vector3(0.28f, 0.12f, 0.7f), new Vector3(x, 0.06f, 0), Palette.DarkMetal, true);
+        }
+
+        foreach (var y in (ReadOnlySpan<float>)[0.55f, 1.05f])
+        {
+            Shapes.Box(root, "board", new Vector3(width, boardHeight, 0.04f), new Vector3(0, y, 0), Color.White, true);
+            var stripes = (int)(width / 0.55f);
+            for (var k = 0; k < stripes; k++)
+            {
+                var stripe = root.CreateChild("stripe");
+                stripe.Transform.LocalPosition = new Vector3((-width / 2f) + ((k + 0.5f) * width / stripes), y, -0.03f);
+                stripe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+                stripe.AddComponent<MeshRenderer>(r => (r.Size, r.Color, r.IsStatic) = (new Vector3(0.09f, 0.31f, 0.02f), Palette.ClosureRed, true));
+            }
+        }
+
+        var sign = root.CreateChild("no entry sign");
+        Shapes.Shape(sign, "pole", PrimitiveKind.Cylinder, new Vector3(0.09f, 2.5f, 0.09f), new Vector3(0, 1.25f, 0.05f), Palette.Metal, true);
+        var disc = sign.CreateChild("disc");
+        disc.Transform.LocalPosition = new Vector3(0, 2.35f, 0f);
+        disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        disc.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color, r.IsStatic) = (PrimitiveKind.Cylinder, new Vector3(0.9f, 0.05f, 0.9f), Palette.ClosureRed, true));
+        Shapes.Box(sign, "bar", new Vector3(0.62f, 0.15f, 0.02f), new Vector3(0, 2.35f, -0.04f), Color.White, true);
+
+        var solid = Shapes.Solid(root, new Vector3(width, 1.6f, 0.6f), new Vector3(0, 0.8f, 0));
+        return new RoadClosedHandle(root, solid, sign);
+    }
+
     /// <summary>The stop's sign: a pole with a round blue plate and a white band.</summary>
     public static GameObject Sign(GameObject parent, Vector3 position)
     {
@@ -109,6 +159,7 @@ public static class RouteKit
         plate.Transform.LocalPosition = new Vector3(0, 3.1f, 0);
         plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         Shapes.Box(sign, "band", new Vector3(0.1f, 0.2f, 0.7f), new Vector3(0, 3.1f, 0), Color.White);
+        Shapes.Solid(sign, new Vector3(0.14f, 3f, 0.14f), new Vector3(0, 1.5f, 0));
         return sign;
     }
 

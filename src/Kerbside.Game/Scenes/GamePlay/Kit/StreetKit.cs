@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Game.Levels;
 
 namespace Kerbside.Game.Scenes.GamePlay.Kit;
 
@@ -150,7 +151,8 @@ public static class StreetKit
     /// <summary>
     /// A street network: a road for every street between its two nodes, and at every node where streets
     /// meet at an angle (or three or more meet) a junction. A bend of two streets also gets short side
-    /// streets on its unused sides, leading off into the town as a grid of blocks would.
+    /// streets on its unused sides, leading off into the town as a grid of blocks would
+    /// (<see cref="RoadLayout"/> says where; the level closes each of them).
     /// </summary>
     public static StreetHandle Network(GameObject parent, string name, IReadOnlyDictionary<string, Vector3> nodes, IReadOnlyList<(string From, string To, float Width)> streets)
     {
@@ -158,55 +160,26 @@ public static class StreetKit
         var roads = new List<RoadHandle>();
         var junctions = new List<JunctionHandle>();
         var sizes = new Dictionary<string, float>();
-        foreach (var (id, at) in nodes)
+        foreach (var j in RoadLayout.Junctions(nodes, streets))
         {
-            var leaving = new List<(Vector3 Direction, float Width)>();
-            foreach (var (from, to, width) in streets)
+            sizes[j.Node] = j.Size;
+            junctions.Add(Junction(root, $"junction {j.Node}", j.Centre, j.Yaw, j.Size, [true, true, true, true]));
+            foreach (var side in RoadLayout.SideStreets(j))
             {
-                if (from == id && nodes.TryGetValue(to, out var other) || to == id && nodes.TryGetValue(from, out other))
-                {
-                    var d = other - at;
-                    if (d.LengthSquared() > 0.01f)
-                    {
-                        leaving.Add((Vector3.Normalize(new Vector3(d.X, 0, d.Z)), width));
-                    }
-                }
+                roads.Add(Road(root, $"side street {j.Node}.{side.Side}", side.Start, side.End, side.Width));
             }
 
-            var straight = leaving.Count == 2 && Vector3.Dot(leaving[0].Direction, leaving[1].Direction) < -0.985f;
-            if (leaving.Count < 2 || straight)
+            if (j.Streets == 2)
             {
                 continue;
             }
 
-            var size = leaving.Max(l => l.Width);
-            sizes[id] = size;
-
-            // Sides: 0 ahead along the first street, 1 right, 2 back, 3 left.
-            var yaw = Shapes.YawOf(leaving[0].Direction);
-            var open = new bool[4];
-            foreach (var (direction, _) in leaving)
-            {
-                open[SideOf(direction, yaw)] = true;
-            }
-
-            junctions.Add(Junction(root, $"junction {id}", at, yaw, size, [true, true, true, true]));
             for (var side = 0; side < 4; side++)
             {
-                if (open[side])
+                if (!j.Open[side])
                 {
-                    continue;
-                }
-
-                var outward = Vector3.Transform(Vector3.UnitZ, Shapes.Yaw(yaw + (side * 90f)));
-                var start = at + (outward * (size / 2f));
-                if (leaving.Count == 2)
-                {
-                    roads.Add(Road(root, $"side street {id}.{side}", start, start + (outward * 36f), size * 0.8f));
-                }
-                else
-                {
-                    Shapes.Turned(root, "kerb", start + new Vector3(0, (KerbHeight + 0.02f) / 2f, 0) + (outward * 0.12f), yaw + (side * 90f) + 90f, new Vector3(0.24f, KerbHeight + 0.02f, size), Palette.Kerb, true);
+                    var start = j.Centre + (j.Outward(side) * (j.Size / 2f));
+                    Shapes.Turned(root, "kerb", start + new Vector3(0, (KerbHeight + 0.02f) / 2f, 0) + (j.Outward(side) * 0.12f), j.Yaw + (side * 90f) + 90f, new Vector3(0.24f, KerbHeight + 0.02f, j.Size), Palette.Kerb, true);
                 }
             }
         }
@@ -225,12 +198,6 @@ public static class StreetKit
         }
 
         return new StreetHandle(root, roads, junctions);
-    }
-
-    private static int SideOf(Vector3 direction, float yaw)
-    {
-        var local = Vector3.Transform(direction, Quaternion.Inverse(Shapes.Yaw(yaw)));
-        return MathF.Abs(local.X) > MathF.Abs(local.Z) ? (local.X > 0 ? 1 : 3) : (local.Z > 0 ? 0 : 2);
     }
 
     internal static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)

@@ -6,10 +6,14 @@ namespace Kerbside.Game.Scenes.GamePlay.Kit;
 /// <summary>A building: its object, footprint and height.</summary>
 public sealed record BuildingHandle(GameObject Root, Vector3 Size);
 
-public sealed record TreeHandle(GameObject Root);
+/// <summary>A tree: solid at its trunk and its crown, so nothing drives or walks through any of it.</summary>
+public sealed record TreeHandle(GameObject Root, BoxCollider Trunk, SphereCollider Crown);
 
-/// <summary>A street lamp and its lit head.</summary>
-public sealed record LampHandle(GameObject Root, MeshRenderer Light);
+/// <summary>A street lamp and its lit head; its post is solid.</summary>
+public sealed record LampHandle(GameObject Root, MeshRenderer Light, BoxCollider Post);
+
+/// <summary>The wall round the town: one solid length per side of its outline.</summary>
+public sealed record EdgeWallHandle(GameObject Root, IReadOnlyList<BoxCollider> Walls);
 
 /// <summary>What lines a street: the buildings, trees and lamps set along it.</summary>
 public sealed record TownHandle(GameObject Root, IReadOnlyList<BuildingHandle> Buildings, IReadOnlyList<TreeHandle> Trees, IReadOnlyList<LampHandle> Lamps);
@@ -66,8 +70,12 @@ public static class TownKit
         root.Transform.LocalPosition = position;
         Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.35f, 2.4f, 0.35f) * scale, new Vector3(0, 1.2f * scale, 0), Palette.Trunk, true);
         Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(3.2f, 3.8f, 3.2f) * scale, new Vector3(0, 4f * scale, 0), leaves, true);
-        Shapes.Solid(root, new Vector3(0.4f, 2.4f, 0.4f) * scale, new Vector3(0, 1.2f * scale, 0));
-        return new TreeHandle(root);
+
+        // The trunk up into the crown, and the crown itself: a bus brushing the leaves stops as at the
+        // trunk. The crown's solid starts above the walking driver's head.
+        var trunk = Shapes.Solid(root, new Vector3(0.45f, 3.2f, 0.45f) * scale, new Vector3(0, 1.6f * scale, 0));
+        var crown = root.AddComponent<SphereCollider>(c => (c.Radius, c.Center) = (1.5f * scale, new Vector3(0, 4f * scale, 0)));
+        return new TreeHandle(root, trunk, crown);
     }
 
     /// <summary>A lamp post whose arm reaches over the road toward <paramref name="yawDegrees"/>.</summary>
@@ -80,8 +88,49 @@ public static class TownKit
         Shapes.Box(root, "arm", new Vector3(0.1f, 0.1f, 1.6f), new Vector3(0, 5.95f, 0.75f), Palette.DarkMetal, true);
         Shapes.Box(root, "hood", new Vector3(0.45f, 0.16f, 0.7f), new Vector3(0, 5.9f, 1.5f), Palette.DarkMetal, true);
         var light = Shapes.Glow(root, "light", PrimitiveKind.Box, new Vector3(0.36f, 0.08f, 0.56f), new Vector3(0, 5.8f, 1.5f), Palette.LampLight);
-        Shapes.Solid(root, new Vector3(0.2f, 6f, 0.2f), new Vector3(0, 3f, 0));
-        return new LampHandle(root, light);
+        var post = Shapes.Solid(root, new Vector3(0.2f, 6f, 0.2f), new Vector3(0, 3f, 0));
+        return new LampHandle(root, light, post);
+    }
+
+    /// <summary>
+    /// A stone wall <paramref name="height"/> high along the closed line through <paramref name="corners"/>,
+    /// with a coping and piers: solid, so neither the bus nor the walking driver leaves the town.
+    /// </summary>
+    public static EdgeWallHandle EdgeWall(GameObject parent, string name, IReadOnlyList<Vector3> corners, float height)
+    {
+        const float thickness = 0.8f;
+        const float pierEvery = 12f;
+        var root = parent.CreateChild(name);
+        var walls = new List<BoxCollider>();
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var a = corners[i] with { Y = 0f };
+            var b = corners[(i + 1) % corners.Count] with { Y = 0f };
+            var length = Vector3.Distance(a, b);
+            if (length < 0.01f)
+            {
+                continue;
+            }
+
+            var side = root.CreateChild("wall");
+            side.Transform.LocalPosition = (a + b) / 2f;
+            side.Transform.LocalRotation = Shapes.Yaw(Shapes.YawOf(b - a));
+
+            // Overlapping the corners by half its thickness, so no gap opens where two sides meet.
+            var run = length + thickness;
+            Shapes.Box(side, "stone", new Vector3(thickness, height, run), new Vector3(0, height / 2f, 0), Palette.EdgeStone, true);
+            Shapes.Box(side, "coping", new Vector3(thickness + 0.3f, 0.25f, run), new Vector3(0, height + 0.12f, 0), Palette.Shade(Palette.EdgeStone, 0.7f), true);
+            var piers = Math.Max(1, (int)(length / pierEvery));
+            for (var p = 0; p <= piers; p++)
+            {
+                var z = (-length / 2f) + (p * length / piers);
+                Shapes.Box(side, "pier", new Vector3(thickness + 0.5f, height + 0.4f, 1f), new Vector3(0, (height + 0.4f) / 2f, z), Palette.Shade(Palette.EdgeStone, 0.85f), true);
+            }
+
+            walls.Add(Shapes.Solid(side, new Vector3(thickness, height, run), new Vector3(0, height / 2f, 0)));
+        }
+
+        return new EdgeWallHandle(root, walls);
     }
 
     /// <summary>
