@@ -39,6 +39,9 @@ public sealed class RouteGuide : Component
     /// <summary>Metres per second of getting closer to the target that count as having turned back.</summary>
     public const float BackSpeed = 1f;
 
+    /// <summary>Metres beyond the route's kerb that count as another street: standing there (at a road-closed barrier, say) is the wrong way too.</summary>
+    public const float OffStreet = 6f;
+
     // Moves along the route bigger than this between frames cost extra when placing the bus on it,
     // so where the route crosses or doubles back on itself the bus keeps its own leg.
     private const float JumpSlack = 20f;
@@ -232,7 +235,7 @@ public sealed class RouteGuide : Component
         else
         {
             var closing = (lastMeasure - measure) / dt;
-            if (closing < -AwaySpeed)
+            if (closing < -AwaySpeed || (off > OffStreet && closing <= BackSpeed))
             {
                 awayTime += dt;
             }

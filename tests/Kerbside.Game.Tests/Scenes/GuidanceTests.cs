@@ -114,8 +114,11 @@ public sealed class GuidanceTests
         var wrongWay = run.Scene.Guidance.WrongWay;
         Assert.True(run.Host.StepUntil(() => wrongWay.ActiveInHierarchy, 720), "no wrong way in the side street");
 
-        // Along the route the bus stands still at the corner; what grows is its way off the street.
-        Assert.True(run.Scene.Guide.BusGap > 20f, $"the hint came {run.Scene.Guide.BusGap} m from the route");
+        // Along the route the bus stands still at the corner; what grows is its way off the street, and
+        // standing at the side street's barrier keeps the hint up.
+        Assert.True(run.Scene.Guide.BusGap > RouteGuide.OffStreet, $"the hint came {run.Scene.Guide.BusGap} m from the route");
+        run.Host.StepSeconds(6);
+        Assert.True(wrongWay.ActiveInHierarchy, "the hint went while the bus stood in the side street");
     }
 
     [Fact]
