@@ -165,6 +165,9 @@ public sealed record GamePlayHandle(
     PanelsHandle Panels)
 {
     public PlayerBusHandle PlayerBus => Buses[SelectedBus];
+
+    /// <summary>The route map; null when the level's route cannot be drawn.</summary>
+    public RouteMapHandle? Map { get; init; }
 }
 
 /// <summary>Holds the builder's handle in the scene, found by type: <c>App.FindComponent&lt;GamePlayBuild&gt;()</c>.</summary>

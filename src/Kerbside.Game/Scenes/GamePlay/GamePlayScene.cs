@@ -42,6 +42,7 @@ public static class GamePlayScene
         var onFoot = HudPiece.OnFoot(canvas);
         var driving = HudPiece.Driving(canvas, lockAngle);
         var hud = HudPiece.Hud(canvas);
+        var mapFrame = MapPiece.Frame(canvas);
         var panels = PanelPiece.Build(canvas);
 
         // Per-level lists: twenty entries each, only the current level's group holds objects.
@@ -64,6 +65,7 @@ public static class GamePlayScene
         var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject);
         var driver = DriverPiece.Build(scene, level.DriverStart.Position, level.DriverStart.Yaw, onFoot.Joystick, sounds.Walking, sounds.Footstep);
         driver.Walker.parkingPoints = [.. groups.Select((g, i) => i == levelNo - 1 ? route.ParkingPoint : g)];
+        var map = MapPiece.Bind(mapFrame, level, route, buses[busIndex], driver, app.Settings);
 
         // The follow camera comes up at the hand-over; the switchboard moves it between the bus's marks.
         var followObject = scene.CreateObject("bus camera");
@@ -98,7 +100,8 @@ public static class GamePlayScene
 
         var handle = new GamePlayHandle(
             levelNo, level, busIndex, hub, controls, cameras, follow, followObject, checkPoints, levelsParent, route, buses,
-            driver, world, sounds, driving, hud, onFoot, panels);
+            driver, world, sounds, driving, hud, onFoot, panels)
+        { Map = map };
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
         return handle;
     }
