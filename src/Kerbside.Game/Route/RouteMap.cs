@@ -66,6 +66,9 @@ public sealed class RouteMap : Component
     /// <summary>The bus's trigger reader, which counts the checkpoints passed (scene value; none on a sheet).</summary>
     public EnvironmentInterectorController? Interactor;
 
+    /// <summary>What the player drives to next (scene value; none on a sheet).</summary>
+    public RouteGuide? Guide;
+
     /// <summary>The final point's parking mark: the final point shows once it does (scene value; none on a sheet: always shown).</summary>
     public GameObject? FinalMark;
 
@@ -94,18 +97,16 @@ public sealed class RouteMap : Component
         return half + (new Vector2(world.X - Centre.X, Centre.Y - world.Z) * PixelsPerMetre);
     }
 
-    /// <summary>The index of the stop marked next: the first not yet served in route order, or -1 when all are.</summary>
+    /// <summary>The index of the stop marked next: the guide's target stop, or -1 when its target is not a stop.</summary>
     public int NextStop()
     {
-        for (var i = 0; i < Stops.Length; i++)
+        if (Guide is { } guide)
         {
-            if (!Stops[i].IsEntered)
-            {
-                return i;
-            }
+            return guide.TargetKind == RouteTargetKind.Stop ? guide.TargetStop : -1;
         }
 
-        return Stops.Length == 0 && Level.Stops.Count > 0 ? 0 : -1;
+        // A sheet has no guide and nothing served: the first stop is next.
+        return Level.Stops.Count > 0 ? 0 : -1;
     }
 
     protected override void Start()

@@ -162,7 +162,8 @@ public sealed record GamePlayHandle(
     DrivingControlsHandle Driving,
     HudHandle Hud,
     OnFootControlsHandle OnFoot,
-    PanelsHandle Panels)
+    PanelsHandle Panels,
+    RouteGuide Guide)
 {
     public PlayerBusHandle PlayerBus => Buses[SelectedBus];
 

@@ -65,7 +65,6 @@ public static class GamePlayScene
         var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject);
         var driver = DriverPiece.Build(scene, level.DriverStart.Position, level.DriverStart.Yaw, onFoot.Joystick, sounds.Walking, sounds.Footstep);
         driver.Walker.parkingPoints = [.. groups.Select((g, i) => i == levelNo - 1 ? route.ParkingPoint : g)];
-        var map = MapPiece.Bind(mapFrame, level, route, buses[busIndex], driver, app.Settings);
 
         // The follow camera comes up at the hand-over; the switchboard moves it between the bus's marks.
         var followObject = scene.CreateObject("bus camera");
@@ -81,6 +80,8 @@ public static class GamePlayScene
 
         var checkPoints = scene.CreateObject("checkpoints").AddComponent<CheckPointController>(c =>
             (c.checkpoint, c.Parkings) = ([.. route.Checkpoints.Select(k => k.Zone)], [.. route.Parkings]));
+        var guide = GuidePiece.Build(scene, level, route, checkPoints, buses);
+        var map = MapPiece.Bind(mapFrame, level, route, buses[busIndex], driver, guide, app.Settings);
         var controls = scene.CreateObject("controls").AddComponent<GameControl>(c =>
             (c.steercontrols, c.steerWheelUI) = (driving.SteerControls, driving.SteerWheelUi));
         scene.CreateObject("Constants").AddComponent<Constants>();
@@ -100,7 +101,7 @@ public static class GamePlayScene
 
         var handle = new GamePlayHandle(
             levelNo, level, busIndex, hub, controls, cameras, follow, followObject, checkPoints, levelsParent, route, buses,
-            driver, world, sounds, driving, hud, onFoot, panels)
+            driver, world, sounds, driving, hud, onFoot, panels, guide)
         { Map = map };
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
         return handle;

@@ -39,7 +39,7 @@ public static class MapPiece
     }
 
     /// <summary>The map component on the frame, following the chosen bus or the driver while he walks.</summary>
-    public static RouteMapHandle? Bind(MapFrameHandle parts, LevelData level, LevelHandle route, PlayerBusHandle bus, DriverHandle driver, PlayerSettings settings)
+    public static RouteMapHandle? Bind(MapFrameHandle parts, LevelData level, LevelHandle route, PlayerBusHandle bus, DriverHandle driver, RouteGuide guide, PlayerSettings settings)
     {
         if (RouteLine.Of(level) is not { } line)
         {
@@ -51,7 +51,7 @@ public static class MapPiece
         var map = parts.Root.AddComponent<RouteMap>(m =>
         {
             (m.Level, m.Route, m.Shapes, m.Frame, m.Button, m.Settings) = (level, line, parts.Shapes, parts.Frame, parts.Button.GameObject, settings);
-            (m.Bus, m.Driver, m.Interactor, m.FinalMark) = (bus.Root.Transform, driver.Root.Transform, bus.Interactor, route.Parkings[^1]);
+            (m.Bus, m.Driver, m.Interactor, m.Guide, m.FinalMark) = (bus.Root.Transform, driver.Root.Transform, bus.Interactor, guide, route.Parkings[^1]);
             m.Stops = [.. route.Stops.Select(s => s.Controller)];
         });
         parts.Button.OnTap.Add(map.Toggle);
