@@ -112,8 +112,8 @@ public sealed class UiShapes : UiElement
     /// <summary>Whether a circle about <paramref name="centre"/> meets the rect.</summary>
     public bool Reaches(Vector2 centre, float radius)
     {
-        var size = Size;
-        return centre.X + radius >= 0f && centre.Y + radius >= 0f && centre.X - radius <= size.X && centre.Y - radius <= size.Y;
+        var nearest = Vector2.Clamp(centre, Vector2.Zero, Size);
+        return Vector2.DistanceSquared(nearest, centre) <= radius * radius;
     }
 
     private void AddPoint(Vector2 p)
