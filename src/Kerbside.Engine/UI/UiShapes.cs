@@ -99,9 +99,17 @@ public sealed class UiShapes : UiElement
         AddShape(new UiShape(UiShapeKind.Dot, start, 1, radius, color));
     }
 
-    /// <summary>A filled triangle; the corners may come in either turning order.</summary>
+    /// <summary>A filled triangle; the corners may come in either turning order. One whose box lies wholly outside the rect is left out.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
+        var size = Size;
+        var min = Vector2.Min(a, Vector2.Min(b, c));
+        var max = Vector2.Max(a, Vector2.Max(b, c));
+        if (max.X < 0f || max.Y < 0f || min.X > size.X || min.Y > size.Y)
+        {
+            return;
+        }
+
         var start = pointCount;
         AddPoint(a);
         AddPoint(b);

@@ -17,6 +17,7 @@ public sealed class RouteMap : Component
 
     public static readonly Color StreetColor = new(0.42f, 0.43f, 0.46f);
     public static readonly Color RouteColor = new(1f, 0.6f, 0.08f);
+    public static readonly Color RouteArrowColor = new(0.55f, 0.25f, 0f);
     public static readonly Color BusColor = new(1f, 1f, 1f);
     public static readonly Color StopColor = new(0.25f, 0.5f, 1f);
     public static readonly Color NextStopColor = new(1f, 0.9f, 0.1f);
@@ -166,7 +167,23 @@ public sealed class RouteMap : Component
             routePoints[i] = ToMap(route[i]);
         }
 
-        s.Polyline(routePoints, MathF.Max(2.5f, 4.5f * scale), RouteColor);
+        var routeWidth = MathF.Max(2.5f, 4.5f * scale);
+        s.Polyline(routePoints, routeWidth, RouteColor);
+
+        // The way to drive: a chevron halfway along each leg long enough to hold one.
+        var chevron = MathF.Max(4f, routeWidth * 1.3f);
+        for (var i = 0; i + 1 < routePoints.Length; i++)
+        {
+            var leg = routePoints[i + 1] - routePoints[i];
+            var length = leg.Length();
+            if (length > chevron * 6f)
+            {
+                var d = leg / length;
+                var side = new Vector2(-d.Y, d.X) * chevron;
+                var mid = routePoints[i] + (leg * 0.5f);
+                s.Triangle(mid + (d * chevron), mid - (d * chevron * 0.6f) + side, mid - (d * chevron * 0.6f) - side, RouteArrowColor);
+            }
+        }
 
         var checkpoints = Level.Checkpoints;
         var passed = Interactor?.NextCheckpoint ?? 0;

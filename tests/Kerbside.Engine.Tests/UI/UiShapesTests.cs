@@ -61,13 +61,14 @@ public class UiShapesTests
     }
 
     [Fact]
-    public void Shapes_that_draw_nothing_are_not_added()
+    public void Shapes_that_draw_nothing_in_the_rect_are_not_added()
     {
         using var host = Load();
 
         shapes.Polyline([new Vector2(5, 5)], 3f, Color.White);
         shapes.Line(new Vector2(5, 5), new Vector2(9, 9), 0f, Color.White);
         shapes.Dot(new Vector2(5, 5), float.NaN, Color.White);
+        shapes.Triangle(new Vector2(210, 10), new Vector2(230, 10), new Vector2(220, 30), Color.White);
 
         Assert.Equal(0, shapes.Shapes.Length);
     }
