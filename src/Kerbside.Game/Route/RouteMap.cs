@@ -98,6 +98,16 @@ public sealed class RouteMap : Component
         return half + (new Vector2(world.X - Centre.X, Centre.Y - world.Z) * PixelsPerMetre);
     }
 
+    /// <summary>The ground point under a point of the drawing (the inverse of <see cref="ToMap"/>; Y is 0).</summary>
+    public Vector3 FromMap(Vector2 map)
+    {
+        var d = (map - (Shapes.Size * 0.5f)) / PixelsPerMetre;
+        return new Vector3(Centre.X + d.X, 0f, Centre.Y - d.Y);
+    }
+
+    /// <summary>The route's nodes in driving order as last drawn, in the drawing's pixels (those off the map lie outside its size).</summary>
+    public ReadOnlySpan<Vector2> RouteOnMap => routePoints;
+
     /// <summary>The index of the stop marked next: the guide's target stop, or -1 when its target is not a stop.</summary>
     public int NextStop()
     {
