@@ -235,14 +235,15 @@ public sealed class RouteMap : Component
             s.Dot(at, 5f, FinalColor);
         }
 
+        var (busAt, busForward) = Bus is { } bus ? (bus.Position, bus.Forward) : (Level.BusStart.Position, Level.BusStart.Forward);
+        Arrow(ToMap(busAt), new Vector2(busForward.X, -busForward.Z));
+
+        // The walking driver on top: he stands by the bus at the start.
         if (Follows && Driver is { } driver && driver.GameObject.ActiveInHierarchy)
         {
             s.Dot(ToMap(driver.Position), 4.5f, Outline);
             s.Dot(ToMap(driver.Position), 3.2f, DriverColor);
         }
-
-        var (busAt, busForward) = Bus is { } bus ? (bus.Position, bus.Forward) : (Level.BusStart.Position, Level.BusStart.Forward);
-        Arrow(ToMap(busAt), new Vector2(busForward.X, -busForward.Z));
     }
 
     // Centre and scale: on the player at the follow radius, or the whole level fitted.
