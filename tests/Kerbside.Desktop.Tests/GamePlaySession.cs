@@ -29,7 +29,11 @@ internal sealed class GamePlaySession
     private Exception? failure;
 
     /// <summary>One saved frame: the picture, where its camera was and what the scene held at that moment.</summary>
-    public sealed record Frame(Screenshot Shot, RenderCamera Camera, GamePlayHandle Scene, IReadOnlyList<Vector3> Marks);
+    public sealed record Frame(Screenshot Shot, RenderCamera Camera, GamePlayHandle Scene, IReadOnlyList<Vector3> Marks)
+    {
+        /// <summary>Where the guidance arrow's disc stood when the frame was saved (the guidance moves down while the bus holds).</summary>
+        public ScreenRect ArrowBox { get; init; }
+    }
 
     public static string? Display { get; set; }
 
@@ -101,8 +105,18 @@ internal sealed class GamePlaySession
         app.Input.PushPointer(new PointerEvent(PointerEventKind.Press, race));
         Step(120);
         Save("driving", s, s.PlayerBus.Root.Transform.Position + new Vector3(0, 1.8f, 0));
+        PressKey(Key.N);
+        Save("map hidden", s);
+        PressKey(Key.N);
         app.Input.PushPointer(new PointerEvent(PointerEventKind.Release, race));
         Step(2);
+
+        // Turned a quarter right off the route: the guidance arrow must point back to the left.
+        var driven = s.PlayerBus.Parts;
+        driven.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * driven.Root.Transform.Rotation;
+        driven.Body.Velocity = Vector3.Zero;
+        Step(4);
+        Save("turned", s);
 
         // The first stop: holding in its zone, then the door view while the passengers board.
         var stop = s.Route.Stops[0];
@@ -155,6 +169,14 @@ internal sealed class GamePlaySession
         Step();
     }
 
+    private void PressKey(Key key)
+    {
+        app.Input.SetKey(key, true);
+        Step(2);
+        app.Input.SetKey(key, false);
+        Step(2);
+    }
+
     private void StepUntil(Func<bool> done, int most)
     {
         for (var i = 0; i < most && !done(); i++)
@@ -193,7 +215,10 @@ internal sealed class GamePlaySession
             NearClip = render.Camera.NearClip,
             FarClip = render.Camera.FarClip,
         };
-        frames[name] = new Frame(Screenshot.Load(path), camera, s, marks);
+        frames[name] = new Frame(Screenshot.Load(path), camera, s, marks)
+        {
+            ArrowBox = UiLayout.RectOf(s.Guidance.Arrow[0].GameObject.Transform.Parent!.GameObject),
+        };
     }
 
     private void Draw(string? screenshot)
