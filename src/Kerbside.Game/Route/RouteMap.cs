@@ -25,11 +25,14 @@ public sealed class RouteMap : Component
     public static readonly Color CheckpointColor = new(0.2f, 0.9f, 1f);
     public static readonly Color PassedColor = new(0.3f, 0.42f, 0.45f);
     public static readonly Color FinalColor = new(0.9f, 0.15f, 0.15f);
+    public static readonly Color ClosedColor = new(0.85f, 0.12f, 0.1f);
+    public static readonly Color EdgeColor = new(0.55f, 0.5f, 0.42f);
     private static readonly Color Outline = new(0.02f, 0.02f, 0.03f);
     private static readonly Color DriverColor = new(0.6f, 1f, 0.6f);
 
     private Vector2[] routePoints = [];
     private StreetLine[] streets = [];
+    private Vector3[] edge = [];
     private Vector2 streetMin;
     private Vector2 streetMax;
     private bool shown = true;
@@ -126,12 +129,14 @@ public sealed class RouteMap : Component
         var nodes = Level.Roads.Nodes.GroupBy(n => n.Id, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Position, StringComparer.Ordinal);
         streets = [.. Level.Roads.Streets
             .Where(t => nodes.ContainsKey(t.From) && nodes.ContainsKey(t.To))
-            .Select(t => new StreetLine(nodes[t.From], nodes[t.To], t.Width))];
+            .Select(t => new StreetLine(nodes[t.From], nodes[t.To], t.Width))
+            .Concat(RoadLayout.Junctions(Level.Roads).SelectMany(RoadLayout.SideStreets).Select(side => new StreetLine(side.Start, side.End, side.Width)))];
+        edge = [.. Level.Edge.Corners, .. Level.Edge.Corners.Take(1)];
         streetMin = new Vector2(float.MaxValue);
         streetMax = new Vector2(float.MinValue);
-        foreach (var node in Level.Roads.Nodes)
+        foreach (var p3 in Level.Roads.Nodes.Select(n => n.Position).Concat(Level.Edge.Corners))
         {
-            var p = new Vector2(node.Position.X, node.Position.Z);
+            var p = new Vector2(p3.X, p3.Z);
             streetMin = Vector2.Min(streetMin, p);
             streetMax = Vector2.Max(streetMax, p);
         }
@@ -166,9 +171,23 @@ public sealed class RouteMap : Component
         var s = Shapes;
         s.Clear();
         var scale = PixelsPerMetre;
+        for (var i = 0; i + 1 < edge.Length; i++)
+        {
+            s.Line(ToMap(edge[i]), ToMap(edge[i + 1]), MathF.Max(2f, 2.5f * scale), EdgeColor);
+        }
+
         foreach (var street in streets)
         {
             s.Line(ToMap(street.From), ToMap(street.To), MathF.Max(3f, street.Width * scale), StreetColor);
+        }
+
+        // Closed road ends: a red bar across, so a dead end reads as one before the bus is in it.
+        foreach (var closure in Level.Closures)
+        {
+            var at = ToMap(closure.Position);
+            var right = Heading.Right(closure.Yaw);
+            var across = new Vector2(right.X, -right.Z) * MathF.Max(4f, closure.Width * 0.5f * scale);
+            s.Line(at - across, at + across, MathF.Max(2.5f, 2f * scale), ClosedColor);
         }
 
         var route = Route.Points;
