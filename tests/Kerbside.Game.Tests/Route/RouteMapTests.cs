@@ -112,6 +112,18 @@ public sealed class RouteMapTests
     }
 
     [Fact]
+    public void Every_road_closed_barrier_within_reach_is_a_red_bar_across_its_street()
+    {
+        using var run = Driving();
+        var s = run.Scene;
+        var map = s.Map!.Map;
+        var near = s.Level.Closures.Where(c => map.Shapes.Reaches(map.ToMap(c.Position), 0f)).ToList();
+
+        Assert.NotEmpty(near);
+        Assert.All(near, c => Assert.True(HasLine(map, c.Position, RouteMap.ClosedColor), $"no bar at the closure at {c.Position}"));
+    }
+
+    [Fact]
     public void N_hides_and_shows_the_map_and_the_switch_hides_it_with_its_button()
     {
         using var run = Driving();
