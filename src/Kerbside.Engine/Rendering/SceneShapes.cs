@@ -16,6 +16,9 @@ public sealed class SceneShapes : SceneSystem
     // A still shape this many cells across (the ground, a long wall) is tested on every cast instead.
     private const int LargeCells = 24;
 
+    // How far a moving shape may be from a cast and still be placed again for it (metres).
+    private const float Slack = 25f;
+
     private readonly List<MeshRenderer> walkedStatics = [];
     private readonly List<MeshRenderer> gridStatics = [];
     private readonly List<Still> stills = [];
@@ -47,16 +50,29 @@ public sealed class SceneShapes : SceneSystem
     /// first enters a shape, or 1 when it enters none. Shapes under <paramref name="ignore"/> (the object
     /// itself or its children) and shapes the segment starts inside do not count.
     /// </summary>
-    public float Cast(Vector3 from, Vector3 to, Transform? ignore = null)
+    public float Cast(Vector3 from, Vector3 to, Transform? ignore = null) => Cast(from, to, [Vector3.Zero], ignore);
+
+    /// <summary>
+    /// As <see cref="Cast(Vector3, Vector3, Transform?)"/> for the parallel segments from
+    /// <paramref name="from"/> + offset to <paramref name="to"/> + offset, one per offset: the nearest entry
+    /// of any of them. The shapes near the bundle are found once for all of it.
+    /// </summary>
+    public float Cast(Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Transform? ignore = null)
     {
         Refresh();
         stamp++;
         var best = 1f;
-        var lo = Vector3.Min(from, to);
-        var hi = Vector3.Max(from, to);
+        var spread = Vector3.Zero;
+        foreach (var o in offsets)
+        {
+            spread = Vector3.Max(spread, Vector3.Abs(o));
+        }
+
+        var lo = Vector3.Min(from, to) - spread;
+        var hi = Vector3.Max(from, to) + spread;
         foreach (var i in large)
         {
-            best = TestStill(i, from, to, lo, hi, ignore, best);
+            best = TestStill(i, from, to, offsets, lo, hi, ignore, best);
         }
 
         if (cellsX > 0)
@@ -74,14 +90,14 @@ public sealed class SceneShapes : SceneSystem
                         if (seen[i] != stamp)
                         {
                             seen[i] = stamp;
-                            best = TestStill(i, from, to, lo, hi, ignore, best);
+                            best = TestStill(i, from, to, offsets, lo, hi, ignore, best);
                         }
                     }
                 }
             }
         }
 
-        // Moving shapes are placed once a frame, and only those a cast can meet.
+        // A moving object near the bundle is placed again only when a transform on its way to the root has changed.
         var frame = Scene.App.Time.FrameCount;
         for (var o = 0; o < owners.Count; o++)
         {
@@ -91,18 +107,40 @@ public sealed class SceneShapes : SceneSystem
                 continue;
             }
 
-            if (owner.PlacedFrame != frame)
+            if (owner.CheckedFrame != frame)
             {
-                owners[o] = owner with { PlacedFrame = frame };
-                Place(owner);
+                // Far from the bundle by more than anything walks or rolls between two casts near it: left as it was.
+                if (owner.ChainVersion != -1 && (owner.Min.X > hi.X + Slack || owner.Max.X < lo.X - Slack || owner.Min.Y > hi.Y + Slack ||
+                    owner.Max.Y < lo.Y - Slack || owner.Min.Z > hi.Z + Slack || owner.Max.Z < lo.Z - Slack))
+                {
+                    continue;
+                }
+
+                owner.CheckedFrame = frame;
+                var version = ChainVersion(owner.Transform);
+                if (version != owner.ChainVersion)
+                {
+                    owner.ChainVersion = version;
+                    Place(ref owner);
+                }
+
+                owners[o] = owner;
+            }
+
+            if (owner.Min.X > hi.X || owner.Max.X < lo.X || owner.Min.Y > hi.Y || owner.Max.Y < lo.Y || owner.Min.Z > hi.Z || owner.Max.Z < lo.Z)
+            {
+                continue;
             }
 
             for (var i = owner.First; i < owner.First + owner.Count; i++)
             {
                 var m = moving[i];
-                if (NearSegment(m.Centre, m.Radius, from, to) && Matrix4x4.Invert(m.World, out var toLocal))
+                foreach (var offset in offsets)
                 {
-                    best = MathF.Min(best, Entry(m.Renderer.Primitive, Vector3.Transform(from, toLocal), Vector3.Transform(to, toLocal), best));
+                    if (NearSegment(m.Centre, m.Radius, from + offset, to + offset) && Matrix4x4.Invert(m.World, out var toLocal))
+                    {
+                        best = MathF.Min(best, Entry(m.Renderer.Primitive, Vector3.Transform(from + offset, toLocal), Vector3.Transform(to + offset, toLocal), best));
+                    }
                 }
             }
         }
@@ -122,7 +160,7 @@ public sealed class SceneShapes : SceneSystem
         return Entry(PrimitiveKind.Box, o, e, 1f);
     }
 
-    private float TestStill(int i, Vector3 from, Vector3 to, Vector3 lo, Vector3 hi, Transform? ignore, float best)
+    private float TestStill(int i, Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Vector3 lo, Vector3 hi, Transform? ignore, float best)
     {
         var s = stills[i];
         if (hi.X < s.Min.X || lo.X > s.Max.X || hi.Y < s.Min.Y || lo.Y > s.Max.Y || hi.Z < s.Min.Z || lo.Z > s.Max.Z || Ignored(s.Owner, s.Root, ignore))
@@ -130,7 +168,24 @@ public sealed class SceneShapes : SceneSystem
             return best;
         }
 
-        return MathF.Min(best, Entry(s.Kind, Vector3.Transform(from, s.ToLocal), Vector3.Transform(to, s.ToLocal), best));
+        foreach (var o in offsets)
+        {
+            best = MathF.Min(best, Entry(s.Kind, Vector3.Transform(from + o, s.ToLocal), Vector3.Transform(to + o, s.ToLocal), best));
+        }
+
+        return best;
+    }
+
+    // Versions only grow, so their sum along the way to the root changes whenever one of them does.
+    private static int ChainVersion(Transform t)
+    {
+        var sum = 0;
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            sum += p.Version;
+        }
+
+        return sum;
     }
 
     private static bool Ignored(Transform owner, Transform root, Transform? ignore)
@@ -313,7 +368,7 @@ public sealed class SceneShapes : SceneSystem
 
             if (moving.Count > first)
             {
-                owners.Add(new Owner(go.Transform, root, first, moving.Count - first, -1));
+                owners.Add(new Owner { Transform = go.Transform, Root = root, First = first, Count = moving.Count - first, CheckedFrame = -1, ChainVersion = -1 });
             }
 
             var t = go.Transform;
@@ -463,21 +518,37 @@ public sealed class SceneShapes : SceneSystem
         return (centre - extent, centre + extent);
     }
 
-    private void Place(Owner owner)
+    private void Place(ref Owner owner)
     {
         var toWorld = owner.Transform.LocalToWorld;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (var i = owner.First; i < owner.First + owner.Count; i++)
         {
             var r = moving[i].Renderer;
             var world = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * toWorld;
             var (lo, hi) = WorldBox(r.Primitive, world);
             moving[i] = new Moving(r, world, (lo + hi) * 0.5f, Vector3.Distance(lo, hi) * 0.5f);
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
         }
+
+        (owner.Min, owner.Max) = (min, max);
     }
 
     private readonly record struct Still(PrimitiveKind Kind, Matrix4x4 ToLocal, Vector3 Min, Vector3 Max, Transform Owner, Transform Root);
 
-    private readonly record struct Owner(Transform Transform, Transform Root, int First, int Count, int PlacedFrame);
+    private struct Owner
+    {
+        public Transform Transform;
+        public Transform Root;
+        public int First;
+        public int Count;
+        public int CheckedFrame;
+        public int ChainVersion;
+        public Vector3 Min;
+        public Vector3 Max;
+    }
 
     private readonly record struct Moving(MeshRenderer Renderer, Matrix4x4 World, Vector3 Centre, float Radius);
 }

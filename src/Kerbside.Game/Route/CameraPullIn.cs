@@ -79,19 +79,20 @@ public sealed class CameraPullIn : Component
         }
 
         // The eye's way out, and the near plane's corners swept along beside it.
-        var shapes = GameObject.Scene.GetSystem<SceneShapes>();
-        var allowed = 1f;
-        for (var k = 0; k < 5; k++)
+        Span<Vector3> offsets = stackalloc Vector3[5];
+        for (var k = 1; k < 5; k++)
         {
-            var offset = k == 0 ? Vector3.Zero : Vector3.Transform(new Vector3((k & 1) == 0 ? -halfWidth : halfWidth, k < 3 ? -halfHeight : halfHeight, near), rotation);
-            var from = at + offset;
-            var to = eye + offset;
-            allowed = MathF.Min(allowed, shapes.Cast(from, to, Ignore));
+            offsets[k] = Vector3.Transform(new Vector3((k & 1) == 0 ? -halfWidth : halfWidth, k < 3 ? -halfHeight : halfHeight, near), rotation);
+        }
 
-            // Seen from outside, the body stops the way like any wall.
-            if (body is not null && !targetInBox)
+        var allowed = GameObject.Scene.GetSystem<SceneShapes>().Cast(at, eye, offsets, Ignore);
+
+        // Seen from outside, the body stops the way like any wall.
+        if (body is not null && !targetInBox)
+        {
+            foreach (var offset in offsets)
             {
-                allowed = MathF.Min(allowed, SceneShapes.CastBox(from, to, toBody, KeepOutCentre, grown));
+                allowed = MathF.Min(allowed, SceneShapes.CastBox(at + offset, eye + offset, toBody, KeepOutCentre, grown));
             }
         }
 

@@ -119,6 +119,31 @@ public class SceneShapesTests
     }
 
     [Fact]
+    public void AMovingShapeIsMetWhereItIsThisFrame()
+    {
+        GameObject? gate = null;
+        using var host = Make(scene =>
+        {
+            var yard = scene.CreateObject("yard");
+            gate = yard.CreateChild("gate");
+            gate.Transform.LocalPosition = new Vector3(0, 1, 5);
+            gate.AddComponent<MeshRenderer>(r => r.Size = new Vector3(4, 2, 1));
+        });
+        var shapes = Shapes(host);
+        var from = new Vector3(0, 1, 0);
+        var to = new Vector3(0, 1, 10);
+        Assert.Equal(0.45f, shapes.Cast(from, to), 4);
+
+        // Moved by its parent, then swung out of the way.
+        gate!.Transform.Parent!.LocalPosition = new Vector3(0, 0, 2);
+        host.Step();
+        Assert.Equal(0.65f, shapes.Cast(from, to), 4);
+        gate.Transform.LocalPosition = new Vector3(6, 1, 5);
+        host.Step();
+        Assert.Equal(1f, shapes.Cast(from, to));
+    }
+
+    [Fact]
     public void ABoxCastMeetsTheGrownBoxFromOutsideOnly()
     {
         var toBox = Matrix4x4.CreateTranslation(-10, 0, 0);
