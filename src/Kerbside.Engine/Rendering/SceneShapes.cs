@@ -55,9 +55,10 @@ public sealed class SceneShapes : SceneSystem
     /// <summary>
     /// As <see cref="Cast(Vector3, Vector3, Transform?)"/> for the parallel segments from
     /// <paramref name="from"/> + offset to <paramref name="to"/> + offset, one per offset: the nearest entry
-    /// of any of them. The shapes near the bundle are found once for all of it.
+    /// of any of them. The shapes near the bundle are found once for all of it. Shapes thinner than
+    /// <paramref name="thinnest"/> across (posts, beams: the second largest side of their box) do not count.
     /// </summary>
-    public float Cast(Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Transform? ignore = null)
+    public float Cast(Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Transform? ignore = null, float thinnest = 0f)
     {
         Refresh();
         stamp++;
@@ -72,7 +73,7 @@ public sealed class SceneShapes : SceneSystem
         var hi = Vector3.Max(from, to) + spread;
         foreach (var i in large)
         {
-            best = TestStill(i, from, to, offsets, lo, hi, ignore, best);
+            best = TestStill(i, from, to, offsets, lo, hi, ignore, thinnest, best);
         }
 
         if (cellsX > 0)
@@ -90,7 +91,7 @@ public sealed class SceneShapes : SceneSystem
                         if (seen[i] != stamp)
                         {
                             seen[i] = stamp;
-                            best = TestStill(i, from, to, offsets, lo, hi, ignore, best);
+                            best = TestStill(i, from, to, offsets, lo, hi, ignore, thinnest, best);
                         }
                     }
                 }
@@ -135,6 +136,11 @@ public sealed class SceneShapes : SceneSystem
             for (var i = owner.First; i < owner.First + owner.Count; i++)
             {
                 var m = moving[i];
+                if (m.Thickness < thinnest)
+                {
+                    continue;
+                }
+
                 foreach (var offset in offsets)
                 {
                     if (NearSegment(m.Centre, m.Radius, from + offset, to + offset) && Matrix4x4.Invert(m.World, out var toLocal))
@@ -148,22 +154,10 @@ public sealed class SceneShapes : SceneSystem
         return best;
     }
 
-    /// <summary>
-    /// The fraction of the way from <paramref name="from"/> to <paramref name="to"/> at which the segment
-    /// first enters a box of <paramref name="size"/> round <paramref name="centre"/> in the space that
-    /// <paramref name="worldToBox"/> maps to; 1 when it does not, or when it starts inside.
-    /// </summary>
-    public static float CastBox(Vector3 from, Vector3 to, Matrix4x4 worldToBox, Vector3 centre, Vector3 size)
-    {
-        var o = (Vector3.Transform(from, worldToBox) - centre) / size;
-        var e = (Vector3.Transform(to, worldToBox) - centre) / size;
-        return Entry(PrimitiveKind.Box, o, e, 1f);
-    }
-
-    private float TestStill(int i, Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Vector3 lo, Vector3 hi, Transform? ignore, float best)
+    private float TestStill(int i, Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Vector3 lo, Vector3 hi, Transform? ignore, float thinnest, float best)
     {
         var s = stills[i];
-        if (hi.X < s.Min.X || lo.X > s.Max.X || hi.Y < s.Min.Y || lo.Y > s.Max.Y || hi.Z < s.Min.Z || lo.Z > s.Max.Z || Ignored(s.Owner, s.Root, ignore))
+        if (s.Thickness < thinnest || hi.X < s.Min.X || lo.X > s.Max.X || hi.Y < s.Min.Y || lo.Y > s.Max.Y || hi.Z < s.Min.Z || lo.Z > s.Max.Z || Ignored(s.Owner, s.Root, ignore))
         {
             return best;
         }
@@ -361,7 +355,7 @@ public sealed class SceneShapes : SceneSystem
                     }
                     else
                     {
-                        moving.Add(new Moving(mr, default, default, 0f));
+                        moving.Add(new Moving(mr, default, default, 0f, 0f));
                     }
                 }
             }
@@ -421,7 +415,7 @@ public sealed class SceneShapes : SceneSystem
                 root = root.Parent;
             }
 
-            stills.Add(new Still(mr.Primitive, toLocal, lo, hi, mr.Transform, root));
+            stills.Add(new Still(mr.Primitive, toLocal, lo, hi, Thickness(lo, hi), mr.Transform, root));
             if (Cells(hi.X - lo.X) <= LargeCells && Cells(hi.Z - lo.Z) <= LargeCells)
             {
                 min = Vector2.Min(min, new Vector2(lo.X, lo.Z));
@@ -506,6 +500,13 @@ public sealed class SceneShapes : SceneSystem
         }
     }
 
+    // The middle one of a box's three sides: a post or a beam is thin, a wall or a crown is not.
+    private static float Thickness(Vector3 lo, Vector3 hi)
+    {
+        var d = hi - lo;
+        return MathF.Max(MathF.Min(d.X, d.Y), MathF.Min(MathF.Max(d.X, d.Y), d.Z));
+    }
+
     private static int Cells(float extent) => Math.Max(1, (int)MathF.Ceiling(extent / CellSize));
 
     private static (Vector3 Min, Vector3 Max) WorldBox(PrimitiveKind kind, Matrix4x4 world)
@@ -528,7 +529,7 @@ public sealed class SceneShapes : SceneSystem
             var r = moving[i].Renderer;
             var world = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * toWorld;
             var (lo, hi) = WorldBox(r.Primitive, world);
-            moving[i] = new Moving(r, world, (lo + hi) * 0.5f, Vector3.Distance(lo, hi) * 0.5f);
+            moving[i] = new Moving(r, world, (lo + hi) * 0.5f, Vector3.Distance(lo, hi) * 0.5f, Thickness(lo, hi));
             min = Vector3.Min(min, lo);
             max = Vector3.Max(max, hi);
         }
@@ -536,7 +537,7 @@ public sealed class SceneShapes : SceneSystem
         (owner.Min, owner.Max) = (min, max);
     }
 
-    private readonly record struct Still(PrimitiveKind Kind, Matrix4x4 ToLocal, Vector3 Min, Vector3 Max, Transform Owner, Transform Root);
+    private readonly record struct Still(PrimitiveKind Kind, Matrix4x4 ToLocal, Vector3 Min, Vector3 Max, float Thickness, Transform Owner, Transform Root);
 
     private struct Owner
     {
@@ -550,5 +551,5 @@ public sealed class SceneShapes : SceneSystem
         public Vector3 Max;
     }
 
-    private readonly record struct Moving(MeshRenderer Renderer, Matrix4x4 World, Vector3 Centre, float Radius);
+    private readonly record struct Moving(MeshRenderer Renderer, Matrix4x4 World, Vector3 Centre, float Radius, float Thickness);
 }

@@ -18,6 +18,12 @@ public sealed class CameraPullIn : Component
     // Kept between the eye and the surface it stopped at.
     private const float Margin = 0.1f;
 
+    // Narrower than this across, a shape hides too little of the view to pull it in from afar (metres).
+    private const float Thin = 0.5f;
+
+    // How near the eye a thin shape pulls the view in: the near plane's reach and a margin (metres).
+    private const float EyeRoom = 1f;
+
     private float drawn = 1f;
 
     /// <summary>The camera whose drawn pose is set (scene value).</summary>
@@ -71,11 +77,9 @@ public sealed class CameraPullIn : Component
         var body = KeepOut?.GameObject.Alive() is null ? null : KeepOut;
         var toBody = Matrix4x4.Identity;
         var grown = KeepOutSize + new Vector3(2f * reach);
-        var targetInBox = false;
         if (body is not null)
         {
             Matrix4x4.Invert(body.LocalToWorld, out toBody);
-            targetInBox = InBox(Vector3.Transform(at, toBody) - KeepOutCentre, grown * 0.5f);
         }
 
         // The eye's way out, and the near plane's corners swept along beside it.
@@ -85,16 +89,11 @@ public sealed class CameraPullIn : Component
             offsets[k] = Vector3.Transform(new Vector3((k & 1) == 0 ? -halfWidth : halfWidth, k < 3 ? -halfHeight : halfHeight, near), rotation);
         }
 
-        var allowed = GameObject.Scene.GetSystem<SceneShapes>().Cast(at, eye, offsets, Ignore);
-
-        // Seen from outside, the body stops the way like any wall.
-        if (body is not null && !targetInBox)
-        {
-            foreach (var offset in offsets)
-            {
-                allowed = MathF.Min(allowed, SceneShapes.CastBox(at + offset, eye + offset, toBody, KeepOutCentre, grown));
-            }
-        }
+        // Walls and crowns hide the target wherever they stand; posts and beams only matter where the eye would meet them.
+        var shapes = GameObject.Scene.GetSystem<SceneShapes>();
+        var allowed = shapes.Cast(at, eye, offsets, Ignore, Thin);
+        var tail = MathF.Min(1f, EyeRoom / way.Length());
+        allowed = MathF.Min(allowed, 1f - tail + (tail * shapes.Cast(eye - (way * tail), eye, offsets, Ignore)));
 
         if (allowed < 1f)
         {
@@ -111,7 +110,7 @@ public sealed class CameraPullIn : Component
         var drawnEye = at + (way * drawn);
         var drawnRotation = rotation;
         var pushed = false;
-        if (body is not null && targetInBox)
+        if (body is not null)
         {
             var local = Vector3.Transform(drawnEye, toBody) - KeepOutCentre;
             if (InBox(local, grown * 0.5f))

@@ -118,6 +118,24 @@ public class SceneShapesTests
         Assert.Equal(0.499f, shapes.Cast(new Vector3(0, 1, 17), new Vector3(1000, 1, 17)), 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThinShapesCountOnlyWhenAsked(bool isStatic)
+    {
+        using var host = Make(scene =>
+        {
+            var street = scene.CreateObject("street");
+            street.CreateChild("post").AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.IsStatic) = (PrimitiveKind.Cylinder, new Vector3(0.2f, 6, 0.2f), new Vector3(0, 3, 4), isStatic));
+            street.CreateChild("wall").AddComponent<MeshRenderer>(r => (r.Size, r.Offset, r.IsStatic) = (new Vector3(6, 6, 0.2f), new Vector3(0, 3, 8), isStatic));
+        });
+        var from = new Vector3(0, 1, 0);
+        var to = new Vector3(0, 1, 10);
+
+        Assert.Equal(0.39f, Shapes(host).Cast(from, to, [Vector3.Zero]), 4);
+        Assert.Equal(0.79f, Shapes(host).Cast(from, to, [Vector3.Zero], thinnest: 0.5f), 4);
+    }
+
     [Fact]
     public void AMovingShapeIsMetWhereItIsThisFrame()
     {
@@ -141,14 +159,6 @@ public class SceneShapesTests
         gate.Transform.LocalPosition = new Vector3(6, 1, 5);
         host.Step();
         Assert.Equal(1f, shapes.Cast(from, to));
-    }
-
-    [Fact]
-    public void ABoxCastMeetsTheGrownBoxFromOutsideOnly()
-    {
-        var toBox = Matrix4x4.CreateTranslation(-10, 0, 0);
-        Assert.Equal(0.4f, SceneShapes.CastBox(new Vector3(0, 1, 0), new Vector3(20, 1, 0), toBox, new Vector3(0, 1, 0), new Vector3(4, 2, 2)), 4);
-        Assert.Equal(1f, SceneShapes.CastBox(new Vector3(10, 1, 0), new Vector3(20, 1, 0), toBox, new Vector3(0, 1, 0), new Vector3(4, 2, 2)));
     }
 
     private static SceneShapes Shapes(HeadlessHost host) => host.App.ActiveScene!.GetSystem<SceneShapes>();

@@ -35,6 +35,20 @@ public class CameraPullInTests
         Assert.Equal(rig.Follow.Transform.Rotation, rig.Camera.ViewRotation);
     }
 
+    [Theory]
+    [InlineData(-8.6f, false)]
+    [InlineData(-12.9f, true)]
+    public void APostPullsTheViewInOnlyWhereTheEyeWouldMeetIt(float postZ, bool pulled)
+    {
+        using var rig = new Rig(PrimitiveKind.Cylinder, true, postZ, new Vector3(0.2f, 12f, 0.2f));
+
+        Assert.Equal(pulled, rig.Camera.ViewPosition is not null);
+        if (pulled)
+        {
+            Assert.True(rig.Camera.ViewPosition!.Value.Z > postZ + 0.1f, $"eye {rig.Camera.ViewPosition} not in front of the post");
+        }
+    }
+
     [Fact]
     public void WhenTheWayClearsTheViewEasesBackOutToTheTransform()
     {
@@ -65,6 +79,22 @@ public class CameraPullInTests
         Assert.True(eye.Y >= BusCentre.Y + (BusSize.Y / 2f) + 0.45f, $"eye {eye} not clear of the roof by the near plane");
         var forward = Vector3.Transform(Vector3.UnitZ, rig.Camera.ViewRotation!.Value);
         Assert.True(Vector3.Dot(forward, Vector3.Normalize(rig.Mark.Position - eye)) > 0.999f, "the view does not look at the mark");
+    }
+
+    [Fact]
+    public void TheBusItselfNeverPullsTheViewIn()
+    {
+        // The door view: a mark beside the bus's left side, seen from high up behind its right.
+        using var rig = new Rig(PrimitiveKind.Box, true, wallZ: -9f);
+        rig.Wall.SetActive(false);
+        var door = rig.Mark.Parent!.GameObject.CreateChild("mark 5").Transform;
+        door.LocalPosition = new Vector3(-3, 1, 2);
+        door.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -30f * MathF.PI / 180f);
+        (rig.Follow.target, rig.Follow.distance, rig.Follow.height) = (door, 15f, 7.88f);
+        rig.Host.StepSeconds(4);
+
+        Assert.True(rig.Follow.Transform.Position.X > 2f, "the view does not look across the bus");
+        Assert.Null(rig.Camera.ViewPosition);
     }
 
     [Fact]
@@ -130,7 +160,7 @@ public class CameraPullInTests
 
     private sealed class Rig : IDisposable
     {
-        public Rig(PrimitiveKind kind, bool isStatic, float wallZ)
+        public Rig(PrimitiveKind kind, bool isStatic, float wallZ, Vector3? wallSize = null)
         {
             Host = new HeadlessHost(s => s.Register("PullIn", scene =>
             {
@@ -140,7 +170,7 @@ public class CameraPullInTests
                 Mark.LocalPosition = new Vector3(0, 3, -4);
                 Wall = scene.CreateObject("wall");
                 Wall.Transform.Position = new Vector3(0, 0, wallZ);
-                Wall.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.IsStatic) = (kind, new Vector3(30, 12, 1), new Vector3(0, 6, 0), isStatic));
+                Wall.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.IsStatic) = (kind, wallSize ?? new Vector3(30, 12, 1), new Vector3(0, 6, 0), isStatic));
 
                 var view = scene.CreateObject("follow camera");
                 view.Transform.Position = Settled;
