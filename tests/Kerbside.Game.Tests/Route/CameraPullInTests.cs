@@ -134,6 +134,35 @@ public class CameraPullInTests
     }
 
     [Fact]
+    public void TurnedSharplyBesideTheBuildingsOfLevelOneTheFollowViewStaysOutOfThem()
+    {
+        using var run = GamePlayRun.Start();
+        Drive.HandOver(run);
+        var body = run.Scene.PlayerBus.Parts.Body;
+        var shapes = run.App.ActiveScene!.GetSystem<SceneShapes>();
+        var camera = run.Scene.FollowCamera.GetComponent<Camera>()!;
+
+        // Settled behind the bus on the first street, then turned to face left: the lagging camera swings over the right-hand buildings.
+        body.MovePosition(new Vector3(3, 0.05f, 60));
+        body.MoveRotation(Quaternion.Identity);
+        run.Host.StepSeconds(4);
+        body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f));
+        var insideFrames = 0;
+        for (var i = 0; i < 90; i++)
+        {
+            run.Host.Step();
+            var at = run.Scene.Follow.target!.Position;
+            if (shapes.Cast(at, run.Scene.FollowCamera.Transform.Position, [Vector3.Zero], run.Scene.PlayerBus.Root.Transform, 0.5f) < 1f)
+            {
+                insideFrames++;
+                Assert.Equal(1f, shapes.Cast(at, camera.DrawnPosition, [Vector3.Zero], run.Scene.PlayerBus.Root.Transform, 0.5f));
+            }
+        }
+
+        Assert.True(insideFrames > 20, $"the camera met a building on only {insideFrames} frames");
+    }
+
+    [Fact]
     public void TheBussCabViewIsNeverPulledIn()
     {
         using var run = GamePlayRun.Start();
