@@ -56,9 +56,10 @@ public sealed class SceneShapes : SceneSystem
     /// As <see cref="Cast(Vector3, Vector3, Transform?)"/> for the parallel segments from
     /// <paramref name="from"/> + offset to <paramref name="to"/> + offset, one per offset: the nearest entry
     /// of any of them. The shapes near the bundle are found once for all of it. Shapes thinner than
-    /// <paramref name="thinnest"/> across (posts, beams: the second largest side of their box) do not count.
+    /// <paramref name="thinnest"/> across (posts, beams: the second largest side of their box) count only where
+    /// a segment enters them past the fraction <paramref name="thinFrom"/> (by default, nowhere).
     /// </summary>
-    public float Cast(Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Transform? ignore = null, float thinnest = 0f)
+    public float Cast(Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Transform? ignore = null, float thinnest = 0f, float thinFrom = 1f)
     {
         Refresh();
         stamp++;
@@ -73,7 +74,7 @@ public sealed class SceneShapes : SceneSystem
         var hi = Vector3.Max(from, to) + spread;
         foreach (var i in large)
         {
-            best = TestStill(i, from, to, offsets, lo, hi, ignore, thinnest, best);
+            best = TestStill(i, from, to, offsets, lo, hi, ignore, thinnest, thinFrom, best);
         }
 
         if (cellsX > 0)
@@ -91,7 +92,7 @@ public sealed class SceneShapes : SceneSystem
                         if (seen[i] != stamp)
                         {
                             seen[i] = stamp;
-                            best = TestStill(i, from, to, offsets, lo, hi, ignore, thinnest, best);
+                            best = TestStill(i, from, to, offsets, lo, hi, ignore, thinnest, thinFrom, best);
                         }
                     }
                 }
@@ -136,7 +137,8 @@ public sealed class SceneShapes : SceneSystem
             for (var i = owner.First; i < owner.First + owner.Count; i++)
             {
                 var m = moving[i];
-                if (m.Thickness < thinnest)
+                var after = m.Thickness < thinnest ? thinFrom : 0f;
+                if (after >= best)
                 {
                     continue;
                 }
@@ -145,7 +147,7 @@ public sealed class SceneShapes : SceneSystem
                 {
                     if (NearSegment(m.Centre, m.Radius, from + offset, to + offset) && Matrix4x4.Invert(m.World, out var toLocal))
                     {
-                        best = MathF.Min(best, Entry(m.Renderer.Primitive, Vector3.Transform(from + offset, toLocal), Vector3.Transform(to + offset, toLocal), best));
+                        best = MathF.Min(best, Entry(m.Renderer.Primitive, Vector3.Transform(from + offset, toLocal), Vector3.Transform(to + offset, toLocal), after, best));
                     }
                 }
             }
@@ -154,17 +156,18 @@ public sealed class SceneShapes : SceneSystem
         return best;
     }
 
-    private float TestStill(int i, Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Vector3 lo, Vector3 hi, Transform? ignore, float thinnest, float best)
+    private float TestStill(int i, Vector3 from, Vector3 to, ReadOnlySpan<Vector3> offsets, Vector3 lo, Vector3 hi, Transform? ignore, float thinnest, float thinFrom, float best)
     {
         var s = stills[i];
-        if (s.Thickness < thinnest || hi.X < s.Min.X || lo.X > s.Max.X || hi.Y < s.Min.Y || lo.Y > s.Max.Y || hi.Z < s.Min.Z || lo.Z > s.Max.Z || Ignored(s.Owner, s.Root, ignore))
+        var after = s.Thickness < thinnest ? thinFrom : 0f;
+        if (after >= best || hi.X < s.Min.X || lo.X > s.Max.X || hi.Y < s.Min.Y || lo.Y > s.Max.Y || hi.Z < s.Min.Z || lo.Z > s.Max.Z || Ignored(s.Owner, s.Root, ignore))
         {
             return best;
         }
 
         foreach (var o in offsets)
         {
-            best = MathF.Min(best, Entry(s.Kind, Vector3.Transform(from + o, s.ToLocal), Vector3.Transform(to + o, s.ToLocal), best));
+            best = MathF.Min(best, Entry(s.Kind, Vector3.Transform(from + o, s.ToLocal), Vector3.Transform(to + o, s.ToLocal), after, best));
         }
 
         return best;
@@ -213,8 +216,8 @@ public sealed class SceneShapes : SceneSystem
         return Vector3.DistanceSquared(from + (d * t), centre) <= radius * radius;
     }
 
-    // The segment o → e in the unit shape's space; the fraction of its entry below best, or best.
-    private static float Entry(PrimitiveKind kind, Vector3 o, Vector3 e, float best)
+    // The segment o → e in the unit shape's space; the fraction of its entry from after on and below best, or best.
+    private static float Entry(PrimitiveKind kind, Vector3 o, Vector3 e, float after, float best)
     {
         var d = e - o;
         var t0 = float.NegativeInfinity;
@@ -229,7 +232,7 @@ public sealed class SceneShapes : SceneSystem
 
                 var t = -o.Y / d.Y;
                 var p = o + (d * t);
-                return t >= 0f && t < best && MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Z) <= 0.5f ? t : best;
+                return t >= after && t < best && MathF.Abs(p.X) <= 0.5f && MathF.Abs(p.Z) <= 0.5f ? t : best;
             case PrimitiveKind.Sphere:
                 if (!Round(o, d, includeY: true, ref t0, ref t1))
                 {
@@ -254,8 +257,8 @@ public sealed class SceneShapes : SceneSystem
                 break;
         }
 
-        // Started inside (t0 < 0) or entered past the end or past a nearer hit: no entry that counts.
-        return t0 <= t1 && t0 >= 0f && t0 < best ? t0 : best;
+        // Started inside (t0 < after) or entered past the end or past a nearer hit: no entry that counts.
+        return t0 <= t1 && t0 >= after && t0 < best ? t0 : best;
     }
 
     private static bool Slab(float o, float d, float half, ref float t0, ref float t1)

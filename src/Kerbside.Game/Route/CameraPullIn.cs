@@ -91,9 +91,7 @@ public sealed class CameraPullIn : Component
 
         // Walls and crowns hide the target wherever they stand; posts and beams only matter where the eye would meet them.
         var shapes = GameObject.Scene.GetSystem<SceneShapes>();
-        var allowed = shapes.Cast(at, eye, offsets, Ignore, Thin);
-        var tail = MathF.Min(1f, EyeRoom / way.Length());
-        allowed = MathF.Min(allowed, 1f - tail + (tail * shapes.Cast(eye - (way * tail), eye, offsets, Ignore)));
+        var allowed = shapes.Cast(at, eye, offsets, Ignore, Thin, 1f - MathF.Min(1f, EyeRoom / way.Length()));
 
         if (allowed < 1f)
         {

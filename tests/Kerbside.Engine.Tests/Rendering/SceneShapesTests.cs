@@ -121,7 +121,7 @@ public class SceneShapesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ThinShapesCountOnlyWhenAsked(bool isStatic)
+    public void ThinShapesCountOnlyNearTheEndWhenAsked(bool isStatic)
     {
         using var host = Make(scene =>
         {
@@ -134,6 +134,10 @@ public class SceneShapesTests
 
         Assert.Equal(0.39f, Shapes(host).Cast(from, to, [Vector3.Zero]), 4);
         Assert.Equal(0.79f, Shapes(host).Cast(from, to, [Vector3.Zero], thinnest: 0.5f), 4);
+
+        // Near the end of the segment the post counts again; a segment that starts in it there does not.
+        Assert.Equal(0.39f, Shapes(host).Cast(from, to, [Vector3.Zero], thinnest: 0.5f, thinFrom: 0.3f), 4);
+        Assert.Equal(0.79f, Shapes(host).Cast(from, to, [Vector3.Zero], thinnest: 0.5f, thinFrom: 0.395f), 4);
     }
 
     [Fact]
