@@ -27,6 +27,30 @@ public sealed class DrivenLevelRenderTests
     }
 
     [Fact]
+    public void At_the_first_right_turn_the_follow_camera_shows_the_road_not_a_wall()
+    {
+        var f = session["first right turn"];
+
+        // The lower middle of the picture, below the bus and between the wheel and the pedals.
+        var asphalt = new Engine.Color(0.22f, 0.22f, 0.24f);
+        var (road, total) = (0, 0);
+        for (var y = 610; y < 716; y += 3)
+        {
+            for (var x = 330; x < 830; x += 3)
+            {
+                var c = f.Shot.At(x, y);
+                total++;
+                if (GamePlayRenderTests.IsPaint(c, asphalt) && c.R + c.G + c.B < 390)
+                {
+                    road++;
+                }
+            }
+        }
+
+        Assert.True(road > total / 2, $"only {road} of {total} pixels below the bus are the road's grey; {f.Shot.Describe(580, 660)}");
+    }
+
+    [Fact]
     public void Leaving_for_the_next_level_the_screen_is_covered_with_the_loading_caption_in_its_middle()
     {
         var f = session["leaving"];

@@ -85,13 +85,20 @@ internal sealed class DrivenLevelSession
         var driving = false;
         var boarding = false;
         var leaving = false;
+        float? startHeading = null;
         for (var frame = 0; play.Step(); frame++)
         {
             // Each moment is saved a little after it begins, once the camera has settled on it.
             if (!driving && play.Driving)
             {
                 driving = true;
+                startHeading = bus.Root.Transform.EulerAnglesDegrees.Y;
                 (pending, pendingAt) = ("driving", frame + 240);
+            }
+            else if (startHeading is { } heading && pending is null && !frames.ContainsKey("first right turn") && TurnedRight(heading, bus.Root.Transform.EulerAnglesDegrees.Y) > 45f)
+            {
+                // Well into the first right turn, where the follow camera swings past the corner's buildings.
+                (pending, pendingAt) = ("first right turn", frame + 15);
             }
             else if (!boarding && firstStop.Controller.IsEntered && bus.Doors.All(d => d.IsOpen))
             {
@@ -132,6 +139,8 @@ internal sealed class DrivenLevelSession
         host.Step(3);
         Save("level two", two, two.PlayerBus.Parts.Root.Transform.Position + new Vector3(0, 1.8f, 0));
     }
+
+    private static float TurnedRight(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 
     private void Save(string name, GamePlayHandle s, params Vector3[] marks)
     {

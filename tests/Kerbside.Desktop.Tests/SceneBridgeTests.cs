@@ -36,6 +36,30 @@ public class SceneBridgeTests
     }
 
     [Fact]
+    public void TheViewIsDrawnFromTheCamerasDrawnPoseAndNoNearerThanTheLeastNearClip()
+    {
+        Camera? camera = null;
+        using var host = Make(scene =>
+        {
+            var eye = scene.CreateObject("eye");
+            eye.Transform.Position = new Vector3(1, 2, 3);
+            camera = eye.AddComponent<Camera>(c => c.NearClip = 0.01f);
+        });
+        var frame = new RenderFrame();
+        var builder = new SceneFrameBuilder();
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        (camera!.ViewPosition, camera.ViewRotation) = (new Vector3(4, 5, 6), turned);
+        builder.Build(host.App, frame);
+
+        Assert.Equal((new Vector3(4, 5, 6), turned, Camera.MinNearClip), (frame.Camera.Position, frame.Camera.Rotation, frame.Camera.NearClip));
+        Assert.Equal(new Vector3(1, 2, 3), camera.Transform.Position);
+
+        camera.ClearView();
+        builder.Build(host.App, frame);
+        Assert.Equal((new Vector3(1, 2, 3), Quaternion.Identity), (frame.Camera.Position, frame.Camera.Rotation));
+    }
+
+    [Fact]
     public void TheStaticSetIsMergedAgainOnlyWhenItChanges()
     {
         GameObject? parent = null;

@@ -102,10 +102,10 @@ internal sealed class SceneFrameBuilder : IDisposable
 
         if (camera is not null)
         {
-            frame.Camera.Position = camera.Transform.Position;
-            frame.Camera.Rotation = camera.Transform.Rotation;
+            frame.Camera.Position = camera.DrawnPosition;
+            frame.Camera.Rotation = camera.DrawnRotation;
             frame.Camera.VerticalFovDegrees = camera.FieldOfView;
-            frame.Camera.NearClip = camera.NearClip;
+            frame.Camera.NearClip = MathF.Max(camera.NearClip, Camera.MinNearClip);
             frame.Camera.FarClip = camera.FarClip;
         }
 

@@ -7,7 +7,7 @@ namespace Kerbside.Game.Route;
 /// The on-foot camera: circles the walking driver, turned by the touch axes "Horizontal" and
 /// "Vertical". Its yaw is never wrapped, so the driver can follow it through whole turns.
 /// </summary>
-public sealed class MouseOrbitImproved : Component
+public sealed class MouseOrbitImproved : Component, ITargetView
 {
     /// <summary>One step per frame: the axes move the angles by this much, not scaled by frame time.</summary>
     internal const float StepFactor = 0.02f;
@@ -42,6 +42,8 @@ public sealed class MouseOrbitImproved : Component
         get => Slot.Value;
         set => Slot.Value = value;
     }
+
+    Transform? ITargetView.ViewTarget => target;
 
     public float GetX() => x;
 

@@ -7,7 +7,7 @@ namespace Kerbside.Game.Route;
 /// The driving camera: trails its target from behind and above, easing its heading along the shorter
 /// arc and its height on their own, so it lags behind turns and climbs and then settles.
 /// </summary>
-public sealed class SmoothFollow1 : Component
+public sealed class SmoothFollow1 : Component, ITargetView
 {
     /// <summary>The point followed.</summary>
     public Transform? target;
@@ -31,6 +31,8 @@ public sealed class SmoothFollow1 : Component
     public Transform[] cameraSwitchView = [];
 
     private int Switch;
+
+    Transform? ITargetView.ViewTarget => target;
 
     /// <summary>The camera-switch control.</summary>
     public void CamBtn() => cameraSwitch = true;

@@ -75,6 +75,8 @@ public static class GamePlayScene
         var follow = followObject.AddComponent<SmoothFollow1>(f => f.cameraSwitchView = [.. Marks(buses[busIndex].Parts.Campos.Transform)]);
         followObject.SetActive(false);
         var cameras = scene.CreateObject("cameras").AddComponent<CameraController>(c => c.smooth = follow);
+        CameraPiece.PullIn(followCamera, follow, buses[busIndex], buses[busIndex].Root.Transform);
+        CameraPiece.PullIn(driver.Camera.GetComponent<Camera>()!, driver.Orbit, buses[busIndex], driver.Root.Transform);
 
         var cameraTransforms = new List<Transform> { followObject.Transform, driver.Camera.Transform };
         cameraTransforms.AddRange(buses.Select(b => b.Parts.FixedCamera.Transform));

@@ -120,6 +120,10 @@ public static class BusKit
             driver.Root, audio, engine, backlights, campos, fixedCamera, driveIn, headlights);
     }
 
+    /// <summary>The box round the drawn bus in its own space, mirrors included: what a camera must stay out of.</summary>
+    public static (Vector3 Centre, Vector3 Size) DrawnBox(VehicleSettings settings) =>
+        (settings.ChassisCentre, settings.ChassisSize + new Vector3(0.6f, 0.04f, 0.1f));
+
     private static void Shell(GameObject shell, BusLook look, float w, float l, float bottom, float top, float frontDoorZ, float middleDoorZ)
     {
         var skirt = SillHeight - bottom;
