@@ -33,6 +33,7 @@ public sealed class RouteMap : Component
     private Vector2[] routePoints = [];
     private StreetLine[] streets = [];
     private Vector3[] edge = [];
+    private ClosureData[] closures = [];
     private Vector2 streetMin;
     private Vector2 streetMax;
     private bool shown = true;
@@ -132,6 +133,7 @@ public sealed class RouteMap : Component
             .Select(t => new StreetLine(nodes[t.From], nodes[t.To], t.Width))
             .Concat(RoadLayout.Junctions(Level.Roads).SelectMany(RoadLayout.SideStreets).Select(side => new StreetLine(side.Start, side.End, side.Width)))];
         edge = [.. Level.Edge.Corners, .. Level.Edge.Corners.Take(1)];
+        closures = [.. Level.Closures];
         streetMin = new Vector2(float.MaxValue);
         streetMax = new Vector2(float.MinValue);
         foreach (var p3 in Level.Roads.Nodes.Select(n => n.Position).Concat(Level.Edge.Corners))
@@ -182,7 +184,7 @@ public sealed class RouteMap : Component
         }
 
         // Closed road ends: a red bar across, so a dead end reads as one before the bus is in it.
-        foreach (var closure in Level.Closures)
+        foreach (var closure in closures)
         {
             var at = ToMap(closure.Position);
             var right = Heading.Right(closure.Yaw);
