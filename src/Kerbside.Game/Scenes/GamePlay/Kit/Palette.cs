@@ -26,6 +26,10 @@ internal static class Palette
     public static readonly Color EdgeStone = new(0.58f, 0.53f, 0.47f);
     public static readonly Color ClosureRed = new(0.8f, 0.08f, 0.1f);
 
+    // A road-closed barrier is yellow and black, so nobody takes it for a deadly red and white one.
+    public static readonly Color ClosureBoard = new(0.98f, 0.8f, 0.1f);
+    public static readonly Color ClosureStripe = new(0.08f, 0.08f, 0.09f);
+
     public static readonly Color[] Walls =
     [
         new(0.82f, 0.76f, 0.66f), new(0.7f, 0.42f, 0.32f), new(0.86f, 0.84f, 0.8f), new(0.55f, 0.6f, 0.66f),

@@ -104,7 +104,7 @@ public static class RouteKit
 
     /// <summary>
     /// A road closed across <paramref name="width"/> metres, its boards facing back the way one comes
-    /// (local −Z; <paramref name="yawDegrees"/> is the way the closed road leads on): white boards with red
+    /// (local −Z; <paramref name="yawDegrees"/> is the way the closed road leads on): yellow boards with black
     /// diagonal stripes on posts with feet, and a round red "no entry" sign in the middle. Solid, untagged:
     /// it looks nothing like the deadly barriers (blocks of red and white with amber lamps) and is not one.
     /// </summary>
@@ -126,14 +126,14 @@ public static class RouteKit
 
         foreach (var y in (ReadOnlySpan<float>)[0.55f, 1.05f])
         {
-            Shapes.Box(root, "board", new Vector3(width, boardHeight, 0.04f), new Vector3(0, y, 0), Color.White, true);
+            Shapes.Box(root, "board", new Vector3(width, boardHeight, 0.04f), new Vector3(0, y, 0), Palette.ClosureBoard, true);
             var stripes = (int)(width / 0.55f);
             for (var k = 0; k < stripes; k++)
             {
                 var stripe = root.CreateChild("stripe");
                 stripe.Transform.LocalPosition = new Vector3((-width / 2f) + ((k + 0.5f) * width / stripes), y, -0.03f);
                 stripe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-                stripe.AddComponent<MeshRenderer>(r => (r.Size, r.Color, r.IsStatic) = (new Vector3(0.09f, 0.31f, 0.02f), Palette.ClosureRed, true));
+                stripe.AddComponent<MeshRenderer>(r => (r.Size, r.Color, r.IsStatic) = (new Vector3(0.09f, 0.31f, 0.02f), Palette.ClosureStripe, true));
             }
         }
 
