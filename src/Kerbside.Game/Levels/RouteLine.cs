@@ -104,6 +104,14 @@ public sealed class RouteLine
         return points[i] + (DirectionOf(i) * along);
     }
 
+    /// <summary>The middle of the right-hand half of the street at a distance along the route: where the bus drives.</summary>
+    public Vector3 LanePointAt(float distance)
+    {
+        var i = SegmentAt(distance);
+        var dir = DirectionOf(i);
+        return PointAt(distance) + (new Vector3(dir.Z, 0f, -dir.X) * (widths[i] / 4f));
+    }
+
     /// <summary>The driving direction at a distance along the route.</summary>
     public Vector3 DirectionAt(float distance) => DirectionOf(SegmentAt(distance));
 

@@ -104,7 +104,8 @@ public sealed class RouteGuide : Component
 
     /// <summary>
     /// Degrees from the bus's heading to the point the arrow aims at (<see cref="AimAhead"/> metres along the
-    /// route toward the target, or the target itself when closer): 0 straight ahead, positive to the right,
+    /// route toward the target in the right-hand lane, so that following it keeps the bus on its side of the
+    /// street; or the target itself when closer): 0 straight ahead, positive to the right,
     /// in (-180, 180]. Clockwise on screen, as <see cref="UiImage.Rotation"/> turns.
     /// </summary>
     public float ArrowAngle { get; private set; }
@@ -216,7 +217,7 @@ public sealed class RouteGuide : Component
         TargetMetres = (int)MathF.Round(MathF.Abs(ahead));
         AimPoint = MathF.Abs(ahead) <= AimAhead
             ? TargetPosition with { Y = 0f }
-            : Route.PointAt(BusDistance + (MathF.Sign(ahead) * AimAhead));
+            : Route.LanePointAt(BusDistance + (MathF.Sign(ahead) * AimAhead));
         var aim = AimPoint - position;
         var right = new Vector3(forward.Z, 0f, -forward.X);
         ArrowAngle = aim.LengthSquared() < 1e-4f ? 0f : MathF.Atan2(Vector3.Dot(aim, right), Vector3.Dot(aim, forward)) * (180f / MathF.PI);

@@ -41,6 +41,20 @@ public sealed class GuidanceTests
         Assert.True(behind ? angle > 150f : angle < 30f, $"{place}: the arrow points {run.Scene.Guidance.Guide.ArrowAngle}°");
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void ABusInItsLaneFacingAlongTheRouteSeesTheArrowStraightAhead(float at)
+    {
+        // Aimed at the centre line, the arrow would lead a player who follows it across into the other lane.
+        using var run = Driving();
+        var line = RouteLine.Of(run.Scene.Level)!;
+        Place(run, line.LanePointAt(at) + new Vector3(0, 0.2f, 0), Heading.Of(line.DirectionAt(at)));
+        run.Host.Step(3);
+
+        Assert.InRange(run.Scene.Guidance.Guide.ArrowAngle, -1f, 1f);
+    }
+
     [Fact]
     public void AtTheFinalPointTheTargetIsTheFinalPointAtNoDistance()
     {
