@@ -95,3 +95,35 @@ public class SolidSceneryTests
         Assert.All(closures, c => Assert.False(c.Solid.IsTrigger));
     }
 }
+
+/// <summary>A bus pulled in tight at a stop overhangs the pavement; the stop's own solid sign post must not hold it there.</summary>
+public class TightStopTests
+{
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2.0f)]
+    public void A_bus_served_with_its_side_over_the_pavement_drives_on(float overKerb)
+    {
+        using var run = GamePlayRun.Start(2, 0);
+        Drive.HandOver(run);
+        var s = run.Scene;
+        var stop = s.Level.Stops[2];
+        var bus = s.PlayerBus.Parts;
+        bus.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, stop.Yaw * MathF.PI / 180f);
+        bus.Root.Transform.Position = stop.Position - (Kerbside.Game.Levels.Heading.Forward(stop.Yaw) * 12f) + (Kerbside.Game.Levels.Heading.Right(stop.Yaw) * overKerb) + new Vector3(0, 0.3f, 0);
+        bus.Body.Velocity = Vector3.Zero;
+        run.Host.Step(30);
+        run.Host.KeyDown(Key.Up);
+        run.Host.StepSeconds(1.5);
+        run.Host.KeyUp(Key.Up);
+        Assert.True(run.Host.StepUntil(() => s.Route.Stops[2].Controller.IsEntered, 900), "the stop was not served");
+        Assert.True(run.Host.StepUntil(() => s.Driving.Group.ActiveInHierarchy, 1500), "the stop never gave the bus back");
+
+        var from = bus.Root.Transform.Position;
+        run.Host.KeyDown(Key.Up);
+        run.Host.StepSeconds(3);
+        run.Host.KeyUp(Key.Up);
+
+        Assert.True(Vector3.Distance(bus.Root.Transform.Position, from) > 5f, "the bus stayed at the stop with the race key held");
+    }
+}

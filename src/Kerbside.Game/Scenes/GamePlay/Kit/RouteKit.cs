@@ -56,7 +56,8 @@ public static class RouteKit
         var mark = ParkingMark(zone, "parking mark", new Vector3(-(StopZoneLength / 2f) - (ParkingLength / 2f) + 2f, 0f, 0f), laneWidth - 0.6f);
 
         var shelter = Shelter(root, new Vector3(kerbOffset + 2.6f, StreetKit.KerbHeight, 0f));
-        var sign = Sign(root, new Vector3(kerbOffset + 0.7f, StreetKit.KerbHeight, 3.2f));
+        // Back from the kerb: a bus pulled in tight overhangs the pavement, and the post is solid.
+        var sign = Sign(root, new Vector3(kerbOffset + 1.7f, StreetKit.KerbHeight, 3.2f));
         return new StopHandle(root, passengers, zone, mark, shelter, sign);
     }
 
