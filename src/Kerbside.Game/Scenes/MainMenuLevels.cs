@@ -26,6 +26,9 @@ public static class MainMenuLevels
     private const int PerPage = 7;
     private const float Pitch = 170f;
 
+    // Characters a line of the 1100-wide description caption holds at its size.
+    private const int DescriptionColumns = 50;
+
     private static readonly DotPicture Current = new("dot1", MenuStyle.Accent);
     private static readonly DotPicture Other = new("dot2", new Color(1f, 1f, 1f, 0.3f));
 
@@ -70,7 +73,8 @@ public static class MainMenuLevels
         var controller = panel.AddComponent<LevelSelectionController>(c =>
         {
             (c.Levels, c.LevelsLock) = (buttons, lockObjects);
-            c.LevelsDiscription = [.. levels.Select(l => l.Description)];
+            // Two lines at most across the caption: the label does not wrap by itself.
+            c.LevelsDiscription = [.. levels.Select(l => GamePlay.TextWrap.Wrap(l.Description, DescriptionColumns))];
             c.Unavailable = [.. levels.Select(l => !l.Playable)];
             (c.DiscriptionTxt, c.WarningTxt, c.HandAnim) = (description, warning, hand);
             (c.dots, c.dot1, c.dot2, c.bar) = (dots, Current, Other, bar);
