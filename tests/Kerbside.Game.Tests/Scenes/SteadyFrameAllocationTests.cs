@@ -19,11 +19,25 @@ public sealed class SteadyFrameAllocationTests
     public void A_steady_frame_allocates_nothing(string moment)
     {
         using var run = Reach(moment);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Step(MeasuredFrames);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = Measure(run);
+
+        // While every test project runs at once, the runtime now and then allocates a few kilobytes once on
+        // this thread in one frame of the window (seen at varying frames, never twice in a row). A steady
+        // allocation of the game's shows in every window, so a second run of the same moment decides.
+        if (bytes != 0)
+        {
+            using var again = Reach(moment);
+            bytes = Measure(again);
+        }
 
         Assert.True(bytes == 0, $"{moment}: {bytes} bytes over {MeasuredFrames} frames");
+    }
+
+    private static long Measure(HeadlessHost run)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Step(MeasuredFrames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static HeadlessHost Reach(string moment) => moment switch
