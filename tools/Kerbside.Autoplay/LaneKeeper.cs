@@ -1,0 +1,245 @@
+using System.Numerics;
+
+namespace Kerbside.Autoplay;
+
+/// <summary>The pedal the player driver wants: none, race (Up), slow with reverse (Down), or the brake (Space).</summary>
+internal enum Pedal
+{
+    Coast,
+    Race,
+    Slow,
+    Brake,
+}
+
+/// <summary>What the player driver wants of the driving keys: a steering share (−1 to 1, pulsed on the keys) and a pedal.</summary>
+internal readonly record struct DriveWish(float Steering, Pedal Pedal);
+
+/// <summary>
+/// Drives along the route the map draws, in its right-hand lane: the way along it is the one the HUD arrow
+/// points, the aim a look-ahead point on the lane from the rear wheels, the speed slowed for bends the map
+/// shows, for the next stop as its distance nears 0, and to a stand at the final point. Everything it
+/// knows is in the <see cref="Sight"/> it is given and in the bus the player chose (its length and lock).
+/// </summary>
+internal sealed class LaneKeeper
+{
+    // Speeds, m/s: town cruising, round a square corner, into a stop's zone.
+    internal const float Cruise = 9f;
+    private const float CornerSpeed = 4.5f;
+    private const float StopSpeed = 3.5f;
+
+    // Slowing the plan counts on, m/s².
+    private const float Decel = 1.4f;
+
+    // Metres of lane to the right of the street's middle, as a share of its width; a right turn swings out first.
+    private const float LaneShare = 0.25f;
+    private const float RightTurnSwing = 1.5f;
+
+    private readonly float rearAxle;
+    private readonly float wheelBase;
+    private readonly float lockDegrees;
+    private readonly Vector2[] lane = new Vector2[Sight.MaxRoutePoints];
+    private readonly float[] turn = new float[Sight.MaxRoutePoints];
+    private int way = 1;
+
+    /// <param name="busLength">The chosen bus's length, metres.</param>
+    /// <param name="lockDegrees">Its wheels' lock, degrees.</param>
+    public LaneKeeper(float busLength, float lockDegrees)
+    {
+        rearAxle = -0.3f * busLength;
+        wheelBase = 0.6f * busLength;
+        this.lockDegrees = lockDegrees;
+    }
+
+    public DriveWish Decide(Sight sight)
+    {
+        var speed = sight.SpeedKmh / 3.6f;
+        var count = BuildLane(sight);
+        if (count < 2)
+        {
+            // No route on the map: follow the arrow, slowly.
+            var toward = Math.Clamp(sight.ArrowDegrees / 45f, -1f, 1f);
+            return new DriveWish(toward, speed < 3f ? Pedal.Race : Pedal.Coast);
+        }
+
+        var rear = new Vector2(0f, rearAxle);
+        var (at, _) = Project(count, rear);
+        var reach = Math.Clamp(5f + (0.5f * speed), 6f, 12f);
+        var aim = PointAt(count, at + reach);
+        var toAim = aim - rear;
+        var alpha = MathF.Atan2(toAim.X, toAim.Y);
+        var distance = MathF.Max(toAim.Length(), 1f);
+        var wheel = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / distance) * (180f / MathF.PI);
+        var steering = Math.Clamp(wheel / lockDegrees, -1f, 1f);
+
+        var wanted = Cruise;
+        void Limit(float ahead, float slowest)
+        {
+            wanted = MathF.Min(wanted, MathF.Sqrt((slowest * slowest) + (2f * Decel * MathF.Max(ahead, 0f))));
+        }
+
+        // Bends ahead on the map, from the bus's nose.
+        var walked = 0f;
+        var nose = at - rearAxle;
+        for (var i = 1; i < count - 1 && walked < 60f; i++)
+        {
+            var along = Distance(count, i);
+            if (along < at - 8f)
+            {
+                continue;
+            }
+
+            walked = along - at;
+            var bend = MathF.Abs(turn[i]);
+            if (bend > 20f)
+            {
+                var slowest = bend >= 60f ? CornerSpeed : CornerSpeed + ((60f - bend) / 40f * (Cruise - CornerSpeed));
+                Limit(along - nose - 4f, slowest);
+            }
+        }
+
+        if (sight.Target == TargetKind.Stop)
+        {
+            Limit(sight.TargetMetres - 6f, StopSpeed);
+        }
+        else if (sight.Target == TargetKind.FinalPoint)
+        {
+            Limit(sight.TargetMetres - 2f, 0.8f);
+            if (sight.Holding || sight.TargetMetres < 1f)
+            {
+                return new DriveWish(steering, Pedal.Brake);
+            }
+        }
+
+        var kmh = sight.SpeedKmh;
+        var wantedKmh = wanted * 3.6f;
+        var pedal = kmh < wantedKmh - 2f ? Pedal.Race : kmh > wantedKmh + 6f && kmh > 8 ? Pedal.Slow : Pedal.Coast;
+        return new DriveWish(steering, pedal);
+    }
+
+    /// <summary>The lane: the map's route run the way the arrow points, shifted right of its middle; returns its point count.</summary>
+    private int BuildLane(Sight sight)
+    {
+        var n = sight.RouteCount;
+        if (n < 2)
+        {
+            return 0;
+        }
+
+        var points = sight.Route;
+        var (centreAt, _) = ProjectOn(points, n, Vector2.Zero);
+        var ahead = PointOn(points, n, centreAt + 15f);
+        var behind = PointOn(points, n, centreAt - 15f);
+        var arrow = sight.ArrowDegrees * (MathF.PI / 180f);
+        var pointer = new Vector2(MathF.Sin(arrow), MathF.Cos(arrow));
+        var forwardFit = Vector2.Dot(Vector2.Normalize(ahead - PointOn(points, n, centreAt) + new Vector2(0f, 1e-4f)), pointer);
+        var backFit = Vector2.Dot(Vector2.Normalize(behind - PointOn(points, n, centreAt) + new Vector2(0f, 1e-4f)), pointer);
+        if (way > 0 ? backFit > forwardFit + 0.8f : forwardFit > backFit + 0.8f)
+        {
+            way = -way;
+        }
+
+        // Centre line in driving order.
+        for (var i = 0; i < n; i++)
+        {
+            lane[i] = way > 0 ? points[i] : points[n - 1 - i];
+        }
+
+        var width = sight.StreetWidth > 1f ? sight.StreetWidth : 12f;
+        for (var i = 0; i < n; i++)
+        {
+            turn[i] = 0f;
+            if (i > 0 && i < n - 1)
+            {
+                var a = Vector2.Normalize(lane[i] - lane[i - 1]);
+                var b = Vector2.Normalize(lane[i + 1] - lane[i]);
+                turn[i] = MathF.Atan2((a.X * b.Y) - (a.Y * b.X), Vector2.Dot(a, b)) * (-180f / MathF.PI);
+            }
+        }
+
+        // Shift each point right by the lane's share, mitred at corners; before a right turn, less.
+        Span<Vector2> shifted = stackalloc Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var before = i > 0 ? Vector2.Normalize(lane[i] - lane[i - 1]) : Vector2.Normalize(lane[1] - lane[0]);
+            var after = i < n - 1 ? Vector2.Normalize(lane[i + 1] - lane[i]) : before;
+            var mean = before + after;
+            mean = mean.LengthSquared() > 1e-6f ? Vector2.Normalize(mean) : after;
+            var right = new Vector2(mean.Y, -mean.X);
+            var cos = MathF.Max(Vector2.Dot(mean, after), 0.5f);
+            var offset = (width * LaneShare) - (turn[i] > 45f ? RightTurnSwing : 0f);
+            shifted[i] = lane[i] + (right * (offset / cos));
+        }
+
+        shifted.CopyTo(lane);
+        return n;
+    }
+
+    private (float At, float Gap) Project(int count, Vector2 point) => ProjectOn(lane, count, point);
+
+    private Vector2 PointAt(int count, float at) => PointOn(lane, count, at);
+
+    private float Distance(int count, int index)
+    {
+        var s = 0f;
+        for (var i = 1; i <= index && i < count; i++)
+        {
+            s += Vector2.Distance(lane[i - 1], lane[i]);
+        }
+
+        return s;
+    }
+
+    /// <summary>Where along the polyline the point lies nearest, and how far off it is.</summary>
+    private static (float At, float Gap) ProjectOn(Vector2[] points, int count, Vector2 point)
+    {
+        var best = (At: 0f, Gap: float.MaxValue);
+        var s = 0f;
+        for (var i = 0; i < count - 1; i++)
+        {
+            var a = points[i];
+            var d = points[i + 1] - a;
+            var length = d.Length();
+            if (length < 1e-4f)
+            {
+                continue;
+            }
+
+            var t = Math.Clamp(Vector2.Dot(point - a, d) / (length * length), 0f, 1f);
+            var gap = Vector2.Distance(a + (d * t), point);
+            if (gap < best.Gap)
+            {
+                best = (s + (t * length), gap);
+            }
+
+            s += length;
+        }
+
+        return best;
+    }
+
+    /// <summary>The point at a distance along the polyline, carried on straight past either end.</summary>
+    private static Vector2 PointOn(Vector2[] points, int count, float at)
+    {
+        if (at <= 0f)
+        {
+            var d0 = points[1] - points[0];
+            return points[0] + (Vector2.Normalize(d0) * at);
+        }
+
+        var s = 0f;
+        for (var i = 0; i < count - 1; i++)
+        {
+            var d = points[i + 1] - points[i];
+            var length = d.Length();
+            if (s + length >= at && length > 1e-4f)
+            {
+                return points[i] + (d * ((at - s) / length));
+            }
+
+            s += length;
+        }
+
+        var last = points[count - 1] - points[count - 2];
+        return points[count - 1] + (Vector2.Normalize(last) * (at - s));
+    }
+}
