@@ -109,6 +109,21 @@ public sealed record HudHandle(
     GameObject DoorOpenBtn,
     GameObject DoorCloseBtn);
 
+/// <summary>The guidance of the driving screen, the route captions and the failed panel's reason, with the components that write them.</summary>
+public sealed record GuidanceHandle(
+    RouteGuide Guide,
+    GameObject Group,
+    UiLabel Target,
+    UiLabel Progress,
+    UiLabel Checkpoints,
+    IReadOnlyList<UiImage> Arrow,
+    GameObject WrongWay,
+    GuidanceHud Hud,
+    GameObject CaptionBox,
+    UiLabel Caption,
+    RouteCaptions Captions,
+    FailReasonCaption FailReason);
+
 /// <summary>The joystick and its hint, shown while the driver walks.</summary>
 public sealed record OnFootControlsHandle(GameObject Group, Joystick Joystick);
 
@@ -140,7 +155,8 @@ public sealed record PanelsHandle(
     ObjectivePanelController Objective,
     GameObject ObjectivePanel,
     UiLabel ObjectiveText,
-    UiButton ObjectiveOk);
+    UiButton ObjectiveOk,
+    UiLabel FailReason);
 
 /// <summary>Everything the "GamePlay" builder made, by role: what tests and bindings use instead of names.</summary>
 public sealed record GamePlayHandle(
@@ -162,9 +178,13 @@ public sealed record GamePlayHandle(
     DrivingControlsHandle Driving,
     HudHandle Hud,
     OnFootControlsHandle OnFoot,
-    PanelsHandle Panels)
+    PanelsHandle Panels,
+    GuidanceHandle Guidance)
 {
     public PlayerBusHandle PlayerBus => Buses[SelectedBus];
+
+    /// <summary>The route guide: the next target, its distance and direction, the progress counts.</summary>
+    public RouteGuide Guide => Guidance.Guide;
 }
 
 /// <summary>Holds the builder's handle in the scene, found by type: <c>App.FindComponent&lt;GamePlayBuild&gt;()</c>.</summary>

@@ -42,6 +42,7 @@ public static class GamePlayScene
         var onFoot = HudPiece.OnFoot(canvas);
         var driving = HudPiece.Driving(canvas, lockAngle);
         var hud = HudPiece.Hud(canvas);
+        var guidanceUi = GuidePiece.Ui(canvas);
         var panels = PanelPiece.Build(canvas);
 
         // Per-level lists: twenty entries each, only the current level's group holds objects.
@@ -79,6 +80,8 @@ public static class GamePlayScene
 
         var checkPoints = scene.CreateObject("checkpoints").AddComponent<CheckPointController>(c =>
             (c.checkpoint, c.Parkings) = ([.. route.Checkpoints.Select(k => k.Zone)], [.. route.Parkings]));
+        var guide = GuidePiece.Build(scene, level, route, checkPoints, buses);
+        var guidance = GuidePiece.Bind(guidanceUi, guide, driving, hud, panels, route, buses);
         var controls = scene.CreateObject("controls").AddComponent<GameControl>(c =>
             (c.steercontrols, c.steerWheelUI) = (driving.SteerControls, driving.SteerWheelUi));
         scene.CreateObject("Constants").AddComponent<Constants>();
@@ -98,7 +101,7 @@ public static class GamePlayScene
 
         var handle = new GamePlayHandle(
             levelNo, level, busIndex, hub, controls, cameras, follow, followObject, checkPoints, levelsParent, route, buses,
-            driver, world, sounds, driving, hud, onFoot, panels);
+            driver, world, sounds, driving, hud, onFoot, panels, guidance);
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
         return handle;
     }

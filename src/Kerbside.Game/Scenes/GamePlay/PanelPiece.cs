@@ -41,6 +41,10 @@ internal static class PanelPiece
         var failRestart = Button(failCard, "restart", "RESTART (R)", 3, Green, GameActions.Restart, GameActions.PanelConfirm);
         var failHome = SmallButton(failCard, "home", "HOME (M)", 0, Blue, GameActions.Home);
 
+        // What ended the level, between the title and the first line; empty until a deadly hit.
+        var failReason = UiFactory.Label(failCard, "fail reason", string.Empty, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(560, 24), 22f);
+        failReason.Color = new Color(1f, 0.62f, 0.3f);
+
         // Rate us comes up over the complete panel, so it is made after it.
         var rate = Cover(canvas, "RateUsPanel", "ENJOYING KERBSIDE?", out var rateCard);
         UiFactory.Label(rateCard, "ask", "Rate us in the store: it helps a lot!", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(520, 40), 26f);
@@ -72,7 +76,7 @@ internal static class PanelPiece
             pause, resume, pauseRestart, pauseHome,
             complete, next, completeRestart, completeHome, twox, completeTime, reward, total, bonus,
             fail, failRestart, failHome, failTime, failTime2, cash,
-            rate, rateNow, later, loading, controller, objective, text, ok);
+            rate, rateNow, later, loading, controller, objective, text, ok, failReason);
     }
 
     /// <summary>Every panel button calls the hub's dispatcher with its own name.</summary>
