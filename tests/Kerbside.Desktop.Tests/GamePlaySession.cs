@@ -101,6 +101,9 @@ internal sealed class GamePlaySession
         app.Input.PushPointer(new PointerEvent(PointerEventKind.Press, race));
         Step(120);
         Save("driving", s, s.PlayerBus.Root.Transform.Position + new Vector3(0, 1.8f, 0));
+        PressKey(Key.N);
+        Save("map hidden", s);
+        PressKey(Key.N);
         app.Input.PushPointer(new PointerEvent(PointerEventKind.Release, race));
         Step(2);
 
@@ -153,6 +156,14 @@ internal sealed class GamePlaySession
         Step();
         app.Input.PushPointer(new PointerEvent(PointerEventKind.Release, centre));
         Step();
+    }
+
+    private void PressKey(Key key)
+    {
+        app.Input.SetKey(key, true);
+        Step(2);
+        app.Input.SetKey(key, false);
+        Step(2);
     }
 
     private void StepUntil(Func<bool> done, int most)

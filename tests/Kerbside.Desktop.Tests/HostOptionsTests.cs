@@ -42,6 +42,18 @@ public sealed class HostOptionsTests
         Assert.Equal(0, options!.Frames);
         Assert.Null(options.Online);
         Assert.Empty(options.Taps);
+        Assert.Null(options.MapLevels);
+    }
+
+    [Theory]
+    [InlineData("--map 7 --screenshot m.png", new[] { 7 })]
+    [InlineData("--map all --screenshot maps/", new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20 })]
+    public void The_map_option_names_one_level_or_all(string line, int[] levels)
+    {
+        var options = Parse(out var exit, out _, line.Split(' '));
+
+        Assert.Equal(0, exit);
+        Assert.Equal(levels, options!.MapLevels);
     }
 
     [Theory]
@@ -62,6 +74,9 @@ public sealed class HostOptionsTests
     [InlineData("--draw-every 4", "--draw-every is for scripted runs")]
     [InlineData("--replay /no/such/recording.txt", "--replay '/no/such/recording.txt' cannot be played: there is no such file.")]
     [InlineData("--replay", "--replay")]
+    [InlineData("--map 21 --screenshot m.png", "--map '21' is not a level from 1 to 20 or all")]
+    [InlineData("--map 0 --screenshot m.png", "--map '0'")]
+    [InlineData("--map 3", "--map writes pictures")]
     public void A_bad_option_or_value_stops_with_one_line_naming_it_then_the_usage(string line, string named)
     {
         var options = Parse(out var exit, out var errors, line.Split(' '));
@@ -148,7 +163,7 @@ public sealed class HostOptionsTests
         Assert.Null(HostOptions.Parse(["--help"], output, new StringWriter(), out var exit));
 
         Assert.Equal(0, exit);
-        foreach (var option in (string[])["--frames", "--screenshot", "--scene", "--data", "--tap", "--ads-fill", "--replay <file>", "--draw-every", "--log", "--stats", "--network", "--version"])
+        foreach (var option in (string[])["--frames", "--screenshot", "--scene", "--data", "--tap", "--ads-fill", "--replay <file>", "--draw-every", "--log", "--stats", "--map", "--network", "--version"])
         {
             Assert.Contains(option, output.ToString(), StringComparison.Ordinal);
         }

@@ -27,6 +27,11 @@ internal static class DesktopHost
             return exitCode;
         }
 
+        if (options.MapLevels is { } mapLevels)
+        {
+            return MapSheets.Run(options, mapLevels);
+        }
+
         // Everything that can stop the run is checked before the store is touched or a window opens.
         if (options.ScreenshotPath is not null && ScreenshotPath.Prepare(options.ScreenshotPath) is { } screenshotProblem)
         {

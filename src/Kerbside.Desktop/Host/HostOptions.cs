@@ -44,6 +44,9 @@ internal sealed record HostOptions
     /// <summary>Print frame-time, draw and allocation figures as one JSON line on standard output at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Levels whose whole route map to write as pictures instead of playing (null: play).</summary>
+    public IReadOnlyList<int>? MapLevels { get; init; }
+
     /// <summary>Pins the device's network reachability: true online, false offline, null the machine's own.</summary>
     public bool? Online { get; init; }
 
@@ -92,10 +95,16 @@ internal sealed record HostOptions
         };
         var log = new Option<bool>("--log") { Description = "Echo the diagnostic log to standard error." };
         var stats = new Option<bool>("--stats") { Description = "At exit, print frame times, draw figures and bytes allocated per frame as one JSON line." };
+        var map = new Option<int[]?>("--map")
+        {
+            Description = "Write level N's whole route map to the --screenshot file and quit; with \"all\", every level's, as levelNN.png in the --screenshot folder.",
+            HelpName = "N|all",
+            CustomParser = ParseMap,
+        };
         var network = new Option<string>("--network") { Description = "Act as though the network is reachable (online) or not (offline).", HelpName = "online|offline" };
         network.AcceptOnlyFromAmong("online", "offline");
 
-        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, replay, drawEvery, log, stats, network };
+        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, replay, drawEvery, log, stats, map, network };
         // "@file" stays a plain value: a game has no use for arguments read from files.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         var problem = result.Errors.Count > 0 ? result.Errors[0].Message : null;
@@ -104,6 +113,11 @@ internal sealed record HostOptions
         if (problem is null && result.GetValue(drawEvery) > 1 && result.GetValue(frames) == 0 && result.GetResult(replay) is null)
         {
             problem = "--draw-every is for scripted runs; give it with --frames or --replay.";
+        }
+
+        if (problem is null && result.GetResult(map) is not null && result.GetValue(screenshot) is null)
+        {
+            problem = "--map writes pictures; give the file (or, with all, the folder) with --screenshot.";
         }
 
         if (problem is not null)
@@ -137,6 +151,7 @@ internal sealed record HostOptions
             DrawEvery = result.GetValue(drawEvery),
             LogToStandardError = result.GetValue(log),
             Stats = result.GetValue(stats),
+            MapLevels = result.GetResult(map) is null ? null : result.GetValue(map),
             Online = result.GetValue(network) switch
             {
                 "online" => true,
@@ -184,6 +199,23 @@ internal sealed record HostOptions
         }
 
         result.AddError($"--replay '{path}' cannot be played: {problem}.");
+        return null;
+    }
+
+    private static int[]? ParseMap(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Empty;
+        if (text == "all")
+        {
+            return [.. Enumerable.Range(1, Kerbside.Game.Levels.LevelLibrary.Count)];
+        }
+
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= Kerbside.Game.Levels.LevelLibrary.Count)
+        {
+            return [n];
+        }
+
+        result.AddError($"--map '{text}' is not a level from 1 to {Kerbside.Game.Levels.LevelLibrary.Count} or all.");
         return null;
     }
 

@@ -91,6 +91,9 @@ internal sealed class UiFrameBuilder
                 ui.Ring(centre, stick.Radius - 3f, stick.Radius, new RenderColor(255, 255, 255, 160));
                 ui.Circle(centre + stick.HandleOffset, stick.Radius * 0.4f, new RenderColor(255, 255, 255, 200));
                 break;
+            case UiShapes shapes:
+                AddShapes(shapes, rect, ui);
+                break;
             case SteeringWheel wheel:
                 var c = rect.Centre;
                 var r = wheel.Radius;
@@ -107,6 +110,48 @@ internal sealed class UiFrameBuilder
                 ui.Circle(c + (new Vector2(MathF.Cos(top), MathF.Sin(top)) * r * 0.89f), r * 0.08f, new RenderColor(230, 60, 40));
                 break;
         }
+    }
+
+    private static void AddShapes(UiShapes shapes, CanvasRect rect, UiCommandList ui)
+    {
+        var list = shapes.Shapes;
+        if (list.Length == 0)
+        {
+            return;
+        }
+
+        var points = shapes.Points;
+        var origin = rect.Position;
+        ui.BeginClip(rect);
+        foreach (ref readonly var shape in list)
+        {
+            var colour = SceneFrameBuilder.ToRender(shape.Color);
+            switch (shape.Kind)
+            {
+                case UiShapeKind.Dot:
+                    ui.Circle(origin + points[shape.Start], shape.Size, colour);
+                    break;
+                case UiShapeKind.Triangle:
+                    ui.Triangle(origin + points[shape.Start], origin + points[shape.Start + 1], origin + points[shape.Start + 2], colour);
+                    break;
+                default:
+                    var round = shape.Size >= 3f;
+                    for (var i = shape.Start; i < shape.Start + shape.Count - 1; i++)
+                    {
+                        ui.Line(origin + points[i], origin + points[i + 1], shape.Size, colour);
+                    }
+
+                    // Round ends and joins: a wide line's pieces would otherwise leave notches at each bend.
+                    for (var i = shape.Start; round && i < shape.Start + shape.Count; i++)
+                    {
+                        ui.Circle(origin + points[i], shape.Size * 0.5f, colour);
+                    }
+
+                    break;
+            }
+        }
+
+        ui.EndClip();
     }
 
     // The default font is about 0.6 of its size wide per character; shrink a caption until it fits.

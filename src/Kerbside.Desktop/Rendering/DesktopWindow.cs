@@ -116,8 +116,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Writes what has been drawn so far this frame to <paramref name="path"/> as PNG (folders are created).
     /// Call between drawing and <see cref="EndFrame"/>. Returns null when written, else why it could not be.
+    /// With <paramref name="canvasPart"/> only that part of the canvas is written.
     /// </summary>
-    public string? SaveFrame(string path)
+    public string? SaveFrame(string path, CanvasRect? canvasPart = null)
     {
         var fullPath = Path.GetFullPath(path);
         if (ScreenshotPath.Prepare(fullPath) is { } problem)
@@ -130,6 +131,12 @@ public sealed class DesktopWindow : IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            if (canvasPart is { } part)
+            {
+                var r = Canvas.CanvasToWindow(part);
+                Raylib.ImageCrop(ref image, new Rectangle(MathF.Round(r.X), MathF.Round(r.Y), MathF.Round(r.Width), MathF.Round(r.Height)));
+            }
+
             if (Raylib.ExportImage(image, fullPath))
             {
                 return null;

@@ -38,6 +38,9 @@ public readonly record struct UiCommand
     /// <summary>Line end.</summary>
     public Vector2 To { get; init; }
 
+    /// <summary>A triangle's third corner.</summary>
+    public Vector2 Third { get; init; }
+
     /// <summary>Text to show (single or multi-line).</summary>
     public string? Text { get; init; }
 

@@ -26,4 +26,13 @@ public enum UiCommandKind
 
     /// <summary>Straight line of a given thickness.</summary>
     Line,
+
+    /// <summary>Solid triangle through From, To and Third.</summary>
+    Triangle,
+
+    /// <summary>Later commands draw only inside Rect, until <see cref="ClipEnd"/>.</summary>
+    ClipBegin,
+
+    /// <summary>Ends the clip of the last <see cref="ClipBegin"/>.</summary>
+    ClipEnd,
 }

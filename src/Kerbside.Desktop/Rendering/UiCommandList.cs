@@ -98,4 +98,15 @@ public sealed class UiCommandList
     /// <summary>Queues a line.</summary>
     public void Line(Vector2 from, Vector2 to, float thickness, RenderColor color) =>
         commands.Add(new UiCommand { Kind = UiCommandKind.Line, From = from, To = to, Thickness = thickness, Color = color });
+
+    /// <summary>Queues a solid triangle; its corners may come in either turning order.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, RenderColor color) =>
+        commands.Add(new UiCommand { Kind = UiCommandKind.Triangle, From = a, To = b, Third = c, Color = color });
+
+    /// <summary>Draws the commands that follow only inside <paramref name="rect"/>, until <see cref="EndClip"/> (clips do not nest).</summary>
+    public void BeginClip(CanvasRect rect) =>
+        commands.Add(new UiCommand { Kind = UiCommandKind.ClipBegin, Rect = rect });
+
+    /// <summary>Ends the clip begun last.</summary>
+    public void EndClip() => commands.Add(new UiCommand { Kind = UiCommandKind.ClipEnd });
 }

@@ -61,6 +61,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
 
         Raylib.BeginMode2D(new Camera2D { Offset = mapping.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = mapping.Scale });
+        var clipped = false;
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++)
         {
@@ -102,9 +103,22 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case UiCommandKind.Line:
                     Raylib.DrawLineEx(command.From, command.To, command.Thickness, ToColor(command.Color));
                     break;
+                case UiCommandKind.Triangle:
+                    DrawTriangle(command);
+                    break;
+                case UiCommandKind.ClipBegin:
+                    var window = mapping.CanvasToWindow(command.Rect);
+                    Raylib.BeginScissorMode((int)MathF.Floor(window.X), (int)MathF.Floor(window.Y), (int)MathF.Ceiling(window.Width), (int)MathF.Ceiling(window.Height));
+                    clipped = true;
+                    break;
+                case UiCommandKind.ClipEnd:
+                    EndClip(ref clipped);
+                    break;
             }
         }
 
+        // A list cut short must not leave the next frame's 3D view clipped.
+        EndClip(ref clipped);
         Raylib.EndMode2D();
     }
 
@@ -116,6 +130,28 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static Rectangle ToRectangle(CanvasRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
     private static Color ToColor(RenderColor color) => new(color.R, color.G, color.B, color.A);
+
+    private static void EndClip(ref bool clipped)
+    {
+        if (clipped)
+        {
+            Raylib.EndScissorMode();
+            clipped = false;
+        }
+    }
+
+    private static void DrawTriangle(in UiCommand command)
+    {
+        // raylib fills only counter-clockwise corners as seen on screen (Y down): turn the others round.
+        var (a, b, c) = (command.From, command.To, command.Third);
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross > 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        Raylib.DrawTriangle(a, b, c, ToColor(command.Color));
+    }
 
     private static void DrawRoundedRect(in UiCommand command)
     {

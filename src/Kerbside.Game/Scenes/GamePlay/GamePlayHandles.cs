@@ -185,6 +185,9 @@ public sealed record GamePlayHandle(
 
     /// <summary>The route guide: the next target, its distance and direction, the progress counts.</summary>
     public RouteGuide Guide => Guidance.Guide;
+
+    /// <summary>The route map; null when the level's route cannot be drawn.</summary>
+    public RouteMapHandle? Map { get; init; }
 }
 
 /// <summary>Holds the builder's handle in the scene, found by type: <c>App.FindComponent&lt;GamePlayBuild&gt;()</c>.</summary>

@@ -43,6 +43,7 @@ public static class GamePlayScene
         var driving = HudPiece.Driving(canvas, lockAngle);
         var hud = HudPiece.Hud(canvas);
         var guidanceUi = GuidePiece.Ui(canvas);
+        var mapFrame = MapPiece.Frame(canvas);
         var panels = PanelPiece.Build(canvas);
 
         // Per-level lists: twenty entries each, only the current level's group holds objects.
@@ -82,6 +83,7 @@ public static class GamePlayScene
             (c.checkpoint, c.Parkings) = ([.. route.Checkpoints.Select(k => k.Zone)], [.. route.Parkings]));
         var guide = GuidePiece.Build(scene, level, route, checkPoints, buses);
         var guidance = GuidePiece.Bind(guidanceUi, guide, driving, hud, panels, route, buses);
+        var map = MapPiece.Bind(mapFrame, level, route, buses[busIndex], driver, guide, app.Settings);
         var controls = scene.CreateObject("controls").AddComponent<GameControl>(c =>
             (c.steercontrols, c.steerWheelUI) = (driving.SteerControls, driving.SteerWheelUi));
         scene.CreateObject("Constants").AddComponent<Constants>();
@@ -101,7 +103,8 @@ public static class GamePlayScene
 
         var handle = new GamePlayHandle(
             levelNo, level, busIndex, hub, controls, cameras, follow, followObject, checkPoints, levelsParent, route, buses,
-            driver, world, sounds, driving, hud, onFoot, panels, guidance);
+            driver, world, sounds, driving, hud, onFoot, panels, guidance)
+        { Map = map };
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
         return handle;
     }
