@@ -158,6 +158,13 @@ public sealed record PanelsHandle(
     UiButton ObjectiveOk,
     UiLabel FailReason);
 
+/// <summary>
+/// Putting the bus back on the road: the component (null when the level has no route line), its
+/// button "BACK ON ROAD (B)" and the fade. A driver uses it as a player does, with the key of
+/// <c>GameActions.BackOnTheRoad</c> or the button, and reads <c>IsOffered</c> and <c>Uses</c>.
+/// </summary>
+public sealed record BackOnTheRoadHandle(BackOnTheRoad? Component, UiButton Button, UiPanel Fade);
+
 /// <summary>Everything the "GamePlay" builder made, by role: what tests and bindings use instead of names.</summary>
 public sealed record GamePlayHandle(
     int LevelNo,
@@ -179,7 +186,8 @@ public sealed record GamePlayHandle(
     HudHandle Hud,
     OnFootControlsHandle OnFoot,
     PanelsHandle Panels,
-    GuidanceHandle Guidance)
+    GuidanceHandle Guidance,
+    BackOnTheRoadHandle BackOnTheRoad)
 {
     public PlayerBusHandle PlayerBus => Buses[SelectedBus];
 
