@@ -39,7 +39,7 @@ internal sealed class LaneKeeper
     private readonly float lockDegrees;
     private readonly Vector2[] lane = new Vector2[Sight.MaxRoutePoints];
     private readonly float[] turn = new float[Sight.MaxRoutePoints];
-    private int way = 1;
+    private float rate;
 
     /// <param name="busLength">The chosen bus's length, metres.</param>
     /// <param name="lockDegrees">Its wheels' lock, degrees.</param>
@@ -50,9 +50,14 @@ internal sealed class LaneKeeper
         this.lockDegrees = lockDegrees;
     }
 
-    public DriveWish Decide(Sight sight)
+    /// <summary>
+    /// The wish for what <paramref name="sight"/> shows; <paramref name="before"/> is the sight a frame
+    /// earlier, from which the driver tells how fast the bus turns and leads its aim by the reaction time.
+    /// </summary>
+    public DriveWish Decide(Sight sight, Sight before, float frameSeconds)
     {
         var speed = sight.SpeedKmh / 3.6f;
+        var turning = TurnRate(sight, before, frameSeconds);
         var count = BuildLane(sight);
         if (count < 2)
         {
@@ -65,6 +70,13 @@ internal sealed class LaneKeeper
         var (at, _) = Project(count, rear);
         var reach = Math.Clamp(5f + (0.5f * speed), 6f, 12f);
         var aim = PointAt(count, at + reach);
+        // Where the aim stands by now: the bus has gone on and turned for a reaction time.
+        var lead = PlayerDriver.ReactionFrames * frameSeconds;
+        var turned = -turning * lead;
+        var moved = new Vector2(0f, speed * lead);
+        var (sin, cos) = MathF.SinCos(turned);
+        var rel = aim - moved;
+        aim = new Vector2((rel.X * cos) + (rel.Y * sin), (-rel.X * sin) + (rel.Y * cos));
         var toAim = aim - rear;
         var alpha = MathF.Atan2(toAim.X, toAim.Y);
         var distance = MathF.Max(toAim.Length(), 1f);
@@ -116,6 +128,36 @@ internal sealed class LaneKeeper
         return new DriveWish(steering, pedal);
     }
 
+    /// <summary>
+    /// How fast the bus turns, radians a second, clockwise: the map's route turns the other way under a
+    /// turning bus. Read off the route's first segment in two sights a frame apart; the last rate when the
+    /// two do not show the same points.
+    /// </summary>
+    private float TurnRate(Sight sight, Sight before, float frameSeconds)
+    {
+        if (sight.RouteCount < 2 || sight.RouteCount != before.RouteCount || frameSeconds <= 0f)
+        {
+            return rate;
+        }
+
+        var best = 0;
+        var longest = 0f;
+        for (var i = 0; i < sight.RouteCount - 1; i++)
+        {
+            var length = Vector2.DistanceSquared(sight.Route[i], sight.Route[i + 1]);
+            if (length > longest)
+            {
+                (best, longest) = (i, length);
+            }
+        }
+
+        var a = sight.Route[best + 1] - sight.Route[best];
+        var b = before.Route[best + 1] - before.Route[best];
+        var change = MathF.Atan2((b.X * a.Y) - (b.Y * a.X), Vector2.Dot(a, b));
+        rate = Math.Abs(change) < 0.2f ? change / frameSeconds : rate;
+        return rate;
+    }
+
     /// <summary>The lane: the map's route run the way the arrow points, shifted right of its middle; returns its point count.</summary>
     private int BuildLane(Sight sight)
     {
@@ -125,26 +167,8 @@ internal sealed class LaneKeeper
             return 0;
         }
 
-        var points = sight.Route;
-        var (centreAt, _) = ProjectOn(points, n, Vector2.Zero);
-        var ahead = PointOn(points, n, centreAt + 15f);
-        var behind = PointOn(points, n, centreAt - 15f);
-        var arrow = sight.ArrowDegrees * (MathF.PI / 180f);
-        var pointer = new Vector2(MathF.Sin(arrow), MathF.Cos(arrow));
-        var forwardFit = Vector2.Dot(Vector2.Normalize(ahead - PointOn(points, n, centreAt) + new Vector2(0f, 1e-4f)), pointer);
-        var backFit = Vector2.Dot(Vector2.Normalize(behind - PointOn(points, n, centreAt) + new Vector2(0f, 1e-4f)), pointer);
-        if (way > 0 ? backFit > forwardFit + 0.8f : forwardFit > backFit + 0.8f)
-        {
-            way = -way;
-        }
-
-        // Centre line in driving order.
-        for (var i = 0; i < n; i++)
-        {
-            lane[i] = way > 0 ? points[i] : points[n - 1 - i];
-        }
-
-        var width = sight.StreetWidth > 1f ? sight.StreetWidth : 12f;
+        // The map draws the route in its driving order (its chevrons show it).
+        Array.Copy(sight.Route, lane, n);
         for (var i = 0; i < n; i++)
         {
             turn[i] = 0f;
@@ -155,6 +179,8 @@ internal sealed class LaneKeeper
                 turn[i] = MathF.Atan2((a.X * b.Y) - (a.Y * b.X), Vector2.Dot(a, b)) * (-180f / MathF.PI);
             }
         }
+
+        var width = sight.StreetWidth > 1f ? sight.StreetWidth : 12f;
 
         // Shift each point right by the lane's share, mitred at corners; before a right turn, less.
         Span<Vector2> shifted = stackalloc Vector2[n];
@@ -189,8 +215,18 @@ internal sealed class LaneKeeper
         return s;
     }
 
-    /// <summary>Where along the polyline the point lies nearest, and how far off it is.</summary>
+    /// <summary>
+    /// Where along the polyline the point lies nearest, and how far off it is: on a leg that runs the bus's
+    /// way (ahead, in its own frame) when one is within reach, so a route that comes back along the same
+    /// street keeps the bus on its own leg.
+    /// </summary>
     private static (float At, float Gap) ProjectOn(Vector2[] points, int count, Vector2 point)
+    {
+        var facing = ProjectOn(points, count, point, facingOnly: true);
+        return facing.Gap < 15f ? facing : ProjectOn(points, count, point, facingOnly: false);
+    }
+
+    private static (float At, float Gap) ProjectOn(Vector2[] points, int count, Vector2 point, bool facingOnly)
     {
         var best = (At: 0f, Gap: float.MaxValue);
         var s = 0f;
@@ -201,6 +237,12 @@ internal sealed class LaneKeeper
             var length = d.Length();
             if (length < 1e-4f)
             {
+                continue;
+            }
+
+            if (facingOnly && d.Y < -0.3f * length)
+            {
+                s += length;
                 continue;
             }
 

@@ -30,7 +30,8 @@ internal sealed class PlayerDriver
     private readonly PlayerScreen screen;
     private readonly KeyHands hands;
     private readonly Action<string>? trace;
-    private readonly Sight[] seen = new Sight[ReactionFrames + 1];
+    // The sights of the last frames, a ring: the one acted on and the one before it are the oldest two.
+    private readonly Sight[] seen = new Sight[ReactionFrames + 2];
     private readonly KeyWalker walker;
     private readonly LaneKeeper keeper;
     private int frame;
@@ -54,6 +55,8 @@ internal sealed class PlayerDriver
         }
     }
 
+    internal string Debug { get; private set; } = "";
+
     /// <summary>How often the driver put the bus back on the road.</summary>
     public int BackOnTheRoad { get; private set; }
 
@@ -63,12 +66,12 @@ internal sealed class PlayerDriver
         hands.Tick();
         screen.Look(seen[frame % seen.Length]);
         frame++;
-        if (frame <= ReactionFrames)
+        if (frame <= ReactionFrames + 1)
         {
             return;
         }
 
-        var sight = seen[frame % seen.Length];
+        var sight = Seen(ReactionFrames);
         if (sight.ObjectiveOk)
         {
             Tap(Key.Enter);
@@ -114,6 +117,9 @@ internal sealed class PlayerDriver
         lostFor = 0f;
     }
 
+    /// <summary>The sight of <paramref name="framesAgo"/> frames ago (0 is this frame's).</summary>
+    private Sight Seen(int framesAgo) => seen[(frame - 1 - framesAgo) % seen.Length];
+
     private void Tap(Key key)
     {
         if (frame - tappedAt >= TapPause)
@@ -155,7 +161,8 @@ internal sealed class PlayerDriver
 
     private void Drive(Sight sight, float frameSeconds)
     {
-        var wish = keeper.Decide(sight);
+        var wish = keeper.Decide(sight, Seen(ReactionFrames + 1), frameSeconds);
+        Debug = $"seen v={sight.SpeedKmh} tgt={sight.Target} {sight.TargetMetres:0} arrow={sight.ArrowDegrees:0} wish={wish.Steering:0.00} {wish.Pedal} lost={lostFor:0.0} stuck={stuckFor:0.0}";
         Steer(wish.Steering);
         Pedals(wish.Pedal);
 

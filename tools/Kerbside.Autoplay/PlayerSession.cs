@@ -25,6 +25,8 @@ public sealed class PlayerSession : IDisposable
     private string? detail;
     private int frames;
     private double walkingSince = -1;
+    private int lastServed;
+    private double lastServedAt;
 
     private PlayerSession(int level, int bus, AutoplayOptions options)
     {
@@ -35,9 +37,11 @@ public sealed class PlayerSession : IDisposable
         Level = level;
         Bus = bus;
         levelStart = Host.Time.Time;
+        lastServedAt = levelStart;
         var model = Scene.PlayerBus.Model;
         var hands = new KeyHands((key, down) => (down ? (Action<Key>)Host.KeyDown : Host.KeyUp)(key), new Dice(Dice.SeedOf(level, bus)));
-        driver = new PlayerDriver(PlayerScreen.Of(Scene), hands, model.Length, model.SteeringLock, options.Trace is null ? null : Trace);
+        var screen = PlayerScreen.Of(Scene);
+        driver = new PlayerDriver(screen, hands, model.Length, model.SteeringLock, options.Trace is null ? null : Trace);
     }
 
     public int Level { get; }
@@ -83,6 +87,13 @@ public sealed class PlayerSession : IDisposable
         driver.Act(Host.FrameTime);
         Host.Step();
         frames++;
+        if (options.Trace is not null && frames % 30 == 0)
+        {
+            var p = Scene.PlayerBus.Root.Transform.Position;
+            var f = Scene.PlayerBus.Root.Transform.Forward;
+            var keys = string.Concat(new[] { Key.Up, Key.Down, Key.Space, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D }.Where(Host.App.Input.GetKey).Select(k => k.ToString()[0]));
+            Trace($"t={Host.Time.Time - levelStart:0.0} bus=({p.X:0.0},{p.Z:0.0}) yaw={MathF.Atan2(f.X, f.Z) * 180f / MathF.PI:0} v={Scene.PlayerBus.Parts.Vehicle.ForwardSpeed * 3.6f:0} keys={keys} {driver.Debug}");
+        }
         return true;
     }
 
@@ -121,7 +132,7 @@ public sealed class PlayerSession : IDisposable
             Frames = frames,
             WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2),
             Detail = detail,
-            BackOnTheRoad = driver.BackOnTheRoad,
+            BackOnTheRoad = Scene.BackOnTheRoad.Component?.Uses ?? driver.BackOnTheRoad,
         };
     }
 
@@ -130,6 +141,12 @@ public sealed class PlayerSession : IDisposable
     /// <summary>Whether the run has ended by now: a panel that ends it, or too long a walk or level.</summary>
     private bool Judge()
     {
+        var served = Scene.Route.Stops.Count(s => !s.Parts.Zone.ActiveSelf);
+        if (served != lastServed)
+        {
+            (lastServed, lastServedAt) = (served, Host.Time.Time);
+        }
+
         if (Scene.Panels.Fail.ActiveInHierarchy)
         {
             End(Outcomes.Failed, "the level-failed panel showed");
@@ -141,6 +158,10 @@ public sealed class PlayerSession : IDisposable
         else if (Host.Time.Time - levelStart > options.LevelSeconds)
         {
             End(Outcomes.Stuck, $"no end after {options.LevelSeconds} game seconds");
+        }
+        else if (Host.Time.Time - lastServedAt > 240)
+        {
+            End(Outcomes.Stuck, "no stop served and no end for 240 game seconds");
         }
         else if (Scene.OnFoot.Group.ActiveInHierarchy && !Scene.Panels.ObjectivePanel.ActiveInHierarchy)
         {
