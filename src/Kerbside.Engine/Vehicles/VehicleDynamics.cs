@@ -68,8 +68,7 @@ internal sealed class VehicleDynamics
 
         var limit = VehicleModel.SteerLimit(settings, ForwardSpeed);
         var target = Math.Clamp(steering, -1f, 1f) * limit;
-        var maxChange = settings.SteerRate * dt;
-        SteerAngle += Math.Clamp(target - SteerAngle, -maxChange, maxChange);
+        SteerAngle = VehicleModel.SteerToward(SteerAngle, target, settings.SteerRate, settings.CentringRate, dt);
 
         CastWheels(body, rootPosition, rotation, up, velocity, angular, centre);
         ApplyAntiRoll();

@@ -52,6 +52,32 @@ internal static class VehicleModel
     }
 
     /// <summary>
+    /// The steering angle (degrees) after one step of <paramref name="dt"/> from <paramref name="current"/>
+    /// toward <paramref name="target"/>: back toward the centre at <paramref name="centringRate"/>, away
+    /// from it at <paramref name="steerRate"/> (a change of side does both, in that order, in one step).
+    /// </summary>
+    public static float SteerToward(float current, float target, float steerRate, float centringRate, float dt)
+    {
+        if (current != 0f && MathF.Sign(target - current) == -MathF.Sign(current))
+        {
+            // Toward the centre: stop at the target if it is on this side, else at the centre.
+            var stop = MathF.Sign(target) == MathF.Sign(current) ? target : 0f;
+            var gap = MathF.Abs(current - stop);
+            var step = centringRate * dt;
+            if (gap >= step)
+            {
+                return current - (MathF.Sign(current) * step);
+            }
+
+            current = stop;
+            dt *= 1f - (gap / step);
+        }
+
+        var away = steerRate * dt;
+        return current + Math.Clamp(target - current, -away, away);
+    }
+
+    /// <summary>
     /// Steering angle of one wheel (degrees) when the axle's centre line steers by
     /// <paramref name="centreAngle"/>: each wheel points square to the line from the turn's centre
     /// on the rear axle line, so the inner wheel turns more.

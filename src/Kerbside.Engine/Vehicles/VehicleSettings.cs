@@ -65,14 +65,21 @@ public sealed record VehicleSettings
     /// <summary>Largest steering angle of the front axle's centre line (degrees), at walking pace.</summary>
     public float MaxSteerAngle { get; init; } = 35f;
 
-    /// <summary>How fast the front wheels turn toward the asked angle (degrees per second).</summary>
+    /// <summary>How fast the front wheels turn away from the centre toward the asked angle (degrees per second).</summary>
     public float SteerRate { get; init; } = 100f;
 
     /// <summary>
-    /// Sideways acceleration (m/s²) the steering asks for at most: above walking pace full steering
-    /// turns the wheels less, so a bus at speed leans instead of skidding. 0 turns this off.
+    /// How fast the front wheels run back toward the centre (degrees per second), as a bus's steering
+    /// self-centres: a released key leaves no lock on to keep the bus turning.
     /// </summary>
-    public float SteeringLateralAcceleration { get; init; } = 5.5f;
+    public float CentringRate { get; init; } = 240f;
+
+    /// <summary>
+    /// Sideways acceleration (m/s²) the steering asks for at most: above walking pace full steering
+    /// turns the wheels less, so a bus at speed leans instead of skidding and a key held at town speed
+    /// turns it as a driver would, not at full lock. 0 turns this off.
+    /// </summary>
+    public float SteeringLateralAcceleration { get; init; } = 3.5f;
 
     /// <summary>How far the on-screen steering wheel turns each way at full lock (degrees).</summary>
     public float SteeringWheelMaxAngle { get; init; } = 270f;
@@ -147,7 +154,7 @@ public sealed record VehicleSettings
             EngineForce = basis.EngineForce * (0.8f + (0.5f * a)),
             LateralGrip = 0.85f + (0.2f * h),
             MaxSteerAngle = 32f + (6f * h),
-            SteeringLateralAcceleration = 5f + (1.5f * h),
+            SteeringLateralAcceleration = basis.SteeringLateralAcceleration * (0.9f + (0.25f * h)),
         };
     }
 
@@ -178,6 +185,7 @@ public sealed record VehicleSettings
             HandbrakeForce = NonNegative(log, nameof(HandbrakeForce), HandbrakeForce, d.HandbrakeForce),
             MaxSteerAngle = Between(log, nameof(MaxSteerAngle), MaxSteerAngle, 0f, 60f, d.MaxSteerAngle),
             SteerRate = Positive(log, nameof(SteerRate), SteerRate, d.SteerRate),
+            CentringRate = Positive(log, nameof(CentringRate), CentringRate, d.CentringRate),
             SteeringWheelMaxAngle = Between(log, nameof(SteeringWheelMaxAngle), SteeringWheelMaxAngle, 30f, 900f, d.SteeringWheelMaxAngle),
             SteeringLateralAcceleration = NonNegative(log, nameof(SteeringLateralAcceleration), SteeringLateralAcceleration, d.SteeringLateralAcceleration),
             TopSpeedKmh = Positive(log, nameof(TopSpeedKmh), TopSpeedKmh, d.TopSpeedKmh),

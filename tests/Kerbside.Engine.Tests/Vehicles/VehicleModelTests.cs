@@ -46,6 +46,19 @@ public class VehicleModelTests
     }
 
     [Theory]
+    [InlineData(30f, 0f, 30f - 4.8f)] // let go: back at the centring rate
+    [InlineData(3f, 0f, 0f)] // no farther than the centre
+    [InlineData(30f, 20f, 25.2f)] // less lock, same side: centring rate
+    [InlineData(10f, 30f, 12f)] // more lock: the steer rate
+    [InlineData(0f, -30f, -2f)]
+    [InlineData(2.4f, -30f, -1f)] // across the centre: centring rate to it, then the steer rate beyond
+    [InlineData(-30f, 30f, -25.2f)]
+    public void WheelsRunBackToTheCentreFasterThanTheyTurnAway(float current, float target, float expected)
+    {
+        Assert.Equal(expected, VehicleModel.SteerToward(current, target, steerRate: 100f, centringRate: 240f, dt: 0.02f), 0.001f);
+    }
+
+    [Theory]
     [InlineData(30f)]
     [InlineData(-30f)]
     public void InnerFrontWheelTurnsMoreThanTheOuter(float centre)

@@ -44,6 +44,9 @@ public static class StreetKit
 {
     public const float PavementWidth = 3f;
     public const float KerbHeight = 0.14f;
+
+    // Kerb stone and pavement behind it, as one solid.
+    private const float KerbDepth = 0.24f + PavementWidth;
     private const float DashLength = 3f;
     private const float DashGap = 4f;
 
@@ -82,6 +85,7 @@ public static class StreetKit
             Shapes.Box(root, "kerb", new Vector3(0.24f, KerbHeight + 0.02f, run), new Vector3(kerb, (KerbHeight + 0.02f) / 2f, 0), Palette.Kerb, true);
             var walk = side * ((width / 2f) + 0.24f + (PavementWidth / 2f));
             Shapes.Box(root, "pavement", new Vector3(PavementWidth, KerbHeight, run), new Vector3(walk, KerbHeight / 2f, 0), Palette.Pavement, true);
+            Kerb(root, new Vector3(side * ((width / 2f) + (KerbDepth / 2f)), KerbHeight / 2f, 0), new Vector3(KerbDepth, KerbHeight, run));
         }
 
         // Dashes start and end with a gap so a junction never cuts one short.
@@ -94,6 +98,23 @@ public static class StreetKit
         }
 
         return handle;
+    }
+
+    /// <summary>
+    /// The kerb's solid: as high as the kerb, so the wheels step up onto it and the bus's body, which
+    /// sits higher, never meets it. Centred at <paramref name="centre"/> in the parent's space.
+    /// </summary>
+    private static void Kerb(GameObject parent, Vector3 centre, Vector3 size, float yawDegrees = 0f)
+    {
+        var go = yawDegrees == 0f ? parent : parent.CreateChild("kerb solid");
+        if (go != parent)
+        {
+            go.Transform.LocalPosition = centre;
+            go.Transform.LocalRotation = Shapes.Yaw(yawDegrees);
+            centre = Vector3.Zero;
+        }
+
+        Shapes.Solid(go, size, centre);
     }
 
     /// <summary>
@@ -115,6 +136,7 @@ public static class StreetKit
             {
                 var c = new Vector3(cx * (half + (corner / 2f)), KerbHeight / 2f, cz * (half + (corner / 2f)));
                 Shapes.Box(root, "corner", new Vector3(corner, KerbHeight, corner), c, Palette.Pavement, true);
+                Kerb(root, c, new Vector3(corner, KerbHeight, corner));
             }
         }
 
@@ -131,6 +153,7 @@ public static class StreetKit
                 var pave = outward * (half + 0.24f + (PavementWidth / 2f));
                 Shapes.Turned(root, "kerb", kerb + new Vector3(0, (KerbHeight + 0.02f) / 2f, 0), yaw + 90f, new Vector3(0.24f, KerbHeight + 0.02f, size), Palette.Kerb, true);
                 Shapes.Turned(root, "pavement", pave + new Vector3(0, KerbHeight / 2f, 0), yaw + 90f, new Vector3(PavementWidth, KerbHeight, size), Palette.Pavement, true);
+                Kerb(root, Vector3.Transform(new Vector3(0f, KerbHeight / 2f, half + (KerbDepth / 2f)), q), new Vector3(size, KerbHeight, KerbDepth), yaw);
                 continue;
             }
 
@@ -207,6 +230,7 @@ public static class StreetKit
                 else
                 {
                     Shapes.Turned(root, "kerb", start + new Vector3(0, (KerbHeight + 0.02f) / 2f, 0) + (outward * 0.12f), yaw + (side * 90f) + 90f, new Vector3(0.24f, KerbHeight + 0.02f, size), Palette.Kerb, true);
+                    Kerb(root, start + new Vector3(0, KerbHeight / 2f, 0) + (outward * 0.12f), new Vector3(0.24f, KerbHeight, size), yaw + (side * 90f) + 90f);
                 }
             }
         }

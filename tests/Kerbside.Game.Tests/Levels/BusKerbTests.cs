@@ -1,0 +1,69 @@
+using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Game.Core;
+using Kerbside.Game.Scenes.GamePlay.Kit;
+using Xunit.Abstractions;
+
+namespace Kerbside.Game.Tests.Levels;
+
+/// <summary>A bus driven at a kerb of the game's height on a road of the street kit: the wheels climb it and come down beyond, and the bus keeps going.</summary>
+public class BusKerbTests(ITestOutputHelper output)
+{
+    // A wide road so the bus has its run-up to town speed before the kerb at x = +Half.
+    private const float Width = 40f;
+    private const float Half = Width / 2f;
+    private const float Beyond = Half + 0.24f + StreetKit.PavementWidth;
+
+    public static TheoryData<float, int> Approaches() => new()
+    {
+        { 20f, 0 },
+        { 60f, 0 },
+        { 20f, BusCatalogue.Count - 1 },
+        { 60f, BusCatalogue.Count - 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Approaches))]
+    public void A_bus_at_15_kmh_climbs_a_kerb_and_leaves_it(float angle, int busIndex)
+    {
+        var bus = BusCatalogue.Default.Buses[busIndex];
+        GameObject? root = null;
+        using var host = new HeadlessHost(s => s.Register("Kerb", scene =>
+        {
+            scene.CreateObject("ground").AddComponent<GroundPlane>();
+            StreetKit.Road(scene.CreateObject("streets"), "street", new Vector3(0f, 0f, -200f), new Vector3(0f, 0f, 200f), Width);
+            root = VehicleBuilder.CreateBus(scene, "bus", bus.ToVehicleSettings(), new Vector3(-Half + 8f, 0f, -150f), angle);
+        }));
+        host.FrameTime = GameTime.FixedStep;
+        host.Load("Kerb");
+        var input = root!.GetComponent<VehicleInput>()!;
+        var vehicle = root.GetComponent<VehicleController>()!;
+        var wheels = vehicle.Wheels;
+        var onKerb = new bool[wheels.Count];
+        var slowest = float.MaxValue;
+        var reached = false;
+
+        for (var t = 0f; t < 40f && root.Transform.Position.X < Beyond + (bus.Length / 2f) + 2f; t += GameTime.FixedStep)
+        {
+            var kmh = vehicle.ForwardSpeed * 3.6f;
+            input.Forward = kmh < 15f ? 1f : 0f;
+            host.Step();
+            reached |= kmh >= 14f;
+            if (reached)
+            {
+                slowest = MathF.Min(slowest, kmh);
+            }
+
+            for (var i = 0; i < wheels.Count; i++)
+            {
+                onKerb[i] |= wheels[i].IsGrounded && wheels[i].ContactPoint.Y > StreetKit.KerbHeight - 0.01f;
+            }
+        }
+
+        output.WriteLine(FormattableString.Invariant($"{bus.Name} at {angle} deg: slowest {slowest:F1} km/h, ended at x {root.Transform.Position.X:F1}"));
+        Assert.All(onKerb, Assert.True);
+        Assert.True(root.Transform.Position.X > Beyond + (bus.Length / 2f), "the bus did not get past the pavement");
+        Assert.All(wheels, w => Assert.True(w.IsGrounded && w.ContactPoint.Y < 0.01f, $"{w.Name} is not back on the ground beyond the kerb"));
+        Assert.InRange(slowest, 10f, 20f);
+    }
+}
