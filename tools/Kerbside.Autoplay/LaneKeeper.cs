@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Kerbside.Autoplay;
 
+/// <summary>
+/// The chosen bus as its driver knows it from the garage and from driving it: where its back wheels are
+/// (metres ahead of its middle, so negative), the distance between its front and back wheels, and the lock.
+/// </summary>
+internal readonly record struct BusFeel(float Length, float RearAxle, float WheelBase, float LockDegrees);
+
 /// <summary>The pedal the player driver wants: none, race (Up), slow with reverse (Down), or the brake (Space).</summary>
 internal enum Pedal
 {
@@ -24,15 +30,14 @@ internal sealed class LaneKeeper
 {
     // Speeds, m/s: town cruising, round a square corner, into a stop's zone.
     internal const float Cruise = 9f;
-    private const float CornerSpeed = 4.5f;
+    private const float CornerSpeed = 3.8f;
     private const float StopSpeed = 3.5f;
 
     // Slowing the plan counts on, m/s².
     private const float Decel = 1.4f;
 
-    // Metres of lane to the right of the street's middle, as a share of its width; a right turn swings out first.
+    // The lane's middle, right of the street's middle, as a share of its width.
     private const float LaneShare = 0.25f;
-    private const float RightTurnSwing = 1.5f;
 
     private readonly float rearAxle;
     private readonly float wheelBase;
@@ -41,13 +46,12 @@ internal sealed class LaneKeeper
     private readonly float[] turn = new float[Sight.MaxRoutePoints];
     private float rate;
 
-    /// <param name="busLength">The chosen bus's length, metres.</param>
-    /// <param name="lockDegrees">Its wheels' lock, degrees.</param>
-    public LaneKeeper(float busLength, float lockDegrees)
+    /// <param name="bus">The chosen bus as its driver knows it.</param>
+    public LaneKeeper(BusFeel bus)
     {
-        rearAxle = -0.3f * busLength;
-        wheelBase = 0.6f * busLength;
-        this.lockDegrees = lockDegrees;
+        rearAxle = bus.RearAxle;
+        wheelBase = bus.WheelBase;
+        lockDegrees = bus.LockDegrees;
     }
 
     /// <summary>
@@ -124,7 +128,7 @@ internal sealed class LaneKeeper
 
         var kmh = sight.SpeedKmh;
         var wantedKmh = wanted * 3.6f;
-        var pedal = kmh < wantedKmh - 2f ? Pedal.Race : kmh > wantedKmh + 6f && kmh > 8 ? Pedal.Slow : Pedal.Coast;
+        var pedal = kmh < wantedKmh - 2f ? Pedal.Race : kmh > wantedKmh + 3f && kmh > 8 ? Pedal.Slow : Pedal.Coast;
         return new DriveWish(steering, pedal);
     }
 
@@ -192,7 +196,7 @@ internal sealed class LaneKeeper
             mean = mean.LengthSquared() > 1e-6f ? Vector2.Normalize(mean) : after;
             var right = new Vector2(mean.Y, -mean.X);
             var cos = MathF.Max(Vector2.Dot(mean, after), 0.5f);
-            var offset = (width * LaneShare) - (turn[i] > 45f ? RightTurnSwing : 0f);
+            var offset = width * LaneShare;
             shifted[i] = lane[i] + (right * (offset / cos));
         }
 

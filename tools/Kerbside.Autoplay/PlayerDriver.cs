@@ -42,13 +42,13 @@ internal sealed class PlayerDriver
     private float stuckFor;
     private bool walking;
 
-    public PlayerDriver(PlayerScreen screen, KeyHands hands, float busLength, float lockDegrees, Action<string>? trace = null)
+    public PlayerDriver(PlayerScreen screen, KeyHands hands, BusFeel bus, Action<string>? trace = null)
     {
         this.screen = screen;
         this.hands = hands;
         this.trace = trace;
-        walker = new KeyWalker(busLength);
-        keeper = new LaneKeeper(busLength, lockDegrees);
+        walker = new KeyWalker(bus.Length);
+        keeper = new LaneKeeper(bus);
         for (var i = 0; i < seen.Length; i++)
         {
             seen[i] = new Sight();

@@ -41,7 +41,7 @@ public sealed class PlayerSession : IDisposable
         var model = Scene.PlayerBus.Model;
         var hands = new KeyHands((key, down) => (down ? (Action<Key>)Host.KeyDown : Host.KeyUp)(key), new Dice(Dice.SeedOf(level, bus)));
         var screen = PlayerScreen.Of(Scene);
-        driver = new PlayerDriver(screen, hands, model.Length, model.SteeringLock, options.Trace is null ? null : Trace);
+        driver = new PlayerDriver(screen, hands, Feel(model), options.Trace is null ? null : Trace);
     }
 
     public int Level { get; }
@@ -137,6 +137,17 @@ public sealed class PlayerSession : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>The bus as its driver knows it: its length, where its wheels are, its lock.</summary>
+    private static BusFeel Feel(BusModel model)
+    {
+        var wheels = model.ToVehicleSettings().Wheels;
+        var steered = wheels.Where(w => w.Steered).ToList();
+        var fixedWheels = wheels.Where(w => !w.Steered).ToList();
+        var rear = fixedWheels.Count == 0 ? -model.Length / 4f : fixedWheels.Average(w => w.Position.Z);
+        var front = steered.Count == 0 ? model.Length / 4f : steered.Average(w => w.Position.Z);
+        return new BusFeel(model.Length, rear, front - rear, model.SteeringLock);
+    }
 
     /// <summary>Whether the run has ended by now: a panel that ends it, or too long a walk or level.</summary>
     private bool Judge()
