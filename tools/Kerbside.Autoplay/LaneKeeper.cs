@@ -72,7 +72,8 @@ internal sealed class LaneKeeper
 
         var rear = new Vector2(0f, rearAxle);
         var (at, _) = Project(count, rear);
-        var reach = Math.Clamp(5f + (0.5f * speed), 6f, 12f);
+        // A longer bus looks farther ahead: its wheels are farther apart.
+        var reach = Math.Clamp((0.9f * wheelBase) + (0.5f * speed), MathF.Max(6f, 1.1f * wheelBase), 14f);
         var aim = PointAt(count, at + reach);
         // Where the aim stands by now: the bus has gone on and turned for a reaction time.
         var lead = PlayerDriver.ReactionFrames * frameSeconds;
@@ -87,7 +88,8 @@ internal sealed class LaneKeeper
         var wheel = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / distance) * (180f / MathF.PI);
         var steering = Math.Clamp(wheel / lockDegrees, -1f, 1f);
 
-        var wanted = Cruise;
+        // Hard on the keys: no faster than round a corner until the bus is straight again.
+        var wanted = MathF.Abs(steering) > 0.6f ? CornerSpeed : Cruise;
         void Limit(float ahead, float slowest)
         {
             wanted = MathF.Min(wanted, MathF.Sqrt((slowest * slowest) + (2f * Decel * MathF.Max(ahead, 0f))));
