@@ -24,6 +24,9 @@ internal sealed class PlayerDriver
     private const int TapPause = 40;
     private const int BackPause = 240;
 
+    // Frames between the walking keys going up and the first driving key.
+    private const int SettleFrames = 6;
+
     // Seconds of the arrow pointing behind, or of a bus that will not move under the race key, before asking for B.
     private const float LostSeconds = 4f;
 
@@ -41,6 +44,7 @@ internal sealed class PlayerDriver
     private float lostFor;
     private float stuckFor;
     private bool walking;
+    private int settleUntil;
 
     public PlayerDriver(PlayerScreen screen, KeyHands hands, BusFeel bus, Action<string>? trace = null)
     {
@@ -92,9 +96,15 @@ internal sealed class PlayerDriver
 
         if (walking)
         {
-            // The walk is over: off the walking keys before they drive the bus.
+            // The walk is over: off the walking keys (W and S also race and reverse) before driving.
             walking = false;
             hands.LetGoAll();
+            settleUntil = frame + SettleFrames;
+        }
+
+        if (frame < settleUntil)
+        {
+            return;
         }
 
         if (sight.Driving && !sight.Holding)
@@ -170,6 +180,12 @@ internal sealed class PlayerDriver
         var behind = MathF.Abs(sight.ArrowDegrees) > 120f && sight.Target != TargetKind.None;
         lostFor = behind || sight.WrongWay ? lostFor + frameSeconds : 0f;
         stuckFor = hands.IsDown(Key.Up) && sight.SpeedKmh == 0 ? stuckFor + frameSeconds : 0f;
+        if (stuckFor > 1.5f && stuckFor - frameSeconds <= 1.5f)
+        {
+            // The race key seems to do nothing: let it go and press it again.
+            hands.LetGoNow(Key.Up);
+        }
+
         if ((sight.BackOffered || lostFor > LostSeconds || stuckFor > LostSeconds) && frame - backAt >= BackPause)
         {
             backAt = frame;
