@@ -36,14 +36,19 @@ internal sealed class LaneKeeper
     // Slowing the plan counts on, m/s².
     private const float Decel = 1.4f;
 
-    // The lane's middle, right of the street's middle, as a share of its width.
+    // The lane's middle, right of the street's middle, as a share of its width; metres nearer the middle at a right turn.
     private const float LaneShare = 0.25f;
+    private const float RightTurnSwing = 1.2f;
 
     private readonly float rearAxle;
     private readonly float wheelBase;
     private readonly float lockDegrees;
-    private readonly Vector2[] lane = new Vector2[Sight.MaxRoutePoints];
+    private readonly Vector2[] lane = new Vector2[Sight.MaxRoutePoints * 12];
     private readonly float[] turn = new float[Sight.MaxRoutePoints];
+    private readonly float[] cornerAt = new float[Sight.MaxRoutePoints];
+    private readonly float[] cornerTurn = new float[Sight.MaxRoutePoints];
+    private readonly float turnRadius;
+    private int corners;
     private float rate;
 
     /// <param name="bus">The chosen bus as its driver knows it.</param>
@@ -52,6 +57,7 @@ internal sealed class LaneKeeper
         rearAxle = bus.RearAxle;
         wheelBase = bus.WheelBase;
         lockDegrees = bus.LockDegrees;
+        turnRadius = MathF.Max(1.15f * wheelBase / MathF.Tan(lockDegrees * (MathF.PI / 180f)), 7f);
     }
 
     /// <summary>
@@ -73,7 +79,7 @@ internal sealed class LaneKeeper
         var rear = new Vector2(0f, rearAxle);
         var (at, _) = Project(count, rear);
         // A longer bus looks farther ahead: its wheels are farther apart.
-        var reach = Math.Clamp((0.9f * wheelBase) + (0.5f * speed), MathF.Max(6f, 1.1f * wheelBase), 14f);
+        var reach = Math.Clamp((0.8f * wheelBase) + (0.4f * speed), 6f, 12f);
         var aim = PointAt(count, at + reach);
         // Where the aim stands by now: the bus has gone on and turned for a reaction time.
         var lead = PlayerDriver.ReactionFrames * frameSeconds;
@@ -95,23 +101,16 @@ internal sealed class LaneKeeper
             wanted = MathF.Min(wanted, MathF.Sqrt((slowest * slowest) + (2f * Decel * MathF.Max(ahead, 0f))));
         }
 
-        // Bends ahead on the map, from the bus's nose.
-        var walked = 0f;
-        var nose = at - rearAxle;
-        for (var i = 1; i < count - 1 && walked < 60f; i++)
+        // Bends ahead on the map, from the bus's middle.
+        var middleAt = at - rearAxle;
+        for (var i = 0; i < corners; i++)
         {
-            var along = Distance(count, i);
-            if (along < at - 8f)
+            var ahead = cornerAt[i] - middleAt;
+            if (ahead > -4f && ahead < 60f && cornerTurn[i] > 20f)
             {
-                continue;
-            }
-
-            walked = along - at;
-            var bend = MathF.Abs(turn[i]);
-            if (bend > 20f)
-            {
+                var bend = cornerTurn[i];
                 var slowest = bend >= 60f ? CornerSpeed : CornerSpeed + ((60f - bend) / 40f * (Cruise - CornerSpeed));
-                Limit(along - nose - 4f, slowest);
+                Limit(ahead - 2f, slowest);
             }
         }
 
@@ -164,62 +163,108 @@ internal sealed class LaneKeeper
         return rate;
     }
 
-    /// <summary>The lane: the map's route run the way the arrow points, shifted right of its middle; returns its point count.</summary>
+    /// <summary>
+    /// The lane: the map's route shifted right of its middle, each corner rounded on a circle the bus can
+    /// drive (a little wider than its tightest turn); returns its point count. Before a right turn the
+    /// lane keeps nearer the middle, so the long body clears the kerb on the inside.
+    /// </summary>
     private int BuildLane(Sight sight)
     {
         var n = sight.RouteCount;
+        corners = 0;
         if (n < 2)
         {
             return 0;
         }
 
         // The map draws the route in its driving order (its chevrons show it).
-        Array.Copy(sight.Route, lane, n);
+        var centre = sight.Route;
         for (var i = 0; i < n; i++)
         {
             turn[i] = 0f;
             if (i > 0 && i < n - 1)
             {
-                var a = Vector2.Normalize(lane[i] - lane[i - 1]);
-                var b = Vector2.Normalize(lane[i + 1] - lane[i]);
+                var a = Vector2.Normalize(centre[i] - centre[i - 1]);
+                var b = Vector2.Normalize(centre[i + 1] - centre[i]);
                 turn[i] = MathF.Atan2((a.X * b.Y) - (a.Y * b.X), Vector2.Dot(a, b)) * (-180f / MathF.PI);
             }
         }
 
+        // Each corner's lane point: shifted right by the lane's share, mitred.
         var width = sight.StreetWidth > 1f ? sight.StreetWidth : 12f;
-
-        // Shift each point right by the lane's share, mitred at corners; before a right turn, less.
-        Span<Vector2> shifted = stackalloc Vector2[n];
+        Span<Vector2> mitre = stackalloc Vector2[n];
         for (var i = 0; i < n; i++)
         {
-            var before = i > 0 ? Vector2.Normalize(lane[i] - lane[i - 1]) : Vector2.Normalize(lane[1] - lane[0]);
-            var after = i < n - 1 ? Vector2.Normalize(lane[i + 1] - lane[i]) : before;
+            var before = i > 0 ? Vector2.Normalize(centre[i] - centre[i - 1]) : Vector2.Normalize(centre[1] - centre[0]);
+            var after = i < n - 1 ? Vector2.Normalize(centre[i + 1] - centre[i]) : before;
             var mean = before + after;
             mean = mean.LengthSquared() > 1e-6f ? Vector2.Normalize(mean) : after;
             var right = new Vector2(mean.Y, -mean.X);
             var cos = MathF.Max(Vector2.Dot(mean, after), 0.5f);
-            var offset = width * LaneShare;
-            shifted[i] = lane[i] + (right * (offset / cos));
+            var offset = (width * LaneShare) - (turn[i] > 45f ? RightTurnSwing : 0f);
+            mitre[i] = centre[i] + (right * (offset / cos));
         }
 
-        shifted.CopyTo(lane);
-        return n;
+        // Round the corners.
+        var count = 0;
+        var along = 0f;
+        void Add(Vector2 p)
+        {
+            if (count > 0)
+            {
+                along += Vector2.Distance(lane[count - 1], p);
+            }
+
+            if (count < lane.Length)
+            {
+                lane[count++] = p;
+            }
+        }
+
+        Add(mitre[0]);
+        for (var i = 1; i < n - 1; i++)
+        {
+            var inLeg = mitre[i] - mitre[i - 1];
+            var outLeg = mitre[i + 1] - mitre[i];
+            var bend = MathF.Abs(turn[i]) * (MathF.PI / 180f);
+            if (bend < 0.09f || inLeg.LengthSquared() < 1e-4f || outLeg.LengthSquared() < 1e-4f)
+            {
+                Add(mitre[i]);
+                continue;
+            }
+
+            var half = MathF.Tan(bend / 2f);
+            var cut = MathF.Min(turnRadius * half, 0.45f * MathF.Min(inLeg.Length(), outLeg.Length()));
+            var radius = cut / half;
+            var dirIn = Vector2.Normalize(inLeg);
+            var dirOut = Vector2.Normalize(outLeg);
+            var from = mitre[i] - (dirIn * cut);
+            var side = turn[i] > 0f ? new Vector2(dirIn.Y, -dirIn.X) : new Vector2(-dirIn.Y, dirIn.X);
+            var middle = from + (side * radius);
+            Add(from);
+            if (corners < cornerAt.Length)
+            {
+                cornerAt[corners] = along;
+                cornerTurn[corners++] = MathF.Abs(turn[i]);
+            }
+
+            var steps = Math.Max(2, (int)MathF.Ceiling(bend * radius / 1.5f));
+            var start = from - middle;
+            var sweep = turn[i] > 0f ? -bend : bend;
+            for (var k = 1; k <= steps; k++)
+            {
+                var (sin, cos) = MathF.SinCos(sweep * k / steps);
+                Add(middle + new Vector2((start.X * cos) - (start.Y * sin), (start.X * sin) + (start.Y * cos)));
+            }
+        }
+
+        Add(mitre[n - 1]);
+        return count;
     }
 
     private (float At, float Gap) Project(int count, Vector2 point) => ProjectOn(lane, count, point);
 
     private Vector2 PointAt(int count, float at) => PointOn(lane, count, at);
-
-    private float Distance(int count, int index)
-    {
-        var s = 0f;
-        for (var i = 1; i <= index && i < count; i++)
-        {
-            s += Vector2.Distance(lane[i - 1], lane[i]);
-        }
-
-        return s;
-    }
 
     /// <summary>
     /// Where along the polyline the point lies nearest, and how far off it is: on a leg that runs the bus's

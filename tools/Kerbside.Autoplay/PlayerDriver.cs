@@ -172,7 +172,7 @@ internal sealed class PlayerDriver
     private void Drive(Sight sight, float frameSeconds)
     {
         var wish = keeper.Decide(sight, Seen(ReactionFrames + 1), frameSeconds);
-        Debug = $"seen v={sight.SpeedKmh} tgt={sight.Target} {sight.TargetMetres:0} arrow={sight.ArrowDegrees:0} wish={wish.Steering:0.00} {wish.Pedal} lost={lostFor:0.0} stuck={stuckFor:0.0}";
+        Debug = $"seen v={sight.SpeedKmh} tgt={sight.Target} {sight.TargetMetres:0} arrow={sight.ArrowDegrees:0} wish={wish.Steering:0.00} {wish.Pedal} lost={lostFor:0.0} stuck={stuckFor:0.0} route={sight.RouteCount} w={sight.StreetWidth:0.0} {string.Join(" ", sight.Route.Take(sight.RouteCount).Select(p => $"({p.X:0},{p.Y:0})"))}";
         Steer(wish.Steering);
         Pedals(wish.Pedal);
 
