@@ -21,10 +21,11 @@ internal enum Pedal
 internal readonly record struct DriveWish(float Steering, Pedal Pedal);
 
 /// <summary>
-/// Drives along the route the map draws, in its right-hand lane: the way along it is the one the HUD arrow
-/// points, the aim a look-ahead point on the lane from the rear wheels, the speed slowed for bends the map
-/// shows, for the next stop as its distance nears 0, and to a stand at the final point. Everything it
-/// knows is in the <see cref="Sight"/> it is given and in the bus the player chose (its length and lock).
+/// Drives along the route the map draws, the way its chevrons point, in the right-hand lane: steering at a
+/// look-ahead point on the lane from the rear wheels (pure pursuit), with the corners rounded to a turn the
+/// bus can make; the speed slowed for the bends the map shows, for the next stop as the HUD's distance to
+/// it nears 0, and to a stand at the final point. With no route on the map it follows the HUD arrow.
+/// Everything it knows is in the <see cref="Sight"/> it is given and in the bus the player chose.
 /// </summary>
 internal sealed class LaneKeeper
 {
@@ -36,9 +37,8 @@ internal sealed class LaneKeeper
     // Slowing the plan counts on, m/s².
     private const float Decel = 1.4f;
 
-    // The lane's middle, right of the street's middle, as a share of its width; metres nearer the middle at a right turn.
+    // The lane's middle, right of the street's middle, as a share of its width.
     private const float LaneShare = 0.25f;
-    private const float RightTurnSwing = 1.2f;
 
     private readonly float rearAxle;
     private readonly float wheelBase;
@@ -78,9 +78,11 @@ internal sealed class LaneKeeper
 
         var rear = new Vector2(0f, rearAxle);
         var (at, _) = Project(count, rear);
+
         // A longer bus looks farther ahead: its wheels are farther apart.
         var reach = Math.Clamp((0.8f * wheelBase) + (0.4f * speed), 6f, 12f);
         var aim = PointAt(count, at + reach);
+
         // Where the aim stands by now: the bus has gone on and turned for a reaction time.
         var lead = PlayerDriver.ReactionFrames * frameSeconds;
         var turned = -turning * lead;
@@ -135,7 +137,7 @@ internal sealed class LaneKeeper
 
     /// <summary>
     /// How fast the bus turns, radians a second, clockwise: the map's route turns the other way under a
-    /// turning bus. Read off the route's first segment in two sights a frame apart; the last rate when the
+    /// turning bus. Read off the route's longest segment in two sights a frame apart; the last rate when the
     /// two do not show the same points.
     /// </summary>
     private float TurnRate(Sight sight, Sight before, float frameSeconds)
@@ -165,8 +167,7 @@ internal sealed class LaneKeeper
 
     /// <summary>
     /// The lane: the map's route shifted right of its middle, each corner rounded on a circle the bus can
-    /// drive (a little wider than its tightest turn); returns its point count. Before a right turn the
-    /// lane keeps nearer the middle, so the long body clears the kerb on the inside.
+    /// drive (a little wider than its tightest turn); returns its point count.
     /// </summary>
     private int BuildLane(Sight sight)
     {
@@ -201,8 +202,7 @@ internal sealed class LaneKeeper
             mean = mean.LengthSquared() > 1e-6f ? Vector2.Normalize(mean) : after;
             var right = new Vector2(mean.Y, -mean.X);
             var cos = MathF.Max(Vector2.Dot(mean, after), 0.5f);
-            var offset = (width * LaneShare) - (turn[i] > 45f ? RightTurnSwing : 0f);
-            mitre[i] = centre[i] + (right * (offset / cos));
+            mitre[i] = centre[i] + (right * (width * LaneShare / cos));
         }
 
         // Round the corners.

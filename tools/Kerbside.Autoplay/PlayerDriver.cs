@@ -59,6 +59,7 @@ internal sealed class PlayerDriver
         }
     }
 
+    /// <summary>What the driver made of its last sight, for the session's trace (written only while tracing).</summary>
     internal string Debug { get; private set; } = "";
 
     /// <summary>How often the driver put the bus back on the road.</summary>
@@ -172,7 +173,10 @@ internal sealed class PlayerDriver
     private void Drive(Sight sight, float frameSeconds)
     {
         var wish = keeper.Decide(sight, Seen(ReactionFrames + 1), frameSeconds);
-        Debug = $"seen v={sight.SpeedKmh} tgt={sight.Target} {sight.TargetMetres:0} arrow={sight.ArrowDegrees:0} wish={wish.Steering:0.00} {wish.Pedal} lost={lostFor:0.0} stuck={stuckFor:0.0} route={sight.RouteCount} w={sight.StreetWidth:0.0} {string.Join(" ", sight.Route.Take(sight.RouteCount).Select(p => $"({p.X:0},{p.Y:0})"))}";
+        if (trace is not null)
+        {
+            Debug = $"seen v={sight.SpeedKmh} target={sight.Target} {sight.TargetMetres:0} m arrow={sight.ArrowDegrees:0} wish={wish.Steering:0.00} {wish.Pedal}";
+        }
         Steer(wish.Steering);
         Pedals(wish.Pedal);
 

@@ -92,7 +92,7 @@ public sealed class PlayerSession : IDisposable
             var p = Scene.PlayerBus.Root.Transform.Position;
             var f = Scene.PlayerBus.Root.Transform.Forward;
             var keys = string.Concat(new[] { Key.Up, Key.Down, Key.Space, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D }.Where(Host.App.Input.GetKey).Select(k => k.ToString()[0]));
-            Trace($"t={Host.Time.Time - levelStart:0.0} bus=({p.X:0.0},{p.Z:0.0}) yaw={MathF.Atan2(f.X, f.Z) * 180f / MathF.PI:0} v={Scene.PlayerBus.Parts.Vehicle.ForwardSpeed * 3.6f:0} keys={keys} in=({Scene.PlayerBus.Parts.Input.Steering:0.0},{Scene.PlayerBus.Parts.Input.Forward:0},{Scene.PlayerBus.Parts.Input.Reverse:0},{Scene.PlayerBus.Parts.Input.Handbrake:0}) {driver.Debug}");
+            Trace($"t={Host.Time.Time - levelStart:0.0} bus=({p.X:0.0},{p.Z:0.0}) yaw={MathF.Atan2(f.X, f.Z) * 180f / MathF.PI:0} v={Scene.PlayerBus.Parts.Vehicle.ForwardSpeed * 3.6f:0} keys={keys} {driver.Debug}");
         }
         return true;
     }
