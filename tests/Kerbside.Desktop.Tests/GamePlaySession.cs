@@ -29,7 +29,11 @@ internal sealed class GamePlaySession
     private Exception? failure;
 
     /// <summary>One saved frame: the picture, where its camera was and what the scene held at that moment.</summary>
-    public sealed record Frame(Screenshot Shot, RenderCamera Camera, GamePlayHandle Scene, IReadOnlyList<Vector3> Marks);
+    public sealed record Frame(Screenshot Shot, RenderCamera Camera, GamePlayHandle Scene, IReadOnlyList<Vector3> Marks)
+    {
+        /// <summary>Where the guidance arrow's disc stood when the frame was saved (the guidance moves down while the bus holds).</summary>
+        public ScreenRect ArrowBox { get; init; }
+    }
 
     public static string? Display { get; set; }
 
@@ -106,6 +110,13 @@ internal sealed class GamePlaySession
         PressKey(Key.N);
         app.Input.PushPointer(new PointerEvent(PointerEventKind.Release, race));
         Step(2);
+
+        // Turned a quarter right off the route: the guidance arrow must point back to the left.
+        var driven = s.PlayerBus.Parts;
+        driven.Root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * driven.Root.Transform.Rotation;
+        driven.Body.Velocity = Vector3.Zero;
+        Step(4);
+        Save("turned", s);
 
         // The first stop: holding in its zone, then the door view while the passengers board.
         var stop = s.Route.Stops[0];
@@ -204,7 +215,10 @@ internal sealed class GamePlaySession
             NearClip = render.Camera.NearClip,
             FarClip = render.Camera.FarClip,
         };
-        frames[name] = new Frame(Screenshot.Load(path), camera, s, marks);
+        frames[name] = new Frame(Screenshot.Load(path), camera, s, marks)
+        {
+            ArrowBox = UiLayout.RectOf(s.Guidance.Arrow[0].GameObject.Transform.Parent!.GameObject),
+        };
     }
 
     private void Draw(string? screenshot)

@@ -77,6 +77,14 @@ public sealed class RenderTests : IDisposable
         Assert.True(IsMagenta(shot.At(930, 123)), $"top-right quarter should be filled: {shot.Describe(930, 123)}");
         Assert.False(IsMagenta(shot.At(883, 123)), $"top-left quarter should be empty: {shot.Describe(883, 123)}");
         Assert.False(IsMagenta(shot.At(930, 170)), $"bottom-right quarter should be empty: {shot.Describe(930, 170)}");
+
+        // Both triangles fill whatever their corners' turning order: canvas (720, 40) and (790, 40) → window (562.5, 100) and (617.2, 100).
+        Assert.True(IsCyan(shot.At(562, 100)), $"the clockwise triangle is missing: {shot.Describe(562, 100)}");
+        Assert.True(IsCyan(shot.At(617, 100)), $"the counter-clockwise triangle is missing: {shot.Describe(617, 100)}");
+
+        // The clip ends the line at canvas x 900 → window 703.1, though it runs on to 1000.
+        Assert.True(IsCyan(shot.At(695, 115)), $"the line is missing inside the clip: {shot.Describe(695, 115)}");
+        Assert.False(IsCyan(shot.At(712, 115)), $"the line is drawn past the clip: {shot.Describe(712, 115)}");
     }
 
     [Fact]
@@ -91,6 +99,8 @@ public sealed class RenderTests : IDisposable
         Assert.Contains(buildings, p => p.X < 300);
         Assert.Contains(buildings, p => p.X > 980);
     }
+
+    private static bool IsCyan(Color c) => c.R < 70 && c.G > 170 && c.B > 170;
 
     private static bool IsGround(Color c) => c.G > c.R + 40 && c.G > c.B + 40;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kerbside.Game.Route;
 using Raylib_cs;
 
@@ -25,6 +26,33 @@ public sealed class RouteMapRenderTests
         // Nothing of the drawing spills past the frame.
         var beside = new Engine.ScreenRect(map.Right, map.Y, 14, map.Height);
         Assert.True(Count(f.Shot, beside, c => Is(c, RouteMap.RouteColor)) < 3, "the route is drawn past the map's right edge");
+    }
+
+    // The bus faces north up level 1's first street, then is turned a quarter right to face east.
+    [Theory]
+    [InlineData("driving", 0f, -1f)]
+    [InlineData("turned", 1f, 0f)]
+    public void The_bus_arrow_turns_with_the_bus(string frame, float x, float y)
+    {
+        var f = GamePlaySession.Get(display.RequireDisplay())[frame];
+        var map = Engine.UiLayout.RectOf(f.Scene.Map!.Parts.Root);
+
+        // The arrow's white is wider at its back than at its tip, so its pixels' mean lies behind its middle: measure the tip instead.
+        var far = Vector2.Zero;
+        var best = -1f;
+        for (var py = (int)map.Centre.Y - 14; py <= (int)map.Centre.Y + 14; py++)
+        {
+            for (var px = (int)map.Centre.X - 14; px <= (int)map.Centre.X + 14; px++)
+            {
+                var offset = new Vector2(px + 0.5f, py + 0.5f) - map.Centre;
+                if (Is(f.Shot.At(px, py), RouteMap.BusColor) && Vector2.Dot(offset, new Vector2(x, y)) > best)
+                {
+                    (best, far) = (Vector2.Dot(offset, new Vector2(x, y)), offset);
+                }
+            }
+        }
+
+        Assert.True(best > 7f, $"{frame}: the arrow's tip is not {new Vector2(x, y)} of the map's centre (farthest white that way: {far})");
     }
 
     [Fact]

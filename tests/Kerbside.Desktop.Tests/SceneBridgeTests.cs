@@ -209,6 +209,34 @@ public class SceneBridgeTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotEmpty(frame.Instances);
         Assert.NotEqual(0, frame.Ui.Count);
+        Assert.Contains(frame.Ui.Commands, c => c.Kind == UiCommandKind.Triangle); // the route map's arrows
+    }
+
+    [Fact]
+    public void Shapes_are_drawn_clipped_to_their_rect_and_placed_from_its_corner()
+    {
+        UiShapes shapes = null!;
+        using var host = Make(s =>
+        {
+            var go = s.CreateObject("map");
+            go.AddComponent<UiRect>(r => (r.Anchor, r.Pivot, r.Position, r.Size) = (Vector2.Zero, Vector2.Zero, new Vector2(100, 50), new Vector2(200, 100)));
+            shapes = go.AddComponent<UiShapes>();
+        });
+        host.Step();
+        shapes.Polyline([new Vector2(0, 0), new Vector2(50, 0), new Vector2(50, 40)], 6f, Engine.Color.White);
+        shapes.Triangle(new Vector2(10, 10), new Vector2(20, 10), new Vector2(10, 20), Engine.Color.Black);
+        var list = new UiCommandList();
+
+        new UiFrameBuilder().Build(host.App, list);
+
+        var kinds = list.Commands.Select(c => c.Kind).ToArray();
+        Assert.Equal(
+            [UiCommandKind.ClipBegin, UiCommandKind.Line, UiCommandKind.Line, UiCommandKind.Circle, UiCommandKind.Circle, UiCommandKind.Circle, UiCommandKind.Triangle, UiCommandKind.ClipEnd],
+            kinds);
+        Assert.Equal(new CanvasRect(100, 50, 200, 100), list.Commands[0].Rect);
+        Assert.Equal((new Vector2(150, 50), new Vector2(150, 90)), (list.Commands[2].From, list.Commands[2].To));
+        Assert.Equal(3f, list.Commands[3].Radius);
+        Assert.Equal(new Vector2(110, 70), list.Commands[6].Third);
     }
 
     private static HeadlessHost Make(Action<Scene> build)

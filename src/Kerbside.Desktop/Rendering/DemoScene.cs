@@ -35,6 +35,9 @@ public sealed class DemoScene
     /// <summary>The radial gauge, a quarter full.</summary>
     public static readonly RenderColor Magenta = new(220, 40, 200);
 
+    /// <summary>The clipped triangles and line of the check.</summary>
+    public static readonly RenderColor Cyan = new(0, 230, 230);
+
     /// <summary>The button's canvas rectangle.</summary>
     public static readonly CanvasRect Button = new(540f, 600f, 200f, 70f);
 
@@ -113,5 +116,12 @@ public sealed class DemoScene
         ui.Circle(new Vector2(1130f, 600f), 50f, new RenderColor(255, 255, 255, 90));
         ui.Circle(new Vector2(1130f, 600f), 22f, new RenderColor(255, 255, 255, 200));
         ui.Line(new Vector2(24f, 64f), new Vector2(400f, 64f), 3f, RenderColor.White);
+
+        // Triangles wound both ways and a line that runs on past the clip's right edge at x 900.
+        ui.BeginClip(new CanvasRect(700f, 20f, 200f, 80f));
+        ui.Triangle(new Vector2(710f, 30f), new Vector2(760f, 30f), new Vector2(710f, 90f), Cyan);
+        ui.Triangle(new Vector2(780f, 30f), new Vector2(780f, 90f), new Vector2(830f, 30f), Cyan);
+        ui.Line(new Vector2(840f, 60f), new Vector2(1000f, 60f), 10f, Cyan);
+        ui.EndClip();
     }
 }

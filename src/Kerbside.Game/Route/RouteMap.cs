@@ -98,6 +98,16 @@ public sealed class RouteMap : Component
         return half + (new Vector2(world.X - Centre.X, Centre.Y - world.Z) * PixelsPerMetre);
     }
 
+    /// <summary>The ground point under a point of the drawing (the inverse of <see cref="ToMap"/>; Y is 0).</summary>
+    public Vector3 FromMap(Vector2 map)
+    {
+        var d = (map - (Shapes.Size * 0.5f)) / PixelsPerMetre;
+        return new Vector3(Centre.X + d.X, 0f, Centre.Y - d.Y);
+    }
+
+    /// <summary>The route's nodes in driving order as last drawn, in the drawing's pixels (those off the map lie outside its size).</summary>
+    public ReadOnlySpan<Vector2> RouteOnMap => routePoints;
+
     /// <summary>The index of the stop marked next: the guide's target stop, or -1 when its target is not a stop.</summary>
     public int NextStop()
     {
@@ -225,14 +235,15 @@ public sealed class RouteMap : Component
             s.Dot(at, 5f, FinalColor);
         }
 
+        var (busAt, busForward) = Bus is { } bus ? (bus.Position, bus.Forward) : (Level.BusStart.Position, Level.BusStart.Forward);
+        Arrow(ToMap(busAt), new Vector2(busForward.X, -busForward.Z));
+
+        // The walking driver on top: he stands by the bus at the start.
         if (Follows && Driver is { } driver && driver.GameObject.ActiveInHierarchy)
         {
             s.Dot(ToMap(driver.Position), 4.5f, Outline);
             s.Dot(ToMap(driver.Position), 3.2f, DriverColor);
         }
-
-        var (busAt, busForward) = Bus is { } bus ? (bus.Position, bus.Forward) : (Level.BusStart.Position, Level.BusStart.Forward);
-        Arrow(ToMap(busAt), new Vector2(busForward.X, -busForward.Z));
     }
 
     // Centre and scale: on the player at the follow radius, or the whole level fitted.

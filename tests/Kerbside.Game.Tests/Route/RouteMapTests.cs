@@ -56,6 +56,9 @@ public sealed class RouteMapTests
         Assert.Equal(centre, map.ToMap(bus.Position));
         Assert.Equal(centre.Y - (map.Shapes.Size.Y / 2f), map.ToMap(bus.Position + new Vector3(0, 0, RouteMap.FollowRadius)).Y, 3);
         Assert.Equal(centre.X + (map.Shapes.Size.Y / 2f), map.ToMap(bus.Position + new Vector3(RouteMap.FollowRadius, 0, 0)).X, 3);
+        var node = run.Scene.Level.Roads.Nodes[3].Position with { Y = 0f };
+        Assert.True(Vector3.Distance(node, map.FromMap(map.ToMap(node))) < 0.01f, "FromMap does not undo ToMap");
+        Assert.Equal(map.ToMap(run.Scene.Level.Roads.Nodes.First(n => n.Id == run.Scene.Level.Route[1]).Position), map.RouteOnMap[1]);
 
         // The arrow is the last shape drawn: its tip lies ahead of the bus on the map.
         var arrow = map.Shapes.Shapes[^1];
