@@ -188,6 +188,24 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
+    public void APauseStartsTheCountAgain()
+    {
+        using var run = Driving();
+        var s = run.Scene;
+        var back = s.BackOnTheRoad.Component!;
+        Place(run, new Vector3(90f, 0f, 143f), 90f);
+        run.Host.StepSeconds(2);
+        run.Host.Tap(s.Hud.Pause.GameObject);
+        run.Host.StepSeconds(2);
+        run.Host.Tap(s.Panels.Resume.GameObject);
+        run.Host.StepSeconds(2);
+        Assert.False(back.IsOffered);
+
+        run.Host.StepSeconds(1.2);
+        Assert.True(back.IsOffered);
+    }
+
+    [Fact]
     public void TheOfferedButtonCoversNothingElseOnTheDrivingScreenNorTheBanners()
     {
         using var run = Driving();
@@ -225,7 +243,7 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
-    public void TheGameClockRunsOnAtFullSpeedThroughTheFadeAndNothingIsPaid()
+    public void TheGameClockRunsOnAtFullSpeedThroughTheFadeTheBusSettlesWithoutAJumpAndNothingIsPaid()
     {
         using var run = Driving();
         var s = run.Scene;
@@ -236,12 +254,20 @@ public class BackOnTheRoadTests
 
         PressB(run);
         var dark = 0f;
+        var bounce = 0f;
         for (var i = 0; i < 40; i++)
         {
             run.Host.Step();
             Assert.Equal(1f, run.Host.Time.TimeScale);
             dark = MathF.Max(dark, s.BackOnTheRoad.Fade.Color.A);
+            if (s.BackOnTheRoad.Component!.Uses == 1)
+            {
+                bounce = MathF.Max(bounce, MathF.Abs(s.PlayerBus.Parts.Body.Velocity.Y));
+            }
         }
+
+        // Set down at its resting height, the bus neither drops nor is thrown up.
+        Assert.InRange(bounce, 0f, 0.2f);
 
         Assert.Equal(1, s.BackOnTheRoad.Component!.Uses);
         Assert.Equal(41 * run.Host.FrameTime, run.Host.Time.Time - clock, 3);

@@ -18,19 +18,25 @@ internal static class BackOnTheRoadPiece
 
     public static readonly Vector2 ButtonSize = new(260, 64);
 
-    /// <summary>The button and the fade; made before the panels so that a panel covers both.</summary>
-    public static (UiButton Button, UiPanel Fade) Ui(GameObject canvas)
+    /// <summary>The button, hidden until offered; made before the panels so that a panel covers it.</summary>
+    public static UiButton Button(GameObject canvas)
     {
         var button = UiFactory.Button(canvas, "back on the road", Caption, new Vector2(0.5f, 1), ButtonPosition, ButtonSize, new Color(0.85f, 0.5f, 0.05f, 0.92f), GameActions.BackOnTheRoad);
         button.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The fade over the whole screen; made last so that it darkens everything the 2D layer shows. It takes no touches.</summary>
+    public static UiPanel Fade(GameObject canvas)
+    {
         var cover = UiFactory.Rect(canvas, "back on the road fade", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         var fade = cover.AddComponent<UiPanel>(p => p.Color = new Color(0f, 0f, 0f, 0f));
         cover.SetActive(false);
-        return (button, fade);
+        return fade;
     }
 
     /// <summary>The component for the level and the chosen bus; null (with a log line) when the level has no route to go back to.</summary>
-    public static BackOnTheRoad? Build(Scene scene, LevelData level, LevelHandle route, PlayerBusHandle bus, GameObject drivingControls, (UiButton Button, UiPanel Fade) ui)
+    public static BackOnTheRoad? Build(Scene scene, LevelData level, LevelHandle route, PlayerBusHandle bus, GameObject drivingControls, UiButton button, UiPanel fade)
     {
         if (RouteLine.Of(level) is not { } line)
         {
@@ -87,10 +93,10 @@ internal static class BackOnTheRoadPiece
             b.checkpointDistances = [.. level.Checkpoints.Select(Along)];
             b.places = places;
             b.restHeight = RootAboveRoad(settings, scene.GetSystem<PhysicsWorld>().Gravity.Length());
-            b.button = ui.Button;
-            b.fade = ui.Fade;
+            b.button = button;
+            b.fade = fade;
         });
-        ui.Button.OnTap.Add(() => component.Use());
+        button.OnTap.Add(() => component.Use());
         return component;
     }
 

@@ -44,7 +44,7 @@ public static class GamePlayScene
         var hud = HudPiece.Hud(canvas);
         var guidanceUi = GuidePiece.Ui(canvas);
         var mapFrame = MapPiece.Frame(canvas);
-        var backOnTheRoadUi = BackOnTheRoadPiece.Ui(canvas);
+        var backOnTheRoadButton = BackOnTheRoadPiece.Button(canvas);
         var panels = PanelPiece.Build(canvas);
 
         // Per-level lists: twenty entries each, only the current level's group holds objects.
@@ -102,11 +102,12 @@ public static class GamePlayScene
             b.OnFirstFrame.Add(() => ObjectivePanelController.instance?.ShowObjectivePanel(TextWrap.Wrap(level.Objective, 34)));
         });
 
-        var backOnTheRoad = BackOnTheRoadPiece.Build(scene, level, route, buses[busIndex], driving.Group, backOnTheRoadUi);
+        var backOnTheRoadFade = BackOnTheRoadPiece.Fade(canvas);
+        var backOnTheRoad = BackOnTheRoadPiece.Build(scene, level, route, buses[busIndex], driving.Group, backOnTheRoadButton, backOnTheRoadFade);
 
         var handle = new GamePlayHandle(
             levelNo, level, busIndex, hub, controls, cameras, follow, followObject, checkPoints, levelsParent, route, buses,
-            driver, world, sounds, driving, hud, onFoot, panels, guidance, new BackOnTheRoadHandle(backOnTheRoad, backOnTheRoadUi.Button, backOnTheRoadUi.Fade))
+            driver, world, sounds, driving, hud, onFoot, panels, guidance, new BackOnTheRoadHandle(backOnTheRoad, backOnTheRoadButton, backOnTheRoadFade))
         { Map = map };
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
         return handle;
