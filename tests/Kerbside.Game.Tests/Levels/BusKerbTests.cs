@@ -14,17 +14,20 @@ public class BusKerbTests(ITestOutputHelper output)
     private const float Half = Width / 2f;
     private const float Beyond = Half + 0.24f + StreetKit.PavementWidth;
 
-    public static TheoryData<float, int> Approaches() => new()
+    // The default bus and the longest, three-axle one; town speed at a slant, and walking pace square on.
+    public static TheoryData<float, float, int> Approaches() => new()
     {
-        { 20f, 0 },
-        { 60f, 0 },
-        { 20f, BusCatalogue.Count - 1 },
-        { 60f, BusCatalogue.Count - 1 },
+        { 20f, 15f, 0 },
+        { 60f, 15f, 0 },
+        { 20f, 15f, BusCatalogue.Count - 1 },
+        { 60f, 15f, BusCatalogue.Count - 1 },
+        { 90f, 5f, 0 },
+        { 90f, 5f, BusCatalogue.Count - 1 },
     };
 
     [Theory]
     [MemberData(nameof(Approaches))]
-    public void A_bus_at_15_kmh_climbs_a_kerb_and_leaves_it(float angle, int busIndex)
+    public void A_bus_climbs_a_kerb_and_leaves_it_without_stopping(float angle, float speed, int busIndex)
     {
         var bus = BusCatalogue.Default.Buses[busIndex];
         GameObject? root = null;
@@ -46,9 +49,9 @@ public class BusKerbTests(ITestOutputHelper output)
         for (var t = 0f; t < 40f && root.Transform.Position.X < Beyond + (bus.Length / 2f) + 2f; t += GameTime.FixedStep)
         {
             var kmh = vehicle.ForwardSpeed * 3.6f;
-            input.Forward = kmh < 15f ? 1f : 0f;
+            input.Forward = kmh < speed ? 1f : 0f;
             host.Step();
-            reached |= kmh >= 14f;
+            reached |= kmh >= speed - 1f;
             if (reached)
             {
                 slowest = MathF.Min(slowest, kmh);
@@ -60,10 +63,10 @@ public class BusKerbTests(ITestOutputHelper output)
             }
         }
 
-        output.WriteLine(FormattableString.Invariant($"{bus.Name} at {angle} deg: slowest {slowest:F1} km/h, ended at x {root.Transform.Position.X:F1}"));
+        output.WriteLine(FormattableString.Invariant($"{bus.Name} at {angle} deg, {speed} km/h: slowest {slowest:F1} km/h, ended at x {root.Transform.Position.X:F1}"));
         Assert.All(onKerb, Assert.True);
         Assert.True(root.Transform.Position.X > Beyond + (bus.Length / 2f), "the bus did not get past the pavement");
         Assert.All(wheels, w => Assert.True(w.IsGrounded && w.ContactPoint.Y < 0.01f, $"{w.Name} is not back on the ground beyond the kerb"));
-        Assert.InRange(slowest, 10f, 20f);
+        Assert.InRange(slowest, speed * 0.6f, speed + 5f);
     }
 }
