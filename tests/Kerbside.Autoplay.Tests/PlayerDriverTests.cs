@@ -70,6 +70,36 @@ public sealed class PlayerDriverTests : IDisposable
     }
 
     [Fact]
+    public void A_bus_held_by_a_wall_is_put_back_on_the_road_when_the_game_offers_it_and_the_line_counts_it()
+    {
+        using var session = PlayerSession.Start(1, 0);
+        var scene = session.Scene;
+        for (var frame = 0; !scene.Driving.Group.ActiveInHierarchy; frame++)
+        {
+            Assert.True(frame < 6000, "the driver never reached the bus");
+            session.Step();
+        }
+
+        // A wall just ahead of the nose at the start: the race key moves nothing until the bus is put back.
+        var bus = scene.PlayerBus.Parts;
+        var wall = session.Host.App.Scenes.ActiveScene!.CreateObject("wall");
+        wall.Transform.Position = bus.Root.Transform.Position + new System.Numerics.Vector3(0f, 1.5f, (bus.Vehicle.Settings.ChassisSize.Z / 2f) + 0.3f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new System.Numerics.Vector3(8f, 3f, 0.5f));
+        var back = scene.BackOnTheRoad.Component!;
+        for (var frame = 0; back.Uses == 0; frame++)
+        {
+            Assert.True(frame < 900, "the driver never used back on the road");
+            session.Step();
+        }
+
+        wall.SetActive(false);
+        var result = session.Finish();
+
+        Assert.True(result.Outcome == Outcomes.Complete, AutoplayProgram.Line(result));
+        Assert.Equal(1, result.BackOnTheRoad);
+    }
+
+    [Fact]
     public void The_driver_holds_the_screen_and_its_fingers_and_nothing_of_the_level()
     {
         var constructor = Assert.Single(typeof(PlayerDriver).GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance));
