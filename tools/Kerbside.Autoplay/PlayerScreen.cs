@@ -33,8 +33,6 @@ internal sealed class PlayerScreen
     private int speedKmh;
     private string targetText = "";
     private (TargetKind Kind, float Metres) target;
-    private string progressText = "";
-    private int served;
 
     private PlayerScreen(GamePlayHandle scene)
     {
@@ -95,7 +93,7 @@ internal sealed class PlayerScreen
         return speedKmh;
     }
 
-    /// <summary>The guidance box: "Stop 3 — 120 m" or "Final point — 80 m", the arrow's turn, "Stops 2/4".</summary>
+    /// <summary>The guidance box: "Stop 3 — 120 m" or "Final point — 80 m", and the arrow's turn.</summary>
     private void Guidance(Sight sight)
     {
         if (!guidance.Group.ActiveInHierarchy)
@@ -116,16 +114,6 @@ internal sealed class PlayerScreen
 
         (sight.Target, sight.TargetMetres) = target;
         sight.ArrowDegrees = guidance.Arrow.Count > 0 ? guidance.Arrow[0].Rotation : 0f;
-        var progress = guidance.Progress.Text;
-        if (!ReferenceEquals(progress, progressText))
-        {
-            progressText = progress;
-            var start = progress.IndexOf(' ', StringComparison.Ordinal) + 1;
-            var slash = progress.IndexOf('/', StringComparison.Ordinal);
-            served = slash > start && int.TryParse(progress.AsSpan(start, slash - start), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : served;
-        }
-
-        sight.StopsServed = served;
     }
 
     /// <summary>

@@ -51,9 +51,6 @@ internal sealed class Sight
     /// <summary>The HUD arrow: degrees clockwise from the bus's nose.</summary>
     public float ArrowDegrees { get; set; }
 
-    /// <summary>Stops served, as the HUD counts them.</summary>
-    public int StopsServed { get; set; }
-
     /// <summary>The route the map draws around the bus: metres, x to the bus's right, y ahead of its middle, in the map's order.</summary>
     public Vector2[] Route { get; } = new Vector2[MaxRoutePoints];
 
