@@ -40,14 +40,18 @@ internal sealed class LaneKeeper
     // The lane's middle, right of the street's middle, as a share of its width.
     private const float LaneShare = 0.25f;
 
+    // Metres past a left turn's corner where a long bus is back in the middle of its lane.
+    private const float SwingBack = 20f;
+
     private readonly float rearAxle;
     private readonly float wheelBase;
     private readonly float lockDegrees;
     private readonly Vector2[] lane = new Vector2[Sight.MaxRoutePoints * 12];
-    private readonly float[] turn = new float[Sight.MaxRoutePoints];
+    private readonly float[] turn = new float[2 * Sight.MaxRoutePoints];
     private readonly float[] cornerAt = new float[Sight.MaxRoutePoints];
     private readonly float[] cornerTurn = new float[Sight.MaxRoutePoints];
     private readonly float turnRadius;
+    private readonly float leftSwing;
     private int corners;
     private float rate;
 
@@ -58,6 +62,7 @@ internal sealed class LaneKeeper
         wheelBase = bus.WheelBase;
         lockDegrees = bus.LockDegrees;
         turnRadius = MathF.Max(1.15f * wheelBase / MathF.Tan(lockDegrees * (MathF.PI / 180f)), 7f);
+        leftSwing = Math.Clamp((bus.Length - 12f) * 0.5f, 0f, 1.5f);
     }
 
     /// <summary>
@@ -191,18 +196,39 @@ internal sealed class LaneKeeper
             }
         }
 
-        // Each corner's lane point: shifted right by the lane's share, mitred.
+        // The lane's points: the route's, with one more on the way out of each left turn of a long bus,
+        // which leaves the corner nearer the middle so its swinging nose keeps off the far kerb.
         var width = sight.StreetWidth > 1f ? sight.StreetWidth : 12f;
+        var lanePoints = 0;
+        Span<Vector2> through = stackalloc Vector2[2 * n];
+        Span<float> offsets = stackalloc float[2 * n];
+        Span<float> turns = stackalloc float[2 * n];
+        for (var i = 0; i < n; i++)
+        {
+            var leftTurn = turn[i] < -45f && leftSwing > 0f;
+            (through[lanePoints], offsets[lanePoints], turns[lanePoints]) = (centre[i], (width * LaneShare) - (leftTurn ? leftSwing : 0f), turn[i]);
+            lanePoints++;
+            var leg = i < n - 1 ? Vector2.Distance(centre[i], centre[i + 1]) : 0f;
+            if (leftTurn && leg > 2f * SwingBack)
+            {
+                (through[lanePoints], offsets[lanePoints], turns[lanePoints]) = (centre[i] + (Vector2.Normalize(centre[i + 1] - centre[i]) * SwingBack), width * LaneShare, 0f);
+                lanePoints++;
+            }
+        }
+
+        // Each of them shifted right of the route by its offset, mitred at corners.
+        n = lanePoints;
         Span<Vector2> mitre = stackalloc Vector2[n];
         for (var i = 0; i < n; i++)
         {
-            var before = i > 0 ? Vector2.Normalize(centre[i] - centre[i - 1]) : Vector2.Normalize(centre[1] - centre[0]);
-            var after = i < n - 1 ? Vector2.Normalize(centre[i + 1] - centre[i]) : before;
+            var before = i > 0 ? Vector2.Normalize(through[i] - through[i - 1]) : Vector2.Normalize(through[1] - through[0]);
+            var after = i < n - 1 ? Vector2.Normalize(through[i + 1] - through[i]) : before;
             var mean = before + after;
             mean = mean.LengthSquared() > 1e-6f ? Vector2.Normalize(mean) : after;
             var right = new Vector2(mean.Y, -mean.X);
             var cos = MathF.Max(Vector2.Dot(mean, after), 0.5f);
-            mitre[i] = centre[i] + (right * (width * LaneShare / cos));
+            mitre[i] = through[i] + (right * (offsets[i] / cos));
+            turn[i] = turns[i];
         }
 
         // Round the corners.
