@@ -62,7 +62,7 @@ internal sealed class PlayerDriver
     /// <summary>What the driver made of its last sight, for the session's trace (written only while tracing).</summary>
     internal string Debug { get; private set; } = "";
 
-    /// <summary>How often the driver put the bus back on the road.</summary>
+    /// <summary>How often the driver pressed B (the session reports how often the game put the bus back).</summary>
     public int BackOnTheRoad { get; private set; }
 
     /// <summary>Looks at the screen and acts on what it showed a reaction time ago. Once a frame, before the frame runs.</summary>
