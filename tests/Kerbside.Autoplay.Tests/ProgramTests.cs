@@ -18,6 +18,9 @@ public sealed class ProgramTests
     [InlineData(new[] { "--level", "1", "--record" }, "--record needs the file")]
     [InlineData(new[] { "--level", "1", "--record", "--trace" }, "--record needs the file")]
     [InlineData(new[] { "--all", "--record", "run.txt" }, "--record writes one run")]
+    [InlineData(new[] { "--level", "1", "--driver" }, "--driver needs player or autopilot")]
+    [InlineData(new[] { "--level", "1", "--driver", "robot" }, "--driver must be player or autopilot, not \"robot\"")]
+    [InlineData(new[] { "--level", "1", "--driver", "player", "--crash" }, "--crash is the autopilot's")]
     public void Bad_arguments_give_one_clear_line_and_exit_code_2(string[] args, string message)
     {
         using var output = new StringWriter();
@@ -53,5 +56,8 @@ public sealed class ProgramTests
         Assert.Equal(6, root.GetProperty("passengersBoarded").GetInt32());
         Assert.Equal(1000, root.GetProperty("TotalCash").GetInt32());
         Assert.Equal(2, root.GetProperty("LevelCompleted").GetInt32());
+
+        // The player driver's count is its own: the autopilot's line stays as it was.
+        Assert.False(root.TryGetProperty("backOnTheRoad", out _));
     }
 }

@@ -29,17 +29,22 @@ public sealed class ReplayWindowTests : IClassFixture<RecordedRoad>, IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
-    public void The_replayed_level_ends_on_the_complete_panel_at_the_headless_game_time_with_the_reward_stored()
+    [Theory]
+    [InlineData(AutoplayDriver.Autopilot)]
+    [InlineData(AutoplayDriver.Player)]
+    public void The_replayed_level_ends_on_the_complete_panel_at_the_headless_game_time_with_the_reward_stored(AutoplayDriver driver)
     {
         var data = Path.Combine(folder, "level");
         var shot = Path.Combine(folder, "complete.png");
-        var frames = road.Level.Frames + 30;
+        var (recording, path, completedAt) = driver == AutoplayDriver.Player
+            ? (road.PlayerLevel, road.PlayerLevelPath, road.PlayerCompletedAt)
+            : (road.Level, road.LevelPath, road.CompletedAt);
+        var frames = recording.Frames + 30;
 
-        var output = Run(data, frames, shot, "--scene", "GamePlay", "--replay", road.LevelPath);
+        var output = Run(data, frames, shot, "--scene", "GamePlay", "--replay", path);
 
         // The level-complete panel froze game time, so the end time is the completion time.
-        Assert.Contains(Stopped(frames, road.CompletedAt), output, StringComparison.Ordinal);
+        Assert.Contains(Stopped(frames, completedAt), output, StringComparison.Ordinal);
         using (var store = PersistentStoreFile.Open(data, new DiagnosticLog()))
         {
             Assert.Equal((1000, 2), (store.GetInt("TotalCash", 0), store.GetInt("LevelCompleted", 1)));
@@ -98,7 +103,7 @@ public sealed class ReplayWindowTests : IClassFixture<RecordedRoad>, IDisposable
 
 /// <summary>
 /// The runs the window replays, played headless first. The level: "GamePlay" opened directly, level 1 with
-/// bus 0 played by the autopilot and recorded. The road: the start scene on a fresh store, the menus
+/// bus 0 played by the autopilot and recorded, and again by the player driver (keys only). The road: the start scene on a fresh store, the menus
 /// tapped through ("Play", "Select", "Level 1", "TapToContinue"), level 1 played by the autopilot, all
 /// recorded; then, unrecorded, the taps that take it on ("next" on the complete panel, the level-2
 /// objective's "OK", "pause", "home"), each at the first frame a press at its centre reaches it and
@@ -118,6 +123,16 @@ public sealed class RecordedRoad : IDisposable
             Level = session.Recording!;
             CompletedAt = session.Host.Time.Time;
             Assert.Null(Level.Save(LevelPath));
+        }
+
+        PlayerLevelPath = Path.Combine(folder, "player1.txt");
+        using (var session = PlayerSession.Start(1, 0, new AutoplayOptions { Driver = AutoplayDriver.Player, Record = true }))
+        {
+            var result = session.Finish();
+            Assert.True(result.Outcome == "complete", AutoplayProgram.Line(result));
+            PlayerLevel = session.Recording!;
+            PlayerCompletedAt = session.Host.Time.Time;
+            Assert.Null(PlayerLevel.Save(PlayerLevelPath));
         }
 
         RoadPath = Path.Combine(folder, "road.txt");
@@ -169,6 +184,13 @@ public sealed class RecordedRoad : IDisposable
 
     /// <summary>Game time when the level-complete panel showed (it stops the game).</summary>
     public double CompletedAt { get; }
+
+    /// <summary>The player driver's run of the level, its file, and the game time its complete panel showed.</summary>
+    public InputRecording PlayerLevel { get; }
+
+    public string PlayerLevelPath { get; }
+
+    public double PlayerCompletedAt { get; }
 
     /// <summary>The road's recording file, from the start scene's first frame to the level-complete panel.</summary>
     public string RoadPath { get; }

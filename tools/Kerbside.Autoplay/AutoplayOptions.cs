@@ -1,8 +1,21 @@
 namespace Kerbside.Autoplay;
 
+/// <summary>Who drives: the autopilot that knows the route, or a player who sees only the screen.</summary>
+public enum AutoplayDriver
+{
+    /// <summary>Reads the level and the scene, steers with the wheel (<see cref="AutoplaySession"/>).</summary>
+    Autopilot,
+
+    /// <summary>Reads only what the HUD and the map draw and presses only keys (<see cref="PlayerSession"/>).</summary>
+    Player,
+}
+
 /// <summary>How the autopilot plays.</summary>
 public sealed record AutoplayOptions
 {
+    /// <summary>Who drives; the autopilot unless asked.</summary>
+    public AutoplayDriver Driver { get; init; }
+
     /// <summary>Drive into a deadly obstacle (the first with a straight run-up) instead of finishing the route.</summary>
     public bool Crash { get; init; }
 

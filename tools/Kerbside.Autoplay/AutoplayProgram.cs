@@ -8,14 +8,14 @@ using Kerbside.Game.Core;
 namespace Kerbside.Autoplay;
 
 /// <summary>
-/// The command line: <c>--level N [--bus B] [--crash] [--trace] [--record FILE]</c> plays one level and
-/// prints one JSON line (and writes the input it gave the game to FILE); <c>--all</c> (or <c>--matrix</c>)
-/// plays every level with every bus, a line each. Exit code 0 when every run ended as asked (complete, or
+/// The command line: <c>--level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE]</c>
+/// plays one level and prints one JSON line (and writes the input it gave the game to FILE); <c>--all</c>
+/// (or <c>--matrix</c>) plays every level with every bus, a line each. Exit code 0 when every run ended as asked (complete, or
 /// failed with --crash), 1 otherwise or when the recording cannot be written, 2 for bad arguments.
 /// </summary>
 public static class AutoplayProgram
 {
-    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--crash] [--trace] [--record FILE] | --all [--crash]";
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] | --all [--driver player|autopilot] [--crash]";
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -30,7 +30,7 @@ public static class AutoplayProgram
             return 2;
         }
 
-        var options = new AutoplayOptions { Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null };
+        var options = new AutoplayOptions { Driver = request.Driver, Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null };
         if (request.Record is { } path)
         {
             return RunRecorded(request, path, options, output, errors);
@@ -43,7 +43,7 @@ public static class AutoplayProgram
         var allAsAsked = true;
         foreach (var (level, bus) in runs)
         {
-            var result = Autopilot.Run(level, bus, options);
+            var result = Play(level, bus, options);
             output.WriteLine(Line(result));
             output.Flush();
             allAsAsked &= result.Outcome == asked;
@@ -55,14 +55,34 @@ public static class AutoplayProgram
     /// <summary>The result as one line of JSON.</summary>
     public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
 
-    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace, string? Record);
+    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace, string? Record, AutoplayDriver Driver);
+
+    /// <summary>One run by the driver the options name.</summary>
+    public static AutoplayResult Play(int level, int bus, AutoplayOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Driver == AutoplayDriver.Autopilot)
+        {
+            return Autopilot.Run(level, bus, options);
+        }
+
+        using var session = PlayerSession.Start(level, bus, options);
+        return session.Finish();
+    }
 
     private static int RunRecorded(Request request, string path, AutoplayOptions options, TextWriter output, TextWriter errors)
     {
         AutoplayResult result;
         InputRecording recording;
-        using (var session = AutoplaySession.Start(request.Level, request.Bus, options))
+        if (options.Driver == AutoplayDriver.Autopilot)
         {
+            using var session = AutoplaySession.Start(request.Level, request.Bus, options);
+            result = session.Finish();
+            recording = session.Recording!;
+        }
+        else
+        {
+            using var session = PlayerSession.Start(request.Level, request.Bus, options);
             result = session.Finish();
             recording = session.Recording!;
         }
@@ -86,6 +106,7 @@ public static class AutoplayProgram
         var bus = 0;
         bool all = false, crash = false, trace = false;
         string? record = null;
+        var driver = AutoplayDriver.Autopilot;
         var buses = BusCatalogue.Default.Buses.Count;
         for (var i = 0; i < args.Length; i++)
         {
@@ -108,6 +129,25 @@ public static class AutoplayProgram
                     break;
                 case "--all" or "--matrix":
                     all = true;
+                    break;
+                case "--driver":
+                    if (i + 1 >= args.Length)
+                    {
+                        return "--driver needs player or autopilot";
+                    }
+
+                    switch (args[++i])
+                    {
+                        case "player":
+                            driver = AutoplayDriver.Player;
+                            break;
+                        case "autopilot":
+                            driver = AutoplayDriver.Autopilot;
+                            break;
+                        default:
+                            return $"--driver must be player or autopilot, not \"{args[i]}\"";
+                    }
+
                     break;
                 case "--crash":
                     crash = true;
@@ -143,7 +183,12 @@ public static class AutoplayProgram
             return "no level given";
         }
 
-        request = new Request(level ?? 0, bus, all, crash, trace, record);
+        if (crash && driver == AutoplayDriver.Player)
+        {
+            return "--crash is the autopilot's; the player driver always tries to finish";
+        }
+
+        request = new Request(level ?? 0, bus, all, crash, trace, record, driver);
         return null;
     }
 

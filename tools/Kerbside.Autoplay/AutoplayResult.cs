@@ -61,6 +61,11 @@ public sealed record AutoplayResult
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? Detail { get; init; }
 
+    /// <summary>The player driver only: how often it put the bus back on the road.</summary>
+    [JsonPropertyName("backOnTheRoad")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? BackOnTheRoad { get; init; }
+
     /// <summary>What a player would have noticed on the way that did not stop the run.</summary>
     [JsonPropertyName("notes")]
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
