@@ -1,4 +1,8 @@
 using System.Text.Json.Serialization;
+using Kerbside.Engine;
+using Kerbside.Game;
+using Kerbside.Game.Core;
+using Kerbside.Game.Scenes.GamePlay;
 
 namespace Kerbside.Autoplay;
 
@@ -70,4 +74,26 @@ public sealed record AutoplayResult
     [JsonPropertyName("notes")]
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public IReadOnlyList<string>? Notes { get; init; }
+
+    /// <summary>The line for a run of <paramref name="scene"/> on <paramref name="host"/>, read from the scene and the store as it stands.</summary>
+    internal static AutoplayResult Of(HeadlessHost host, GamePlayHandle scene, string? ending, double levelStart, int frames, TimeSpan wall, string? detail)
+    {
+        var store = host.App.Store;
+        return new AutoplayResult
+        {
+            Level = scene.LevelNo,
+            Bus = scene.SelectedBus,
+            Outcome = ending ?? Outcomes.Stuck,
+            GameSeconds = Math.Round(host.Time.Time - levelStart, 2),
+            StopsServed = scene.Route.Stops.Count(s => !s.Parts.Zone.ActiveSelf),
+            Stops = scene.Route.Stops.Count,
+            PassengersBoarded = GameManager.PickedPassengers,
+            LevelsPassengers = scene.Level.LevelsPassengers,
+            TotalCash = store.GetInt(ProgressKeys.TotalCash, 0),
+            LevelCompleted = store.GetInt(ProgressKeys.LevelCompleted, 1),
+            Frames = frames,
+            WallSeconds = Math.Round(wall.TotalSeconds, 2),
+            Detail = detail,
+        };
+    }
 }

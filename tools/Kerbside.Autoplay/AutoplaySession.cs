@@ -191,27 +191,8 @@ public sealed class AutoplaySession : IDisposable
         return Result();
     }
 
-    public AutoplayResult Result()
-    {
-        var store = Host.App.Store;
-        return new AutoplayResult
-        {
-            Level = Level,
-            Bus = Bus,
-            Outcome = ending ?? Outcomes.Stuck,
-            GameSeconds = Math.Round(Host.Time.Time - levelStart, 2),
-            StopsServed = Scene.Route.Stops.Count(s => !s.Parts.Zone.ActiveSelf),
-            Stops = Scene.Route.Stops.Count,
-            PassengersBoarded = GameManager.PickedPassengers,
-            LevelsPassengers = Scene.Level.LevelsPassengers,
-            TotalCash = store.GetInt(ProgressKeys.TotalCash, 0),
-            LevelCompleted = store.GetInt(ProgressKeys.LevelCompleted, 1),
-            Frames = frames,
-            WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2),
-            Detail = detail,
-            Notes = notes.Count == 0 ? null : [.. notes],
-        };
-    }
+    public AutoplayResult Result() =>
+        AutoplayResult.Of(Host, Scene, ending, levelStart, frames, wall.Elapsed, detail) with { Notes = notes.Count == 0 ? null : [.. notes] };
 
     /// <summary>Ends the session; a host handed to <see cref="Continue"/> stays its caller's.</summary>
     public void Dispose()

@@ -82,24 +82,7 @@ internal sealed class KeyWalker
         var door = sight.Door;
         var halfWidth = MathF.Max(Vector2.Dot(door - centre, right) - 0.9f, 1f);
         var halfLength = busLength / 2f;
-        var rel = sight.Me - centre;
-        var across = Vector2.Dot(rel, right);
-        var along = Vector2.Dot(rel, forward);
-        var end = Vector2.Dot(door - centre, forward) >= 0f ? 1f : -1f;
-        Vector2 Corner(float side, float towards) =>
-            centre + (right * side * (halfWidth + Clearance)) + (forward * towards * (halfLength + Clearance));
-
-        // Not on the door's side: round the end nearer the door.
-        if (across < halfWidth + 0.3f)
-        {
-            var towards = MathF.Abs(along) > halfLength ? MathF.Sign(along) : end;
-            if (across < -halfWidth)
-            {
-                waypoints.Enqueue(Corner(-1f, towards));
-            }
-
-            waypoints.Enqueue(Corner(1f, towards));
-        }
+        BusCorners.Round(waypoints, centre, forward, right, door, halfWidth, halfLength, sight.Me, Clearance);
 
         waypoints.Enqueue(door + (right * 1.5f));
     }

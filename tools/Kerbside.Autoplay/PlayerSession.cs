@@ -114,27 +114,8 @@ public sealed class PlayerSession : IDisposable
         return Result();
     }
 
-    public AutoplayResult Result()
-    {
-        var store = Host.App.Store;
-        return new AutoplayResult
-        {
-            Level = Level,
-            Bus = Bus,
-            Outcome = ending ?? Outcomes.Stuck,
-            GameSeconds = Math.Round(Host.Time.Time - levelStart, 2),
-            StopsServed = Scene.Route.Stops.Count(s => !s.Parts.Zone.ActiveSelf),
-            Stops = Scene.Route.Stops.Count,
-            PassengersBoarded = GameManager.PickedPassengers,
-            LevelsPassengers = Scene.Level.LevelsPassengers,
-            TotalCash = store.GetInt(ProgressKeys.TotalCash, 0),
-            LevelCompleted = store.GetInt(ProgressKeys.LevelCompleted, 1),
-            Frames = frames,
-            WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2),
-            Detail = detail,
-            BackOnTheRoad = Scene.BackOnTheRoad.Component?.Uses ?? driver.BackOnTheRoad,
-        };
-    }
+    public AutoplayResult Result() =>
+        AutoplayResult.Of(Host, Scene, ending, levelStart, frames, wall.Elapsed, detail) with { BackOnTheRoad = Scene.BackOnTheRoad.Component?.Uses ?? driver.BackOnTheRoad };
 
     public void Dispose() => Host.Dispose();
 

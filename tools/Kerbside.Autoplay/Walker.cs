@@ -74,26 +74,7 @@ internal sealed class Walker
         var door = DrivingLine.Flat(bus.Parts.DriveIn.Transform.Position);
         var halfWidth = Vector2.Dot(door - centre, right) - 0.9f;
         var halfLength = bus.Model.Length / 2f;
-
-        var rel = from - centre;
-        var across = Vector2.Dot(rel, right);
-        var along = Vector2.Dot(rel, forward);
-        var end = Vector2.Dot(door - centre, forward) >= 0f ? 1f : -1f;
-        Vector2 Corner(float side, float towards) =>
-            centre + (right * side * (halfWidth + Clearance)) + (forward * towards * (halfLength + Clearance));
-
-        // Not on the door side: round the end nearer the door.
-        if (across < halfWidth + 0.3f)
-        {
-            var towards = MathF.Abs(along) > halfLength ? MathF.Sign(along) : end;
-            if (across < -halfWidth)
-            {
-                waypoints.Enqueue(Corner(-1f, towards));
-            }
-
-            waypoints.Enqueue(Corner(1f, towards));
-        }
-
+        BusCorners.Round(waypoints, centre, forward, right, door, halfWidth, halfLength, from, Clearance);
         waypoints.Enqueue(door + (right * 1.2f));
         waypoints.Enqueue(door);
     }
