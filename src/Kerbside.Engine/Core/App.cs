@@ -112,6 +112,7 @@ public sealed class App : IDisposable
             Lifecycle.Notify(n.IsPause ? Lifecycle.PauseListeners : Lifecycle.FocusListeners, n.IsPause, n.Value);
         }
 
+        Lifecycle.ApplyListeners();
         Lifecycle.RunStarts();
         while (Time.TryBeginFixedStep())
         {

@@ -146,6 +146,16 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Brings the pause and focus lists up to date. Run every frame: applied only when a notice came, they
+    /// held every component of every scene loaded since the last focus change.
+    /// </summary>
+    public void ApplyListeners()
+    {
+        PauseListeners.Apply();
+        FocusListeners.Apply();
+    }
+
     public void Notify(PhaseList list, bool pauseNotice, bool value)
     {
         list.Apply();
