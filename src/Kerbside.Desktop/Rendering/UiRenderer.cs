@@ -167,15 +167,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             return;
         }
 
-        var drawn = FontText.ForDefaultFont(command.Text);
-        var byteCount = Encoding.UTF8.GetByteCount(drawn);
-        if (byteCount + 1 > textBytes.Length)
-        {
-            textBytes = new byte[Math.Max(byteCount + 1, textBytes.Length * 2)];
-        }
-
-        Encoding.UTF8.GetBytes(drawn, textBytes);
-        textBytes[byteCount] = 0;
+        FontText.Encode(command.Text, ref textBytes);
         var font = Raylib.GetFontDefault();
         var spacing = command.FontSize / DefaultFontSize;
         fixed (byte* text = textBytes)
