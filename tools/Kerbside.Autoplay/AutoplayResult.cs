@@ -75,6 +75,21 @@ public sealed record AutoplayResult
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public IReadOnlyList<string>? Notes { get; init; }
 
+    /// <summary>Runs <paramref name="step"/> until it says the run is over; a throw from the game ends it as stuck, saying what was thrown.</summary>
+    internal static void StepToTheEnd(Func<bool> step, Action<string> stuck)
+    {
+        try
+        {
+            while (step())
+            {
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stuck($"the game threw {e.GetType().Name}: {e.Message}");
+        }
+    }
+
     /// <summary>The line for a run of <paramref name="scene"/> on <paramref name="host"/>, read from the scene and the store as it stands.</summary>
     internal static AutoplayResult Of(HeadlessHost host, GamePlayHandle scene, string? ending, double levelStart, int frames, TimeSpan wall, string? detail)
     {

@@ -177,17 +177,7 @@ public sealed class AutoplaySession : IDisposable
     /// <summary>Steps until the run ends, then returns its result.</summary>
     public AutoplayResult Finish()
     {
-        try
-        {
-            while (Step())
-            {
-            }
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            End(Outcomes.Stuck, $"the game threw {e.GetType().Name}: {e.Message}");
-        }
-
+        AutoplayResult.StepToTheEnd(Step, why => End(Outcomes.Stuck, why));
         return Result();
     }
 
