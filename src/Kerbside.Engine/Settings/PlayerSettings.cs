@@ -20,4 +20,17 @@ public sealed class PlayerSettings
 
     /// <summary>Drawing the follow and orbit views in front of anything that stands between them and what they look at.</summary>
     public bool CameraPullIn { get; set; } = true;
+
+    /// <summary>How much the window draws: low drops the fog's range, the shadows and the finer detail for a slow machine.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+}
+
+/// <summary>The render quality a player picks.</summary>
+public enum RenderQuality
+{
+    /// <summary>Nearer fog and far clip, no shadows, plain models: for a slow machine.</summary>
+    Low,
+
+    /// <summary>Everything the game draws, inside the frame budget of a software-rendered window.</summary>
+    High,
 }
