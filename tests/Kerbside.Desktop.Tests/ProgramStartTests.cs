@@ -116,6 +116,9 @@ public sealed class ProgramStartTests : IDisposable
         Assert.True(stats.RootElement.GetProperty("drawCalls").GetInt32() > 0);
         Assert.True(stats.RootElement.GetProperty("triangles").GetInt64() > 0);
         Assert.True(stats.RootElement.GetProperty("bytesPerFrame").GetDouble() >= 0);
+        var calls = stats.RootElement.GetProperty("callTriangles").EnumerateArray().Select(c => c.GetInt64()).ToList();
+        Assert.Equal(stats.RootElement.GetProperty("drawCalls").GetInt32(), calls.Count);
+        Assert.Equal(stats.RootElement.GetProperty("triangles").GetInt64(), calls.Sum());
         Assert.Contains("network reachability pinned to NotReachable", run.StandardError, StringComparison.Ordinal);
     }
 

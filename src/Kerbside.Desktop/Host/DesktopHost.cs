@@ -223,7 +223,7 @@ internal static class DesktopHost
 
         if (options.Stats)
         {
-            Console.Out.WriteLine(stats.ToJson(renderer.LastFrameStats));
+            Console.Out.WriteLine(stats.ToJson(renderer.LastFrameStats, renderer.LastFrameCallTriangles));
         }
 
         if (screenshotProblem is not null)

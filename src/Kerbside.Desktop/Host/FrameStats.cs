@@ -53,8 +53,8 @@ internal sealed class FrameStats
         return (last - first) / (double)span;
     }
 
-    /// <summary>The figures as one JSON object on one line.</summary>
-    public string ToJson(RenderStats lastFrame)
+    /// <summary>The figures as one JSON object on one line; <paramref name="callTriangles"/> are the last frame's per draw call.</summary>
+    public string ToJson(RenderStats lastFrame, IReadOnlyList<int> callTriangles)
     {
         var times = frameMs.AsSpan(0, Math.Min(Frames, TimeCapacity)).ToArray();
         Array.Sort(times);
@@ -71,6 +71,15 @@ internal sealed class FrameStats
             json.WriteNumber("triangles", lastFrame.Triangles);
             json.WriteNumber("steadyFrames", Math.Min(SteadyFrames, Frames / 2));
             json.WriteNumber("bytesPerFrame", Math.Round(BytesPerSteadyFrame(), 1));
+
+            // What benchmarks/Kerbside.Floor draws to give the frame time of these triangles in a bare window.
+            json.WriteStartArray("callTriangles");
+            foreach (var count in callTriangles)
+            {
+                json.WriteNumberValue(count);
+            }
+
+            json.WriteEndArray();
             json.WriteEndObject();
         }
 

@@ -40,6 +40,7 @@ public sealed class Renderer : IDisposable
     private readonly HashSet<int> reportedHandles = [];
     private readonly List<StaticMesh> staticMeshes = [];
     private readonly MovingBoxes movingBoxes;
+    private readonly List<int> callTriangles = [];
     private int? mergedStaticVersion;
     private MeshRegistry? uploadedRegistry;
     private bool disposed;
@@ -85,6 +86,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Counts from the last <see cref="Draw"/>.</summary>
     public RenderStats LastFrameStats { get; private set; }
 
+    /// <summary>The triangles of each 3D draw call of the last <see cref="Draw"/>, in order: what a bare window must draw to match it.</summary>
+    public IReadOnlyList<int> LastFrameCallTriangles => callTriangles;
+
     /// <summary>Clears to the sky colour and draws the 3D view then the UI. Runs once per frame on the window thread.</summary>
     public void Draw(RenderFrame frame)
     {
@@ -127,6 +131,7 @@ public sealed class Renderer : IDisposable
         var staticDrawn = 0;
         long triangles = 0;
         long flushedAt = 0;
+        callTriangles.Clear();
         Rlgl.DisableColorBlend();
         DrawStatics(frustum, eye, translucent: false, ref staticDrawn, ref triangles, ref flushedAt);
         var (dynamicDrawn, culled) = QueueMovingInstances(frame, frustum, pixelsPerMetre);
@@ -134,6 +139,7 @@ public sealed class Renderer : IDisposable
         {
             drawCalls++;
             triangles += movingBoxes.TriangleCount;
+            callTriangles.Add(movingBoxes.TriangleCount);
             movingBoxes.Flush(staticFlat.Material);
             FlushEvery(triangles, ref flushedAt);
         }
@@ -227,6 +233,7 @@ public sealed class Renderer : IDisposable
             Raylib.DrawMesh(part.Mesh, shader.Material, Matrix4x4.Identity);
             drawn++;
             triangles += part.Mesh.TriangleCount;
+            callTriangles.Add(part.Mesh.TriangleCount);
             FlushEvery(triangles, ref flushedAt);
         }
     }
@@ -247,6 +254,7 @@ public sealed class Renderer : IDisposable
 
         drawCalls++;
         triangles += (long)batch.Count * batch.Mesh.TriangleCount;
+        callTriangles.Add(batch.Count * batch.Mesh.TriangleCount);
         var blend = batch.Translucent;
         if (blend)
         {
