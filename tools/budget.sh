@@ -4,7 +4,7 @@
 # so that every one sees the same machine load. Prints one table row per checkout and case.
 #   tools/budget.sh                        # this checkout
 #   tools/budget.sh /tmp/before /work/main # two checkouts (e.g. git worktree add /tmp/before <commit>)
-# Env: RUNS (5), LEVEL14_FRAMES (1500). Needs DISPLAY (Xvfb :99 -screen 0 1280x720x24) and python3.
+# Env: RUNS (5), LEVEL14_FRAMES (1500), RESULTS (a file to keep every run's JSON in). Needs DISPLAY (Xvfb :99 -screen 0 1280x720x24) and python3.
 # Cases, each on a fresh data folder, at a fixed 1/60 s a frame and unthrottled (--frames):
 #   level1   --scene GamePlay --frames 300: level 1's first view (objective panel, then the walk)
 #   level14  "LevelNo" 14 in the store, that checkout's autopilot recording of level 14 replayed for
@@ -89,6 +89,13 @@ print(line + (f"; floor {f['frameMsMedian']} ms" if f else ""))
 PY
 }
 
+if [[ -n "${RESULTS:-}" ]]; then
+    trap 'cp "$results" "$RESULTS"; rm -rf "$work"' EXIT
+fi
+
+# Other work on the machine shows in every figure: say how busy it was.
+load_at_start=$(cut -d ' ' -f 1-3 /proc/loadavg 2>/dev/null || echo unknown)
+
 for run in $(seq 1 "$runs"); do
     for i in "${!checkouts[@]}"; do
         game="${checkouts[$i]}/src/Kerbside.Desktop/bin/Release/net10.0/Kerbside.Desktop.dll"
@@ -98,8 +105,9 @@ for run in $(seq 1 "$runs"); do
     done
 done
 
-# Medians over the runs of each run's figures; ratio = game median / floor median.
-python3 - "$results" <<'PY'
+# Medians over the runs of each run's figures; game/floor is the median of each run's ratio (the two
+# ran one after the other, so under the same load).
+python3 - "$results" "$load_at_start" "$(cut -d ' ' -f 1-3 /proc/loadavg 2>/dev/null || echo unknown)" "$(nproc)" <<'PY'
 import json, statistics, sys
 rows = [json.loads(line) for line in open(sys.argv[1])]
 groups = {}
@@ -113,7 +121,10 @@ for (label, case), rs in groups.items():
     calls = statistics.median(r["game"]["drawCalls"] for r in rs)
     tris = statistics.median(r["game"]["triangles"] for r in rs)
     floors = [r["floor"]["frameMsMedian"] for r in rs if r["floor"]]
+    ratios = [r["game"]["frameMsMedian"] / r["floor"]["frameMsMedian"] for r in rs if r["floor"]]
     floor = f"{statistics.median(floors):.2f}" if floors else "-"
-    ratio = f"{med / statistics.median(floors):.2f}" if floors else "-"
+    ratio = f"{statistics.median(ratios):.2f}" if ratios else "-"
     print(f"| {label} | {case} | {len(rs)} | {med:.2f} | {p95:.2f} | {calls:g} | {tris:g} | {floor} | {ratio} |")
+print()
+print(f"Load average (1, 5, 15 min) at the start: {sys.argv[2]}; at the end: {sys.argv[3]}; {sys.argv[4]} processors.")
 PY
