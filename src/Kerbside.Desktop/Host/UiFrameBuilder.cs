@@ -57,7 +57,7 @@ internal sealed class UiFrameBuilder
                 break;
             case UiLabel label:
                 var (h, v) = Align(label.Alignment);
-                ui.Text(label.Text, rect, label.ScaledFontSize, SceneFrameBuilder.ToRender(label.Color), h, v);
+                ui.Text(label.Text, rect, label.ScaledFontSize, SceneFrameBuilder.ToRender(label.Color), h, v, StyleOf(label));
                 break;
             case UiImage image:
                 var fill = image.FillMethod switch
@@ -157,6 +157,9 @@ internal sealed class UiFrameBuilder
     // The default font is about 0.6 of its size wide per character; shrink a caption until it fits.
     private static float FitFont(string text, CanvasRect rect, float largest) =>
         MathF.Max(10f, MathF.Min(MathF.Min(largest, rect.Height * 0.45f), (rect.Width - 16f) / (0.6f * MathF.Max(1, text.Length))));
+
+    internal static TextStyle StyleOf(UiLabel label) =>
+        (label.Weight == FontWeight.Bold ? TextStyle.Bold : TextStyle.None) | (label.TabularDigits ? TextStyle.TabularDigits : TextStyle.None);
 
     private static (HorizontalAlignment, VerticalAlignment) Align(TextAlignment a)
     {
