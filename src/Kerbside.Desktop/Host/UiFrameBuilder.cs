@@ -161,7 +161,7 @@ internal sealed class UiFrameBuilder
     internal static TextStyle StyleOf(UiLabel label) =>
         (label.Weight == FontWeight.Bold ? TextStyle.Bold : TextStyle.None) | (label.TabularDigits ? TextStyle.TabularDigits : TextStyle.None);
 
-    private static (HorizontalAlignment, VerticalAlignment) Align(TextAlignment a)
+    internal static (HorizontalAlignment, VerticalAlignment) Align(TextAlignment a)
     {
         var i = (int)a;
         var h = (i % 3) switch { 0 => HorizontalAlignment.Left, 1 => HorizontalAlignment.Center, _ => HorizontalAlignment.Right };

@@ -30,42 +30,13 @@ internal sealed class TextRenderer : IDisposable
         var bold = (command.TextStyle & TextStyle.Bold) != 0;
         var tabular = (command.TextStyle & TextStyle.TabularDigits) != 0;
         var face = bold ? atlas.Bold : atlas.Regular;
-        var size = command.FontSize;
-        var scale = size / FontFace.BaseSize;
         var count = FontText.Codepoints(command.Text, ref codepoints);
-        ReadOnlySpan<int> text = codepoints.AsSpan(0, count);
-        var lines = text.Count(TextLayout.NewLine) + 1;
-        var baseline = TextLayout.FirstBaseline(face, command.Rect, command.VerticalAlignment, lines, size);
         var tint = new Color(command.Color.R, command.Color.G, command.Color.B, command.Color.A);
-        while (true)
+        var placer = TextLayout.Place(face, codepoints.AsSpan(0, count), command.Rect, command.HorizontalAlignment, command.VerticalAlignment, command.FontSize, tabular);
+        while (placer.Next(out var index, out var field))
         {
-            var end = text.IndexOf(TextLayout.NewLine);
-            var line = end < 0 ? text : text[..end];
-            var x = TextLayout.LineLeft(command.Rect, command.HorizontalAlignment, TextLayout.LineWidth(face, line, size, tabular));
-            var top = baseline - (face.Ascent * scale);
-            foreach (var c in line)
-            {
-                var index = face.IndexOf(c);
-                ref readonly var glyph = ref face.Glyphs[index];
-                var advance = TextLayout.Advance(face, c, tabular);
-                if (glyph.Width > 0)
-                {
-                    // A tabular digit sits in the middle of its cell.
-                    var left = x + ((glyph.OffsetX + ((advance - glyph.Advance) * 0.5f)) * scale);
-                    var destination = new Rectangle(left, top + (glyph.OffsetY * scale), glyph.Width * scale, glyph.Height * scale);
-                    Raylib.DrawTexturePro(atlas.Texture, atlas.Place(bold, index), destination, Vector2.Zero, 0f, tint);
-                }
-
-                x += advance * scale;
-            }
-
-            if (end < 0)
-            {
-                break;
-            }
-
-            text = text[(end + 1)..];
-            baseline += TextLayout.LinePitch * size;
+            var destination = new Rectangle(field.X, field.Y, field.Width, field.Height);
+            Raylib.DrawTexturePro(atlas.Texture, atlas.Place(bold, index), destination, Vector2.Zero, 0f, tint);
         }
     }
 
