@@ -70,6 +70,27 @@ internal sealed unsafe class FontFace
     /// <summary>Loads the regular or bold face from this assembly's resources.</summary>
     public static FontFace Load(bool bold)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var face = Read(bold);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return face;
+    }
+
+    /// <summary>Both faces, made side by side: a face's distance fields take about 0.15 s to make.</summary>
+    public static (FontFace Regular, FontFace Bold) LoadBoth()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var bold = Task.Run(() => Read(bold: true));
+        var regular = Read(bold: false);
+        var faces = (regular, bold.GetAwaiter().GetResult());
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return faces;
+    }
+
+    // raylib warns of every glyph taller than an em ("|", accented capitals), true of any real typeface:
+    // the callers keep its log to errors meanwhile.
+    private static FontFace Read(bool bold)
+    {
         var name = bold ? "Kerbside.Fonts.Inter-Bold.ttf" : "Kerbside.Fonts.Inter-Regular.ttf";
         using var stream = typeof(FontFace).Assembly.GetManifestResourceStream(name)
             ?? throw new InvalidOperationException($"the font {name} is not in {typeof(FontFace).Assembly.GetName().Name}");
@@ -89,16 +110,11 @@ internal sealed unsafe class FontFace
     {
         var codepoints = Codepoints;
         GlyphInfo* loaded;
-
-        // raylib warns of every glyph taller than an em ("|", accented capitals): true of any real typeface.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* data = file)
         fixed (int* points = codepoints)
         {
             loaded = Raylib.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Sdf);
         }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         if (loaded == null)
         {

@@ -13,7 +13,11 @@ internal sealed class TextRenderer : IDisposable
     private readonly FontAtlas atlas;
     private int[] codepoints = new int[256];
 
-    public TextRenderer(DiagnosticLog log) => atlas = FontAtlas.Create(FontFace.Load(bold: false), FontFace.Load(bold: true), log);
+    public TextRenderer(DiagnosticLog log)
+    {
+        var (regular, bold) = FontFace.LoadBoth();
+        atlas = FontAtlas.Create(regular, bold, log);
+    }
 
     /// <summary>Turns the distance-field shader on; shapes drawn meanwhile look as they would without it.</summary>
     public void Begin() => Raylib.BeginShaderMode(atlas.Shader);
