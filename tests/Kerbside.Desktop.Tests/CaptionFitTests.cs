@@ -28,7 +28,7 @@ public sealed class CaptionFitTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_button_caption_keeps_inside_its_button_and_is_readable(string sceneName, int windowWidth, int windowHeight)
+    public void Every_button_caption_is_bold_keeps_inside_its_button_and_is_readable(string sceneName, int windowWidth, int windowHeight)
     {
         using var host = new HeadlessHost(GameScenes.Register);
         // The start scene first, as the program opens: it keeps the ad services the others use.
@@ -59,6 +59,11 @@ public sealed class CaptionFitTests
             if (ink.X < faceRect.X || ink.Y < faceRect.Y || ink.X + ink.Width > faceRect.X + faceRect.Width || ink.Y + ink.Height > faceRect.Y + faceRect.Height)
             {
                 problems.Add($"\"{label.Text}\" ({ink}) outside {button.GameObject.Name} ({faceRect})");
+            }
+
+            if (label.Weight != FontWeight.Bold)
+            {
+                problems.Add($"\"{label.Text}\" is not bold");
             }
 
             if (size * scale < ReadableEm)
