@@ -74,7 +74,13 @@ public sealed class GameRenderTests : IDisposable
     // The button's orange face over the scene.
     private static bool IsButtonFace(Color c) => c.R > 170 && c.G is > 50 and < 110 && c.B < 70;
 
-    private static bool IsBannerText(Color c) => c.R < 130 && c.G < 100 && c.B < 40;
+    // The banner's title (40, 30, 0), or an anti-aliased edge of it: a mix of the title and the banner colour.
+    private static bool IsBannerText(Color c)
+    {
+        var t = (250f - c.R) / 210f;
+        return (c.R < 130 && c.G < 100 && c.B < 40)
+            || (t is >= 0f and <= 1f && Math.Abs(c.G - (196f - (166f * t))) < 8f && Math.Abs(c.B - (30f - (30f * t))) < 8f);
+    }
 
     private static bool IsBusPaint(Color c) => c.R > 120 && c.G > 70 && c.B < 60 && c.R > c.G && c.G > c.B * 2 && !IsBanner(c);
 }

@@ -38,6 +38,20 @@ public sealed class MenuRenderTests : IDisposable
     }
 
     [Fact]
+    public void The_title_and_a_button_caption_are_drawn_with_anti_aliased_edges()
+    {
+        var shot = Run("type.png", "--scene", "MainMenu", "--frames", "40");
+
+        // "KERBSIDE" in the accent on the dark column, "Play" in dark on the accent face: a typeface drawn
+        // with coverage leaves pixels part way between the two colours along every glyph edge; a blocky
+        // bitmap font scaled up leaves none.
+        var title = Between(shot, new Color(250, 189, 51), 140, 110, 400, 170);
+        var caption = Between(shot, new Color(20, 20, 26), 200, 262, 340, 304);
+        Assert.True(title.Mixed > 150 && title.Text > 1500, $"title: {title.Mixed} edge pixels, {title.Text} in the accent");
+        Assert.True(caption.Mixed > 40 && caption.Text > 150, $"caption: {caption.Mixed} edge pixels, {caption.Text} in the text colour");
+    }
+
+    [Fact]
     public void The_garage_shows_the_bus_on_its_stand_with_its_stat_bars_and_the_select_button()
     {
         var shot = Run("garage.png", "--scene", "MainMenu", "--frames", "60", "--tap", "Play:10");
@@ -125,6 +139,38 @@ public sealed class MenuRenderTests : IDisposable
     {
         using var store = Kerbside.Engine.PersistentStoreFile.Open(data, new Kerbside.Engine.DiagnosticLog());
         Assert.Equal((0, 1, 1, 0), (store.GetInt("SelectedBus", -1), store.GetInt("LevelNo"), store.GetInt("BusUnlocked0"), store.GetInt("RewardedLevel", -1)));
+    }
+
+    // Pixels of the text colour, and pixels strictly between it and the area's background (its most common
+    // other colour) on the line joining the two.
+    private static (int Text, int Mixed) Between(Screenshot shot, Color text, int x0, int y0, int x1, int y1)
+    {
+        var area = new List<Color>();
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                area.Add(shot.At(x, y));
+            }
+        }
+
+        static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
+        var background = area.Where(c => !Near(c, text)).GroupBy(c => (c.R, c.G, c.B)).MaxBy(g => g.Count())!.First();
+        var (dr, dg, db) = (text.R - background.R, text.G - background.G, text.B - background.B);
+        var length = (float)((dr * dr) + (dg * dg) + (db * db));
+        var mixed = 0;
+        foreach (var c in area)
+        {
+            var (pr, pg, pb) = (c.R - background.R, c.G - background.G, c.B - background.B);
+            var t = ((pr * dr) + (pg * dg) + (pb * db)) / length;
+            var (er, eg, eb) = (pr - (t * dr), pg - (t * dg), pb - (t * db));
+            if (t > 0.15f && t < 0.85f && MathF.Sqrt((er * er) + (eg * eg) + (eb * eb)) < 16f)
+            {
+                mixed++;
+            }
+        }
+
+        return (area.Count(c => Near(c, text)), mixed);
     }
 
     private static int Count(Screenshot shot, Func<Color, bool> test, int x0, int y0, int x1, int y1) =>

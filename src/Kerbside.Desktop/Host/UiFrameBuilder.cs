@@ -57,7 +57,7 @@ internal sealed class UiFrameBuilder
                 break;
             case UiLabel label:
                 var (h, v) = Align(label.Alignment);
-                ui.Text(label.Text, rect, label.ScaledFontSize, SceneFrameBuilder.ToRender(label.Color), h, v);
+                ui.Text(label.Text, rect, label.ScaledFontSize, SceneFrameBuilder.ToRender(label.Color), h, v, StyleOf(label));
                 break;
             case UiImage image:
                 var fill = image.FillMethod switch
@@ -158,7 +158,10 @@ internal sealed class UiFrameBuilder
     private static float FitFont(string text, CanvasRect rect, float largest) =>
         MathF.Max(10f, MathF.Min(MathF.Min(largest, rect.Height * 0.45f), (rect.Width - 16f) / (0.6f * MathF.Max(1, text.Length))));
 
-    private static (HorizontalAlignment, VerticalAlignment) Align(TextAlignment a)
+    internal static TextStyle StyleOf(UiLabel label) =>
+        (label.Weight == FontWeight.Bold ? TextStyle.Bold : TextStyle.None) | (label.TabularDigits ? TextStyle.TabularDigits : TextStyle.None);
+
+    internal static (HorizontalAlignment, VerticalAlignment) Align(TextAlignment a)
     {
         var i = (int)a;
         var h = (i % 3) switch { 0 => HorizontalAlignment.Left, 1 => HorizontalAlignment.Center, _ => HorizontalAlignment.Right };

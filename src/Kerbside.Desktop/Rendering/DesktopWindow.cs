@@ -10,6 +10,15 @@ namespace Kerbside.Desktop.Rendering;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>
+    /// The smallest window the player can drag it to: three quarters of the canvas, where the smallest
+    /// button caption still has an em of 10 pixels (the canvas, and its type, scale with the window).
+    /// </summary>
+    public const int MinWidth = 960;
+
+    /// <summary>The smallest window height.</summary>
+    public const int MinHeight = 540;
+
     private readonly DiagnosticLog log;
     private bool closed;
 
@@ -75,7 +84,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("the graphics driver could not make an OpenGL 3.3 window on this screen");
         }
 
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(Math.Max(targetFps, 0));
         Raylib.SetExitKey(KeyboardKey.Null);
 

@@ -1,59 +1,35 @@
-using System.Text;
-
 namespace Kerbside.Desktop.Rendering;
 
-/// <summary>
-/// Text as raylib's built-in font can draw it: that font holds only Latin-1, and draws "?" for anything
-/// else, so the few typographic marks the game's texts use are spelled out in plain characters.
-/// </summary>
+/// <summary>Text as the renderer lays it out: the codepoints of a string, its marks ("—", "…", curly quotes) kept as themselves.</summary>
 internal static class FontText
 {
-    private static readonly char[] Marks = ['\u2026', '\u2013', '\u2014', '\u2018', '\u2019', '\u201C', '\u201D'];
-
     /// <summary>
-    /// Writes <paramref name="text"/> as the font draws it into <paramref name="buffer"/> as UTF-8 with a closing
-    /// zero, growing the buffer when it is short, and returns the byte count before the zero. No string is made,
-    /// so a text drawn every frame ("Stop 3 — 120 m") allocates nothing.
+    /// Writes the codepoints of <paramref name="text"/> into <paramref name="buffer"/>, growing it when it is short,
+    /// and returns their count. A surrogate pair is one codepoint; a lone surrogate is kept as it is (the face
+    /// draws its fallback for it). No string is made, so a text drawn every frame ("Stop 3 — 120 m") allocates nothing.
     /// </summary>
-    public static int Encode(string text, ref byte[] buffer)
+    public static int Codepoints(string text, ref int[] buffer)
     {
-        // Each mark becomes at most three bytes, and no character takes more than three either.
-        var most = (text.Length * 3) + 1;
-        if (buffer.Length < most)
+        if (buffer.Length < text.Length)
         {
-            buffer = new byte[Math.Max(most, buffer.Length * 2)];
+            buffer = new int[Math.Max(text.Length, buffer.Length * 2)];
         }
 
-        var span = text.AsSpan();
-        var written = 0;
-        while (span.Length > 0)
+        var count = 0;
+        for (var i = 0; i < text.Length; i++)
         {
-            var mark = span.IndexOfAny(Marks);
-            var run = mark < 0 ? span : span[..mark];
-            written += Encoding.UTF8.GetBytes(run, buffer.AsSpan(written));
-            if (mark < 0)
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
-                break;
+                buffer[count++] = char.ConvertToUtf32(c, text[i + 1]);
+                i++;
             }
-
-            written += Spelled(span[mark], buffer.AsSpan(written));
-            span = span[(mark + 1)..];
+            else
+            {
+                buffer[count++] = c;
+            }
         }
 
-        buffer[written] = 0;
-        return written;
-    }
-
-    private static int Spelled(char mark, Span<byte> into)
-    {
-        ReadOnlySpan<byte> plain = mark switch
-        {
-            '\u2026' => "..."u8,
-            '\u2013' or '\u2014' => "-"u8,
-            '\u2018' or '\u2019' => "'"u8,
-            _ => "\""u8,
-        };
-        plain.CopyTo(into);
-        return plain.Length;
+        return count;
     }
 }

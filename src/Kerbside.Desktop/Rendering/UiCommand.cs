@@ -47,6 +47,9 @@ public readonly record struct UiCommand
     /// <summary>Text height in canvas pixels.</summary>
     public float FontSize { get; init; }
 
+    /// <summary>Text face and digit spacing.</summary>
+    public TextStyle TextStyle { get; init; }
+
     /// <summary>Text placement across <see cref="Rect"/>.</summary>
     public HorizontalAlignment HorizontalAlignment { get; init; }
 

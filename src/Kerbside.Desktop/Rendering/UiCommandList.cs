@@ -41,7 +41,8 @@ public sealed class UiCommandList
         float fontSize,
         RenderColor color,
         HorizontalAlignment horizontal = HorizontalAlignment.Left,
-        VerticalAlignment vertical = VerticalAlignment.Top) =>
+        VerticalAlignment vertical = VerticalAlignment.Top,
+        TextStyle style = TextStyle.None) =>
         commands.Add(new UiCommand
         {
             Kind = UiCommandKind.Text,
@@ -51,6 +52,7 @@ public sealed class UiCommandList
             Color = color,
             HorizontalAlignment = horizontal,
             VerticalAlignment = vertical,
+            TextStyle = style,
         });
 
     /// <summary>

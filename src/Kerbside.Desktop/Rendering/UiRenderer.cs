@@ -7,11 +7,14 @@ namespace Kerbside.Desktop.Rendering;
 /// <summary>Draws a <see cref="UiCommandList"/> with raylib 2D through a camera that maps canvas to window.</summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    private const float DefaultFontSize = 10f;
     private readonly TextureCache textures;
-    private byte[] textBytes = new byte[256];
+    private readonly TextRenderer text;
 
-    public UiRenderer(DiagnosticLog log) => textures = new TextureCache(log);
+    public UiRenderer(DiagnosticLog log)
+    {
+        textures = new TextureCache(log);
+        text = new TextRenderer(log);
+    }
 
     /// <summary>
     /// The last command that darkens the whole window evenly (a black filled rect over the full canvas
@@ -60,6 +63,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
 
         Raylib.BeginMode2D(new Camera2D { Offset = mapping.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = mapping.Scale });
+        text.Begin();
         var clipped = false;
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++)
@@ -87,7 +91,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     DrawRoundedRect(command);
                     break;
                 case UiCommandKind.Text:
-                    DrawText(command);
+                    text.Draw(command);
                     break;
                 case UiCommandKind.Image:
                     DrawImage(command, registry);
@@ -118,10 +122,15 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         // A list cut short must not leave the next frame's 3D view clipped.
         EndClip(ref clipped);
+        text.End();
         Raylib.EndMode2D();
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        text.Dispose();
+        textures.Dispose();
+    }
 
     private static RenderColor Darken(RenderColor c, float shade) =>
         new((byte)MathF.Round(c.R * shade), (byte)MathF.Round(c.G * shade), (byte)MathF.Round(c.B * shade), c.A);
@@ -159,36 +168,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawRectangleRounded(ToRectangle(command.Rect), roundness, 8, ToColor(command.Color));
     }
 
-    private void DrawText(in UiCommand command)
-    {
-        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f)
-        {
-            return;
-        }
-
-        FontText.Encode(command.Text, ref textBytes);
-        var font = Raylib.GetFontDefault();
-        var spacing = command.FontSize / DefaultFontSize;
-        fixed (byte* text = textBytes)
-        {
-            var size = Raylib.MeasureTextEx(font, (sbyte*)text, command.FontSize, spacing);
-            var rect = command.Rect;
-            var x = command.HorizontalAlignment switch
-            {
-                HorizontalAlignment.Center => rect.X + ((rect.Width - size.X) * 0.5f),
-                HorizontalAlignment.Right => rect.X + rect.Width - size.X,
-                _ => rect.X,
-            };
-            var y = command.VerticalAlignment switch
-            {
-                VerticalAlignment.Middle => rect.Y + ((rect.Height - size.Y) * 0.5f),
-                VerticalAlignment.Bottom => rect.Y + rect.Height - size.Y,
-                _ => rect.Y,
-            };
-            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(x, y), command.FontSize, spacing, ToColor(command.Color));
-        }
-    }
-
     private void DrawImage(in UiCommand command, TextureRegistry registry)
     {
         var rect = command.Rect;
@@ -223,7 +202,10 @@ internal sealed unsafe class UiRenderer : IDisposable
                 part.Y / rect.Height * t.Height,
                 part.Width / rect.Width * t.Width,
                 part.Height / rect.Height * t.Height);
+            // A picture's own alpha is not a distance field: drawn with the plain shader.
+            text.End();
             Raylib.DrawTexturePro(t, source, destination, origin, command.RotationDegrees, tint);
+            text.Begin();
         }
         else
         {

@@ -21,6 +21,15 @@ public sealed class UiLabel : UiElement
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
+    /// <summary>Bold for titles and captions, regular for body text.</summary>
+    public FontWeight Weight { get; set; } = FontWeight.Regular;
+
+    /// <summary>
+    /// Digits drawn on one fixed advance, each centred in a cell as wide as the widest digit, so a changing
+    /// number (a timer, the cash, a speed) keeps its width and does not jitter.
+    /// </summary>
+    public bool TabularDigits { get; set; }
+
     /// <summary>Text height on the canvas: <see cref="FontSize"/> times the object's vertical scale.</summary>
     public float ScaledFontSize => FontSize * Scale.Y;
 

@@ -44,13 +44,13 @@ public static class MainMenuGarage
 
         var kit = MenuStyle.FullScreen(panel, "ui_kit");
         var back = MenuStyle.Button(kit, "BackToMenu", "Back", Vector2.Zero, new Vector2(30, 30), new Vector2(150, 56), MenuStyle.Neutral, GameActions.MenuBack);
-        MenuStyle.Caption(kit, "Title", "Garage", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(400, 60), 48f, MenuStyle.Accent);
+        MenuStyle.Heading(kit, "Title", "Garage", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(400, 60), 48f, MenuStyle.Accent);
 
         // Below the top-right banner of the menus (50 high), which would hide the cash.
         var cashBox = MenuStyle.Box(kit, "CashBox", new Vector2(1f, 0f), new Vector2(-30, 64), new Vector2(260, 120), MenuStyle.Backdrop, 18f);
         MenuStyle.Caption(cashBox, "Caption", "Cash", new Vector2(0f, 0f), new Vector2(18, 10), new Vector2(100, 40), 26f, MenuStyle.Dim).Alignment = TextAlignment.MiddleLeft;
-        var total = MenuStyle.Caption(cashBox, "TotalCash", "0", new Vector2(1f, 0f), new Vector2(-18, 10), new Vector2(150, 40), 34f, MenuStyle.Accent);
-        total.Alignment = TextAlignment.MiddleRight;
+        var total = MenuStyle.Heading(cashBox, "TotalCash", "0", new Vector2(1f, 0f), new Vector2(-18, 10), new Vector2(150, 40), 34f, MenuStyle.Accent);
+        (total.Alignment, total.TabularDigits) = (TextAlignment.MiddleRight, true);
         var cashVideo = MenuStyle.Button(cashBox, "CashVideo", "+300 (video)", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(230, 50), MenuStyle.Video);
 
         var bars = StatsCard(kit);
@@ -60,10 +60,10 @@ public static class MainMenuGarage
         var previous = MenuStyle.Button(bottom, "Previous", "<", new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(90, 100), MenuStyle.Neutral, GameActions.MenuPrevious);
         var next = MenuStyle.Button(bottom, "Next", ">", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(90, 100), MenuStyle.Neutral, GameActions.MenuNext);
         MenuStyle.Caption(bottom, "PriceCaption", "Price", new Vector2(0f, 0f), new Vector2(130, 18), new Vector2(200, 34), 24f, MenuStyle.Dim).Alignment = TextAlignment.MiddleLeft;
-        var price = MenuStyle.Caption(bottom, "TruckCashText", "Free", new Vector2(0f, 0f), new Vector2(130, 52), new Vector2(220, 50), 44f, MenuStyle.Accent);
+        var price = MenuStyle.Heading(bottom, "TruckCashText", "Free", new Vector2(0f, 0f), new Vector2(130, 52), new Vector2(220, 50), 44f, MenuStyle.Accent);
         price.Alignment = TextAlignment.MiddleLeft;
         var locked = MenuStyle.Box(bottom, "LockedImage", new Vector2(0f, 1f), new Vector2(130, -16), new Vector2(150, 40), MenuStyle.Danger, 10f);
-        MenuStyle.Caption(locked, "Caption", "LOCKED", MenuStyle.Centre, Vector2.Zero, new Vector2(150, 40), 24f);
+        MenuStyle.Heading(locked, "Caption", "LOCKED", MenuStyle.Centre, Vector2.Zero, new Vector2(150, 40), 24f);
         var buy = MenuStyle.Button(bottom, "Buy", "Buy", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Accent);
         var select = MenuStyle.Button(bottom, "Select", "Select", MenuStyle.Centre, new Vector2(0, 0), new Vector2(190, 84), MenuStyle.Go, GameActions.MenuConfirm);
         var watch = MenuStyle.Button(bottom, "WatchVideoVehicle", "Unlock (video)", new Vector2(1f, 0.5f), new Vector2(-125, 0), new Vector2(200, 84), MenuStyle.Video);
@@ -74,13 +74,13 @@ public static class MainMenuGarage
 
         var sure = MenuStyle.Modal(panel, "AreSurePanel", MenuStyle.Shade);
         var sureCard = MenuStyle.Box(sure, "Card", MenuStyle.Centre, Vector2.Zero, new Vector2(560, 280), MenuStyle.Card, 24f);
-        MenuStyle.Caption(sureCard, "Question", "Buy this bus?", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(520, 70), 44f);
+        MenuStyle.Heading(sureCard, "Question", "Buy this bus?", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(520, 70), 44f);
         var yes = MenuStyle.Button(sureCard, "Yes", "Yes", new Vector2(0.5f, 1f), new Vector2(-120, -40), new Vector2(200, 70), MenuStyle.Go, GameActions.MenuConfirm);
         var no = MenuStyle.Button(sureCard, "No", "No", new Vector2(0.5f, 1f), new Vector2(120, -40), new Vector2(200, 70), MenuStyle.Danger, GameActions.MenuBack);
 
         var poor = MenuStyle.Modal(panel, "NotEnoughCashPanel", MenuStyle.Shade);
         var poorCard = MenuStyle.Box(poor, "Card", MenuStyle.Centre, Vector2.Zero, new Vector2(560, 280), MenuStyle.Card, 24f);
-        MenuStyle.Caption(poorCard, "Message", "Not enough cash", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(520, 60), 44f);
+        MenuStyle.Heading(poorCard, "Message", "Not enough cash", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(520, 60), 44f);
         MenuStyle.Caption(poorCard, "Hint", "Finish levels or watch a video to earn more.", new Vector2(0.5f, 0f), new Vector2(0, 105), new Vector2(520, 40), 24f, MenuStyle.Dim);
         var poorBack = MenuStyle.Button(poorCard, "Back", "Back", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(220, 70), MenuStyle.Neutral, GameActions.MenuBack);
         sure.SetActive(false);

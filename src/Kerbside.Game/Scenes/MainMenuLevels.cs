@@ -35,7 +35,7 @@ public static class MainMenuLevels
     public static LevelSelectionObjects Build(GameObject canvas, IReadOnlyList<LevelChoice> levels)
     {
         var panel = MenuStyle.Modal(canvas, "LevelSelectionPanel", MenuStyle.Backdrop);
-        MenuStyle.Caption(panel, "Title", "Choose a level", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 60), 48f, MenuStyle.Accent);
+        MenuStyle.Heading(panel, "Title", "Choose a level", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 60), 48f, MenuStyle.Accent);
         var back = MenuStyle.Button(panel, "Back", "Back", Vector2.Zero, new Vector2(30, 30), new Vector2(150, 56), MenuStyle.Neutral, GameActions.MenuBack);
 
         var pages = (levels.Count + PerPage - 1) / PerPage;
@@ -52,7 +52,7 @@ public static class MainMenuLevels
         }
 
         var hand = MenuStyle.Box(strip, "HandAnim", Vector2.Zero, new Vector2(Column(0) + 30, 200), new Vector2(76, 54), MenuStyle.Accent, 14f);
-        MenuStyle.Caption(hand, "Caption", "TAP", MenuStyle.Centre, Vector2.Zero, new Vector2(76, 54), 28f, MenuStyle.Dark);
+        MenuStyle.Heading(hand, "Caption", "TAP", MenuStyle.Centre, Vector2.Zero, new Vector2(76, 54), 28f, MenuStyle.Dark);
 
         var dots = new UiImage[3];
         for (var i = 0; i < dots.Length; i++)
@@ -106,7 +106,7 @@ public static class MainMenuLevels
         var go = UiFactory.Rect(strip, "Level " + number, Vector2.Zero, new Vector2(Column(i) + 65, 130), new Vector2(120, 120));
         go.GetComponent<UiRect>()!.Pivot = MenuStyle.Centre;
         go.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (playable ? MenuStyle.Go : new Color(0.3f, 0.3f, 0.32f), 18f));
-        MenuStyle.Caption(go, "Number", number, MenuStyle.Centre, new Vector2(0, -8), new Vector2(110, 70), 52f);
+        MenuStyle.Heading(go, "Number", number, MenuStyle.Centre, new Vector2(0, -8), new Vector2(110, 70), 52f);
         MenuStyle.Caption(go, "Caption", playable ? "Level" : "Unavailable", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(110, 26), playable ? 20f : 16f, MenuStyle.Dim);
         var level = go.AddComponent<UiButton>(b => b.Interactable = playable);
 
@@ -114,7 +114,7 @@ public static class MainMenuLevels
         var overlay = MenuStyle.FullScreen(go, "Lock");
         overlay.GetComponent<UiRect>()!.Size = new Vector2(120, 120);
         overlay.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.05f, 0.08f), 18f));
-        MenuStyle.Caption(overlay, "Caption", "LOCKED", MenuStyle.Centre, new Vector2(0, -14), new Vector2(110, 34), 24f, MenuStyle.Accent);
+        MenuStyle.Heading(overlay, "Caption", "LOCKED", MenuStyle.Centre, new Vector2(0, -14), new Vector2(110, 34), 24f, MenuStyle.Accent);
         MenuStyle.Caption(overlay, "Video", playable ? "watch to open" : "unavailable", MenuStyle.Centre, new Vector2(0, 22), new Vector2(110, 26), 15f, MenuStyle.Dim);
         var unlock = overlay.AddComponent<UiButton>(b => b.Interactable = playable);
         return (level, unlock);

@@ -16,7 +16,7 @@ public static class MainMenuLoading
     public static LoadingViewObjects LoadingView(GameObject canvas)
     {
         var panel = MenuStyle.Modal(canvas, "loadingImg", new Color(0.06f, 0.08f, 0.13f));
-        MenuStyle.Caption(panel, "Title", "KERBSIDE", MenuStyle.Centre, new Vector2(0, -160), new Vector2(900, 110), 96f, MenuStyle.Accent);
+        MenuStyle.Heading(panel, "Title", "KERBSIDE", MenuStyle.Centre, new Vector2(0, -160), new Vector2(900, 110), 96f, MenuStyle.Accent);
         MenuStyle.Caption(panel, "Hint", "Drive carefully: stop inside each marked bay and wait for the bar.", MenuStyle.Centre, new Vector2(0, -60), new Vector2(1100, 40), 26f, MenuStyle.Dim);
         var caption = MenuStyle.Caption(panel, "loadingText", "Loading…", MenuStyle.Centre, new Vector2(0, 60), new Vector2(600, 50), 38f).GameObject;
         // Narrow enough to clear the side banner (300 wide, bottom left) that shows with this view.

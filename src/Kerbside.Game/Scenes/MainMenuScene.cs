@@ -52,7 +52,7 @@ public static class MainMenuScene
         var loadingPanel = MainMenuLoading.LoadingPanel(canvas);
         var shutter = Shutter(canvas, out var animator);
         var splash = MenuStyle.Modal(canvas, "Splash", new Color(0.07f, 0.1f, 0.17f));
-        MenuStyle.Caption(splash, "Title", "KERBSIDE", MenuStyle.Centre, Vector2.Zero, new Vector2(900, 120), 110f, MenuStyle.Accent);
+        MenuStyle.Heading(splash, "Title", "KERBSIDE", MenuStyle.Centre, Vector2.Zero, new Vector2(900, 120), 110f, MenuStyle.Accent);
 
         var menu = hub.AddComponent<MainMenuController>(m =>
         {
@@ -96,7 +96,7 @@ public static class MainMenuScene
     {
         var panel = MenuStyle.FullScreen(canvas, "MainMenuPanel");
         var column = MenuStyle.Box(panel, "Column", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(420, 600), MenuStyle.Backdrop, 24f);
-        MenuStyle.Caption(column, "Title", "KERBSIDE", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(400, 80), 68f, MenuStyle.Accent);
+        MenuStyle.Heading(column, "Title", "KERBSIDE", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(400, 80), 68f, MenuStyle.Accent);
         MenuStyle.Caption(column, "Subtitle", "City bus driver", new Vector2(0.5f, 0f), new Vector2(0, 112), new Vector2(400, 36), 26f, MenuStyle.Dim);
         var play = MenuStyle.Button(column, "Play", "Play", new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(320, 84), MenuStyle.Accent, GameActions.MenuConfirm);
         var settings = MenuStyle.Button(column, "Settings", "Settings", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(320, 68), MenuStyle.Neutral);
@@ -122,7 +122,7 @@ public static class MainMenuScene
     {
         var panel = MenuStyle.Modal(canvas, "SettingPanel", MenuStyle.Shade);
         var card = MenuStyle.Box(panel, "Card", MenuStyle.Centre, Vector2.Zero, new Vector2(520, 380), MenuStyle.Card, 24f);
-        MenuStyle.Caption(card, "Title", "Settings", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(480, 60), 46f, MenuStyle.Accent);
+        MenuStyle.Heading(card, "Title", "Settings", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(480, 60), 46f, MenuStyle.Accent);
         var sound = Toggle(card, "SoundToggle", "Sound", 120);
         var music = Toggle(card, "MusicToggle", "Music", 200);
         var back = MenuStyle.Button(card, "Back", "Back", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(220, 64), MenuStyle.Neutral, GameActions.MenuBack);
@@ -142,7 +142,7 @@ public static class MainMenuScene
     {
         var panel = MenuStyle.Modal(canvas, "ExitPanel", MenuStyle.Shade);
         var card = MenuStyle.Box(panel, "Card", MenuStyle.Centre, Vector2.Zero, new Vector2(520, 280), MenuStyle.Card, 24f);
-        MenuStyle.Caption(card, "Question", "Leave the game?", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(480, 70), 44f);
+        MenuStyle.Heading(card, "Question", "Leave the game?", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(480, 70), 44f);
         var yes = MenuStyle.Button(card, "Yes", "Yes", new Vector2(0.5f, 1f), new Vector2(-120, -40), new Vector2(200, 70), MenuStyle.Danger);
         var no = MenuStyle.Button(card, "No", "No", new Vector2(0.5f, 1f), new Vector2(120, -40), new Vector2(200, 70), MenuStyle.Go, GameActions.MenuBack);
         return new ExitObjects(panel, yes, no);

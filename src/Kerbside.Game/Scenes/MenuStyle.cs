@@ -50,6 +50,14 @@ public static class MenuStyle
         return label;
     }
 
+    /// <summary>A title or heading: a caption in the bold face.</summary>
+    public static UiLabel Heading(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? colour = null)
+    {
+        var label = Caption(parent, name, text, anchor, position, size, fontSize, colour);
+        label.Weight = FontWeight.Bold;
+        return label;
+    }
+
     /// <summary>A rounded button with a caption; its face darkens while held. Keys act as its touch.</summary>
     public static UiButton Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color face, params InputAction[] actions)
     {
@@ -57,7 +65,7 @@ public static class MenuStyle
         var label = button.GameObject.GetComponentInChildren<UiLabel>()!;
         label.Color = face == Accent ? Dark : Text;
 
-        // The pixel font is about 0.6 of its size wide per character: keep the caption inside the face.
+        // The bold face averages about 0.62 of its size a character: keep the caption inside the face.
         // A one-character caption (the arrows) is a symbol: draw it large.
         label.FontSize = caption.Length == 1
             ? size.Y * 0.6f

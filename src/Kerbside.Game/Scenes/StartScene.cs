@@ -44,7 +44,7 @@ public static class StartScene
         }
 
         SplashBus(splash);
-        MenuStyle.Caption(splash, "Title", "KERBSIDE", MenuStyle.Centre, new Vector2(0, -230), new Vector2(900, 120), 110f, MenuStyle.Accent);
+        MenuStyle.Heading(splash, "Title", "KERBSIDE", MenuStyle.Centre, new Vector2(0, -230), new Vector2(900, 120), 110f, MenuStyle.Accent);
         MenuStyle.Caption(splash, "Subtitle", "City bus driver", MenuStyle.Centre, new Vector2(0, -140), new Vector2(900, 50), 38f, MenuStyle.Dim);
         return splash;
     }

@@ -71,7 +71,8 @@ public static class TestYardScene
         var horn = audio.AddComponent<AudioSource>(a => (a.Clip, a.Loop) = (ClipSynth.Horn(), true));
 
         var canvas = UiFactory.Canvas(scene, "Canvas");
-        UiFactory.Label(canvas, "Title", "Kerbside test yard", new Vector2(0, 0), new Vector2(20, 16), new Vector2(420, 40), 30f).Alignment = TextAlignment.TopLeft;
+        var title = UiFactory.Label(canvas, "Title", "Kerbside test yard", new Vector2(0, 0), new Vector2(20, 16), new Vector2(420, 40), 30f);
+        (title.Alignment, title.Weight) = (TextAlignment.TopLeft, FontWeight.Bold);
         AddReactingButton(canvas, click);
         AddAdButtons(canvas, click);
         var drive = AddDriveControls(canvas, bus.GetComponent<VehicleInput>()!, horn, door);
@@ -92,7 +93,7 @@ public static class TestYardScene
         var pauseButton = UiFactory.Button(canvas, "Pause", "II", new Vector2(0.5f, 0), new Vector2(150, 16), new Vector2(64, 56), ButtonFace, [Key.Escape]);
         var panel = UiFactory.Rect(canvas, "PausePanel", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         panel.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer) = (new Color(0, 0, 0, 0.6f), true));
-        UiFactory.Label(panel, "Caption", "Paused", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(400, 80), 56f);
+        UiFactory.Label(panel, "Caption", "Paused", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(400, 80), 56f).Weight = FontWeight.Bold;
         // The panel covers the pause button and so takes its key: Esc resumes through the panel's own button.
         var resume = UiFactory.Button(panel, "Resume", "Resume (Esc)", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 64), new Color(0.1f, 0.6f, 0.2f), [Key.Escape]);
         panel.SetActive(false);
@@ -336,6 +337,7 @@ public static class TestYardScene
         fast.OnTouchDown.Add(() => App.Current.Time.TimeScale = 2f);
         fast.OnRelease.Add(() => App.Current.Time.TimeScale = 1f);
         var speed = UiFactory.Label(group, "Speed", "0 km/h", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(240, 50), 34f);
+        speed.TabularDigits = true;
         group.AddComponent<SpeedReadout>(s => (s.Label, s.Vehicle) = (speed, input.GetComponent<VehicleController>()));
         group.SetActive(false);
         return group;

@@ -40,7 +40,7 @@ public static class UiFactory
         var go = Rect(parent, name, anchor, position, size);
         go.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (face, 12f));
         var caption_ = go.CreateChild("caption");
-        caption_.AddComponent<UiLabel>(l => (l.Text, l.FontSize) = (caption, CaptionSize(caption, size)));
+        caption_.AddComponent<UiLabel>(l => (l.Text, l.FontSize, l.Weight) = (caption, CaptionSize(caption, size), FontWeight.Bold));
         var button = go.AddComponent<UiButton>();
         if (keys.Length > 0)
         {
@@ -50,10 +50,11 @@ public static class UiFactory
         return button;
     }
 
-    // The pixel font is up to 0.7 of its size wide per capital letter: a long caption is made smaller to stay
-    // inside the face, with 8 units to spare on each side. A one-character caption (the arrows) is a
-    // symbol: drawn large, as on the menus.
+    // The bold face averages about 0.62 of its size a character across a caption, capitals and spaces
+    // mixed: a long caption is made smaller to stay inside the face, with 8 units to spare on each side, and
+    // its ink (about an em tall with brackets) inside the face's height. A one-character caption (the arrows)
+    // is a symbol: drawn large, as on the menus. The caption fit tests measure every one with the real font.
     private static float CaptionSize(string caption, Vector2 size) => caption.Length == 1
         ? MathF.Min(size.X, size.Y) * 0.5f
-        : MathF.Min(MathF.Min(28f, size.Y * 0.45f), (size.X - 16f) / (0.7f * caption.Length));
+        : MathF.Min(MathF.Min(28f, size.Y * 0.58f), (size.X - 16f) / (0.62f * caption.Length));
 }

@@ -51,7 +51,7 @@ internal static class GuidePiece
 
         var wrongWay = UiFactory.Rect(canvas, "wrong way", Vector2.Zero, new Vector2(640, 72), new Vector2(220, 46));
         wrongWay.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.75f, 0.1f, 0.1f, 0.9f), 12f));
-        UiFactory.Label(wrongWay, "text", GuidanceHud.WrongWayText, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 40), 28f);
+        UiFactory.Label(wrongWay, "text", GuidanceHud.WrongWayText, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210, 40), 28f).Weight = FontWeight.Bold;
         wrongWay.SetActive(false);
 
         var captionBox = UiFactory.Rect(canvas, "route caption", new Vector2(0.5f, 1f), new Vector2(0, -116), new Vector2(520, 48));

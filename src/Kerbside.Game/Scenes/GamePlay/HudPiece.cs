@@ -53,6 +53,7 @@ internal static class HudPiece
         needleObject.AddComponent<UiRect>(r => (r.Anchor, r.Pivot, r.Position, r.Size) = (new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(0, -16), new Vector2(84, 6)));
         var needle = needleObject.AddComponent<UiImage>(i => i.Color = new Color(1f, 0.3f, 0.15f));
         var figure = UiFactory.Label(dial, "speed", "0", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 40), 34f);
+        (figure.Weight, figure.TabularDigits) = (FontWeight.Bold, true);
         UiFactory.Label(dial, "unit", "km/h", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(120, 20), 16f);
         var radio = UiFactory.Button(gauges, "radio", "RADIO (R)", new Vector2(1, 0), new Vector2(-100, 70), new Vector2(130, 50), Face, GameActions.Radio);
         var musicOff = UiFactory.Label(radio.GameObject, "musicOff", "OFF", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(48, 30), 20f).GameObject;
@@ -66,18 +67,18 @@ internal static class HudPiece
         // The ad service's banner takes the top right corner: the buttons there sit below it.
         var pause = UiFactory.Button(canvas, "pause", "II", new Vector2(1, 0), new Vector2(-16, 70), new Vector2(70, 50), Face, GameActions.Pause);
         var caption = UiFactory.Label(canvas, "LevelNo", "LEVEL NO: 1", new Vector2(0, 0), new Vector2(20, 14), new Vector2(320, 40), 30f);
-        caption.Alignment = TextAlignment.TopLeft;
+        (caption.Alignment, caption.Weight) = (TextAlignment.TopLeft, FontWeight.Bold);
 
         var barObject = UiFactory.Rect(canvas, "hold bar", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(420, 28));
         var bar = barObject.AddComponent<UiProgressBar>(b => (b.MaxValue, b.FillColor, b.BackgroundColor) = (LevelPiece.HoldSeconds, new Color(0.2f, 0.9f, 0.35f), new Color(0f, 0f, 0f, 0.6f)));
-        UiFactory.Label(barObject, "caption", "HOLD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 28), 22f);
+        UiFactory.Label(barObject, "caption", "HOLD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 28), 22f).Weight = FontWeight.Bold;
         barObject.SetActive(false);
 
         GameObject Notice(string name, string text, float y, Color colour)
         {
             var notice = UiFactory.Rect(canvas, name, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(700, 56));
             notice.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (colour, 14f));
-            UiFactory.Label(notice, "text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 50), 28f);
+            UiFactory.Label(notice, "text", text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 50), 28f).Weight = FontWeight.Bold;
             notice.SetActive(false);
             return notice;
         }
@@ -90,6 +91,7 @@ internal static class HudPiece
         var timerObject = UiFactory.Rect(canvas, "timer", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(150, 50));
         timerObject.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0f, 0f, 0f, 0.55f), 10f));
         var timerText = UiFactory.Label(timerObject, "time", "00:00", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 46), 32f);
+        (timerText.Weight, timerText.TabularDigits) = (FontWeight.Bold, true);
         var timer = canvas.AddComponent<TimerController>(t => (t.TimerText, t.TimerObject, t.isTime) = (timerText, timerObject, false));
 
         var fast = UiFactory.Button(canvas, "FastForwardBtn", "FAST >> (F)", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(170, 64), new Color(0.85f, 0.5f, 0.05f, 0.9f), GameActions.FastForward);

@@ -71,7 +71,7 @@ public static class MapPiece
         var root = UiFactory.Rect(canvas, "route map", new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(0, SheetTitle));
         root.AddComponent<UiPanel>(p => p.Color = new Color(0.1f, 0.11f, 0.13f));
         var title = UiFactory.Label(root, "title", $"LEVEL {level.Level}", Vector2.Zero, new Vector2(8, 6), new Vector2(200, 24), 20f);
-        title.Alignment = TextAlignment.TopLeft;
+        (title.Alignment, title.Weight) = (TextAlignment.TopLeft, FontWeight.Bold);
         var (frame, shapes) = Drawing(root, size);
         frame.GetComponent<UiRect>()!.Position = new Vector2(0, SheetTitle);
         var line = RouteLine.Of(level) ?? throw new ArgumentException($"level {level.Level} has no route line", nameof(level));

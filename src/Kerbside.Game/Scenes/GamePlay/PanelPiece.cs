@@ -97,7 +97,7 @@ internal static class PanelPiece
         cover.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer) = (Shade, true));
         card = UiFactory.Rect(cover, "card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 560));
         card.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (Card, 22f));
-        UiFactory.Label(card, "title", title, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(560, 60), 44f);
+        UiFactory.Label(card, "title", title, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(560, 60), 44f).Weight = FontWeight.Bold;
         return cover;
     }
 
@@ -109,7 +109,7 @@ internal static class PanelPiece
         c.Alignment = TextAlignment.MiddleLeft;
         c.Color = new Color(0.75f, 0.8f, 0.9f);
         var value = UiFactory.Label(parent, "value", "00:00", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(200, 40), 30f);
-        value.Alignment = TextAlignment.MiddleRight;
+        (value.Alignment, value.TabularDigits) = (TextAlignment.MiddleRight, true);
         return value;
     }
 
