@@ -102,16 +102,22 @@ public sealed class StaticBatchBuilderTests
     }
 
     [Fact]
-    public void A_long_plane_is_cut_into_tiles_that_cover_it_each_in_its_own_cell()
+    public void A_long_plane_is_cut_into_tiles_that_cover_it_and_open_ground_joins_in_blocks_of_cells()
     {
         var plane = PrimitiveMeshes.Create(MeshKind.Plane);
         var world = Matrix4x4.CreateScale(200f, 1f, 10f) * Matrix4x4.CreateTranslation(0f, 0.02f, 5f);
+        MeshInstance[] instances =
+        [
+            new(MeshKind.Plane, world, Paint, isStatic: true),
+            new(MeshKind.Box, Matrix4x4.CreateTranslation(40f, 0f, 5f), Paint, isStatic: true),
+        ];
 
-        var chunks = StaticBatchBuilder.Build([new MeshInstance(MeshKind.Plane, world, Paint, isStatic: true)], _ => plane);
+        var chunks = StaticBatchBuilder.Build(instances, i => i.Kind == MeshKind.Plane ? plane : Box);
 
-        // 200 m in tiles of at most 32 m: 7 of them, spread over the four cells the plane crosses.
-        Assert.Equal(7 * plane.Positions.Length, chunks.Sum(c => c.Positions.Length));
-        Assert.Equal(4, chunks.Select(c => c.Cell).Distinct().Count());
+        // 200 m in tiles of at most 32 m: 7 of them over cells -2 to 1. The two open cells west of the box
+        // join one block; the box's cell keeps its own mesh, and so does the open cell east of it.
+        Assert.Equal((7 * plane.Positions.Length) + Box.Positions.Length, chunks.Sum(c => c.Positions.Length));
+        Assert.Equal([(-StaticBatchBuilder.OpenGroundCells, 0), (0, 0), (1, 0)], chunks.Select(c => c.Cell).Order());
         var area = 0f;
         foreach (var c in chunks)
         {
@@ -123,9 +129,10 @@ public sealed class StaticBatchBuilderTests
             }
         }
 
-        Assert.Equal(2000f, area, 1);
-        AssertNear(new Vector3(-100f, 0.02f, 0f), chunks.SelectMany(c => c.Positions).Aggregate(Vector3.Min));
-        AssertNear(new Vector3(100f, 0.02f, 10f), chunks.SelectMany(c => c.Positions).Aggregate(Vector3.Max));
+        Assert.Equal(2000f + 6f, area, 1);
+        var ground = chunks.SelectMany(c => c.Positions).Where(p => MathF.Abs(p.Y - 0.02f) < 1e-4f).ToList();
+        AssertNear(new Vector3(-100f, 0.02f, 0f), ground.Aggregate(Vector3.Min));
+        AssertNear(new Vector3(100f, 0.02f, 10f), ground.Aggregate(Vector3.Max));
     }
 
     public static TheoryData<string, Matrix4x4, RenderColor, int> Standing => new()

@@ -18,6 +18,9 @@ public static class StaticBatchBuilder
     /// <summary>The longest a plane or box runs along one side before it is cut into tiles, in metres.</summary>
     public const float TileSize = 32f;
 
+    /// <summary>Cells a side of a block of open ground merged into one mesh.</summary>
+    public const int OpenGroundCells = 4;
+
     /// <summary>
     /// Merges the static entries of <paramref name="instances"/>; <paramref name="meshOf"/> gives each one's
     /// local mesh (null skips it). Instances with a singular matrix are skipped: they have no size to show.
@@ -54,6 +57,8 @@ public static class StaticBatchBuilder
                 members.Add(piece);
             }
         }
+
+        cells = JoinOpenGround(cells, instances);
 
         // Opaque and see-through shapes apart too: the see-through ones are drawn after everything else.
         ChunkBuilder[] builders = [new(flatFaces: true), new(flatFaces: false), new(flatFaces: true), new(flatFaces: false)];
@@ -136,6 +141,38 @@ public static class StaticBatchBuilder
             }
         }
     }
+
+    /// <summary>
+    /// Cells that hold nothing but tiles of planes (the ground far from the town) join in blocks of
+    /// <see cref="OpenGroundCells"/> cells a side, keyed by the block's first cell: a few more tiles
+    /// drawn past the edge of the view cost less than a draw call per cell.
+    /// </summary>
+    private static Dictionary<(int, int), List<Piece>> JoinOpenGround(Dictionary<(int, int), List<Piece>> cells, IReadOnlyList<MeshInstance> instances)
+    {
+        var joined = new Dictionary<(int, int), List<Piece>>(cells.Count);
+        foreach (var (cell, members) in cells)
+        {
+            var open = members.TrueForAll(p => instances[p.Index].Kind == MeshKind.Plane);
+            var key = open ? (FloorTo(cell.Item1), FloorTo(cell.Item2)) : cell;
+            if (open && cells.ContainsKey(key) && key != cell && !cells[key].TrueForAll(p => instances[p.Index].Kind == MeshKind.Plane))
+            {
+                // The block's first cell has scenery of its own; keep apart rather than widen its cell.
+                key = cell;
+            }
+
+            if (!joined.TryGetValue(key, out var list))
+            {
+                list = [];
+                joined.Add(key, list);
+            }
+
+            list.AddRange(members);
+        }
+
+        return joined;
+    }
+
+    private static int FloorTo(int cell) => (int)MathF.Floor(cell / (float)OpenGroundCells) * OpenGroundCells;
 
     private static int TileCount(float length) =>
         length > TileSize * 1.25f ? (int)MathF.Min(MathF.Ceiling(length / TileSize), 4096f) : 1;
