@@ -60,6 +60,31 @@ public class SceneBridgeTests
     }
 
     [Fact]
+    public void The_scenes_fog_and_ground_light_reach_the_frame_at_the_players_quality_and_bring_the_far_clip_in()
+    {
+        using var host = Make(scene =>
+        {
+            (scene.RenderSettings.FogStart, scene.RenderSettings.FogEnd) = (60f, 240f);
+            scene.RenderSettings.GroundAmbient = new Engine.Color(0.4f, 0.2f, 0f);
+            scene.CreateObject("eye").AddComponent<Camera>(c => c.FarClip = 600f);
+        });
+        var frame = new RenderFrame();
+        var builder = new SceneFrameBuilder();
+
+        builder.Build(host.App, frame);
+        Assert.Equal((60f, 240f, 240f), (frame.FogStart, frame.FogEnd, frame.DrawDistance));
+        Assert.Equal(RenderColor.FromFloats(0.4f, 0.2f, 0f), frame.GroundAmbientColor);
+
+        host.App.Settings.Quality = RenderQuality.Low;
+        builder.Build(host.App, frame);
+        Assert.True(frame.FogEnd < 240f && frame.DrawDistance == frame.FogEnd, $"low quality draws to {frame.DrawDistance} m with fog to {frame.FogEnd} m");
+
+        host.App.ActiveScene!.RenderSettings.FogEnd = 0f;
+        builder.Build(host.App, frame);
+        Assert.Equal(600f, frame.DrawDistance);
+    }
+
+    [Fact]
     public void TheStaticSetIsMergedAgainOnlyWhenItChanges()
     {
         GameObject? parent = null;

@@ -101,6 +101,76 @@ public sealed class StaticBatchBuilderTests
         Assert.Equal(expected.Order(), chunks.Select(c => (c.FlatFaces, c.Positions.Length, c.Translucent)).Order());
     }
 
+    [Fact]
+    public void A_long_plane_is_cut_into_tiles_that_cover_it_and_open_ground_joins_in_blocks_of_cells()
+    {
+        var plane = PrimitiveMeshes.Create(MeshKind.Plane);
+        var world = Matrix4x4.CreateScale(200f, 1f, 10f) * Matrix4x4.CreateTranslation(0f, 0.02f, 5f);
+        MeshInstance[] instances =
+        [
+            new(MeshKind.Plane, world, Paint, isStatic: true),
+            new(MeshKind.Box, Matrix4x4.CreateTranslation(40f, 0f, 5f), Paint, isStatic: true),
+        ];
+
+        var chunks = StaticBatchBuilder.Build(instances, i => i.Kind == MeshKind.Plane ? plane : Box);
+
+        // 200 m in tiles of at most 32 m: 7 of them over cells -2 to 1. The two open cells west of the box
+        // join one block; the box's cell keeps its own mesh, and so does the open cell east of it.
+        Assert.Equal((7 * plane.Positions.Length) + Box.Positions.Length, chunks.Sum(c => c.Positions.Length));
+        Assert.Equal([(-StaticBatchBuilder.OpenGroundCells, 0), (0, 0), (1, 0)], chunks.Select(c => c.Cell).Order());
+        var area = 0f;
+        foreach (var c in chunks)
+        {
+            for (var t = 0; t < c.Indices.Length; t += 3)
+            {
+                var (a, b, d) = (c.Positions[c.Indices[t]], c.Positions[c.Indices[t + 1]], c.Positions[c.Indices[t + 2]]);
+                area += Vector3.Cross(b - a, d - a).Length() / 2f;
+                Assert.True(MathF.Max(a.X, MathF.Max(b.X, d.X)) - MathF.Min(a.X, MathF.Min(b.X, d.X)) <= StaticBatchBuilder.TileSize, "a triangle runs longer than a tile");
+            }
+        }
+
+        Assert.Equal(2000f + 6f, area, 1);
+        var ground = chunks.SelectMany(c => c.Positions).Where(p => MathF.Abs(p.Y - 0.02f) < 1e-4f).ToList();
+        AssertNear(new Vector3(-100f, 0.02f, 0f), ground.Aggregate(Vector3.Min));
+        AssertNear(new Vector3(100f, 0.02f, 10f), ground.Aggregate(Vector3.Max));
+    }
+
+    public static TheoryData<string, Matrix4x4, RenderColor, int> Standing => new()
+    {
+        { "a wall on the ground", Matrix4x4.CreateScale(8f, 4f, 1f) * Matrix4x4.CreateTranslation(0f, 2f, 0f), Paint, 4 },
+        { "a wall on a pavement, turned", Matrix4x4.CreateScale(8f, 4f, 1f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(0f, 2.14f, 0f), Paint, 4 },
+        { "a kerb 50 m long in two tiles", Matrix4x4.CreateScale(0.24f, 0.16f, 50f) * Matrix4x4.CreateTranslation(0f, 0.08f, 0f), Paint, 6 },
+        { "a box in the air", Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(0f, 3f, 0f), Paint, 0 },
+        { "a see-through box", Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(0f, 1f, 0f), Paint with { A = 128 }, 0 },
+        { "a tipped box", Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationX(0.3f) * Matrix4x4.CreateTranslation(0f, 1f, 0f), Paint, 0 },
+        { "a line painted on the road", Matrix4x4.CreateScale(0.15f, 0.01f, 20f) * Matrix4x4.CreateTranslation(0f, 0.03f, 0f), Paint, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Standing))]
+    public void Upright_opaque_boxes_standing_on_the_ground_get_a_band_dark_at_the_foot_of_each_outer_side(string what, Matrix4x4 world, RenderColor paint, int sides)
+    {
+        var chunks = StaticBatchBuilder.Build([new MeshInstance(MeshKind.Box, world, paint, isStatic: true)], _ => Box, contactShade: true);
+
+        // The bands go with the round shapes, whose shader blends the dark foot up into the wall's own paint.
+        var bands = chunks.Where(c => !c.FlatFaces).ToList();
+        Assert.True(sides * 4 == bands.Sum(c => c.Positions.Length), $"{what}: {bands.Sum(c => c.Positions.Length) / 4} bands, not {sides}");
+        var foot = world.M42 - (world.M22 / 2f);
+        foreach (var c in bands)
+        {
+            for (var v = 0; v < c.Positions.Length; v++)
+            {
+                var low = c.Positions[v].Y < foot + 1e-3f;
+                var shade = c.Colors[v * 4] / (float)paint.R;
+                Assert.True(low ? shade < 0.7f : shade == 1f, $"{what}: vertex at {c.Positions[v]} keeps {shade:P0} of the paint");
+                Assert.True(c.Positions[v].Y <= foot + 0.6f + 1e-3f, $"{what}: the band reaches {c.Positions[v].Y - foot:F2} m up");
+            }
+        }
+
+        // Without the option the same box merges alone.
+        Assert.All(StaticBatchBuilder.Build([new MeshInstance(MeshKind.Box, world, paint, isStatic: true)], _ => Box), c => Assert.True(c.FlatFaces));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

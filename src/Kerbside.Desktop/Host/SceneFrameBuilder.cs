@@ -8,7 +8,7 @@ namespace Kerbside.Desktop.Host;
 
 /// <summary>
 /// Fills the renderer's draw list from the loaded scenes each frame: the camera, the sun, the
-/// scene's colours, every running mesh renderer and every live particle.
+/// scene's colours and fog at the player's quality, every running mesh renderer and every live particle.
 /// </summary>
 internal sealed class SceneFrameBuilder : IDisposable
 {
@@ -37,8 +37,11 @@ internal sealed class SceneFrameBuilder : IDisposable
         var scene = app.ActiveScene;
         if (scene is not null)
         {
-            frame.AmbientColor = ToRender(scene.RenderSettings.AmbientLight);
-            frame.SkyColor = ToRender(scene.RenderSettings.SkyColor);
+            var settings = scene.RenderSettings;
+            frame.AmbientColor = ToRender(settings.AmbientLight);
+            frame.GroundAmbientColor = ToRender(settings.GroundAmbient);
+            frame.SkyColor = ToRender(settings.SkyColor);
+            (frame.FogStart, frame.FogEnd) = settings.FogAt(app.Settings.Quality);
         }
 
         interpolation.BeginFrame(scene);

@@ -24,11 +24,14 @@ public static class CameraMatrices
             -Vector3.Dot(right, eye), -Vector3.Dot(up, eye), Vector3.Dot(forward, eye), 1f);
     }
 
-    /// <summary>GL perspective projection (depth −1..1) for the camera at the given aspect (width / height).</summary>
-    public static Matrix4x4 Projection(RenderCamera camera, float aspect)
+    /// <summary>
+    /// GL perspective projection (depth −1..1) for the camera at the given aspect (width / height), reaching
+    /// to <paramref name="farClip"/> when given, else to the camera's own far clip.
+    /// </summary>
+    public static Matrix4x4 Projection(RenderCamera camera, float aspect, float? farClip = null)
     {
         var near = MathF.Max(camera.NearClip, 1e-4f);
-        var far = MathF.Max(camera.FarClip, near * 1.001f);
+        var far = MathF.Max(farClip ?? camera.FarClip, near * 1.001f);
         var fov = Math.Clamp(camera.VerticalFovDegrees, 1f, 179f) * (MathF.PI / 180f);
         var f = 1f / MathF.Tan(fov * 0.5f);
         var a = aspect > 0f ? aspect : 1f;

@@ -59,6 +59,7 @@ public sealed class DemoScene
         frame.Light.Direction = new Vector3(1f, -1.5f, 0.3f);
         frame.Light.Color = new RenderColor(230, 225, 210);
         frame.AmbientColor = new RenderColor(60, 64, 72);
+        frame.GroundAmbientColor = frame.AmbientColor;
         frame.SkyColor = new RenderColor(135, 180, 230);
 
         var list = new List<MeshInstance>

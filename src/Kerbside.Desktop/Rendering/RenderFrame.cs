@@ -13,11 +13,26 @@ public sealed class RenderFrame
     /// <summary>The sun.</summary>
     public DirectionalLight Light { get; } = new();
 
-    /// <summary>Light reaching every surface, added to the sun's.</summary>
+    /// <summary>Light from the sky, added to the sun's: all of it on faces turned up, half on walls.</summary>
     public RenderColor AmbientColor { get; set; } = new(90, 96, 110);
 
-    /// <summary>Background where nothing is drawn.</summary>
+    /// <summary>Light bounced off the ground, added to the sun's: all of it on faces turned down, half on walls.</summary>
+    public RenderColor GroundAmbientColor { get; set; } = new(90, 96, 110);
+
+    /// <summary>Background where nothing is drawn, and the colour of the fog.</summary>
     public RenderColor SkyColor { get; set; } = new(135, 180, 230);
+
+    /// <summary>Distance from the eye in metres where the fog begins.</summary>
+    public float FogStart { get; set; }
+
+    /// <summary>
+    /// Distance from the eye in metres where the fog hides everything; nothing is drawn beyond it, whatever
+    /// the camera's far clip. Not past <see cref="FogStart"/> (the default, 0): no fog.
+    /// </summary>
+    public float FogEnd { get; set; }
+
+    /// <summary>How far the view reaches: the camera's far clip, brought in to the fog's end.</summary>
+    public float DrawDistance => FogEnd > FogStart && FogEnd > 0f ? MathF.Min(Camera.FarClip, FogEnd) : Camera.FarClip;
 
     /// <summary>The shapes to draw this frame, static and moving alike.</summary>
     public List<MeshInstance> Instances { get; } = [];

@@ -112,20 +112,26 @@ public sealed class Renderer : IDisposable
 
         // BeginMode3D saves the 2D matrices and turns on depth; our own matrices then replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(CameraMatrices.Projection(frame.Camera, aspect)));
+        // Nothing is drawn where the fog hides it: fewer triangles to set up.
+        var reach = frame.DrawDistance;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(CameraMatrices.Projection(frame.Camera, aspect, reach)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(CameraMatrices.View(frame.Camera)));
         Rlgl.SetCullFace(CullFront);
 
         var light = frame.Light.Direction.LengthSquared() > 0f ? Vector3.Normalize(frame.Light.Direction) : -Vector3.UnitY;
         var lightColor = ToVector3(frame.Light.Color);
-        var ambient = ToVector3(frame.AmbientColor);
+        var skyAmbient = ToVector3(frame.AmbientColor);
+        var groundAmbient = ToVector3(frame.GroundAmbientColor);
+        var eye = frame.Camera.Position;
+        var fogColor = ToVector3(sky) * shade;
         foreach (var shader in (ReadOnlySpan<LitShader?>)[instancedFlat, instancedSmooth, staticFlat, staticSmooth])
         {
-            shader?.SetLight(light, lightColor, ambient, shade);
+            shader?.SetLight(light, lightColor, skyAmbient, groundAmbient, shade);
+            shader?.SetFog(eye, frame.FogStart, frame.FogEnd, fogColor);
         }
 
-        var frustum = new ViewFrustum(frame.Camera, aspect);
-        var eye = frame.Camera.Position;
+        var frustum = new ViewFrustum(frame.Camera, aspect, reach);
+        var fogged = frame.FogEnd > frame.FogStart && frame.FogEnd > 0f ? frame.FogEnd : float.PositiveInfinity;
         var pixelsPerMetre = ShapeDetail.PixelsPerMetre(height, frame.Camera.VerticalFovDegrees);
         var drawCalls = 0;
         var staticDrawn = 0;
@@ -133,7 +139,7 @@ public sealed class Renderer : IDisposable
         long flushedAt = 0;
         callTriangles.Clear();
         Rlgl.DisableColorBlend();
-        DrawStatics(frustum, eye, translucent: false, ref staticDrawn, ref triangles, ref flushedAt);
+        DrawStatics(frustum, eye, fogged, translucent: false, ref staticDrawn, ref triangles, ref flushedAt);
         var (dynamicDrawn, culled) = QueueMovingInstances(frame, frustum, pixelsPerMetre);
         if (movingBoxes.Count > 0 && staticFlat is not null)
         {
@@ -157,7 +163,7 @@ public sealed class Renderer : IDisposable
 
         // See-through scenery last, over everything it lets show through.
         Rlgl.EnableColorBlend();
-        DrawStatics(frustum, eye, translucent: true, ref staticDrawn, ref triangles, ref flushedAt);
+        DrawStatics(frustum, eye, fogged, translucent: true, ref staticDrawn, ref triangles, ref flushedAt);
         drawCalls += staticDrawn;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -215,12 +221,19 @@ public sealed class Renderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private void DrawStatics(in ViewFrustum frustum, Vector3 eye, bool translucent, ref int drawn, ref long triangles, ref long flushedAt)
+    /// <summary>Draws the merged scenery in view; a mesh wholly further than <paramref name="fogged"/> from the eye is all fog.</summary>
+    private void DrawStatics(in ViewFrustum frustum, Vector3 eye, float fogged, bool translucent, ref int drawn, ref long triangles, ref long flushedAt)
     {
         foreach (var part in staticMeshes)
         {
             var shader = part.FlatFaces ? staticFlat : staticSmooth;
             if (part.Translucent != translucent || shader is null || !frustum.IntersectsSphere(part.Centre, part.Radius))
+            {
+                continue;
+            }
+
+            var beyond = fogged + part.Radius;
+            if (Vector3.DistanceSquared(part.Centre, eye) > beyond * beyond)
             {
                 continue;
             }
@@ -390,14 +403,15 @@ public sealed class Renderer : IDisposable
     {
         var clock = Stopwatch.StartNew();
         UnloadStatics();
-        var chunks = StaticBatchBuilder.Build(frame.Instances, DataOf);
+        var chunks = StaticBatchBuilder.Build(frame.Instances, DataOf, contactShade: true);
         foreach (var chunk in chunks)
         {
             Keep(chunk, chunk.FlatFaces ? StaticDetail.Only : StaticDetail.Near);
         }
 
         // Round scenery again in coarse form, for the cells far from the camera.
-        var coarse = StaticBatchBuilder.Build(frame.Instances, CoarseDataOf);
+        // The bands at the walls' feet go with the round shapes, so each cell has them at either distance.
+        var coarse = StaticBatchBuilder.Build(frame.Instances, CoarseDataOf, contactShade: true);
         foreach (var chunk in coarse)
         {
             Keep(chunk, StaticDetail.Far);

@@ -1,11 +1,13 @@
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the scene shaders: diffuse light from the sun plus ambient, lit in world space
-/// at the vertices; glowing instances skip the light. Lighting at the vertices keeps the per-pixel work
-/// to one colour write, which is what a software rasteriser spends most of its time on. Meshes lit per
-/// face take the colour of each triangle's last vertex (<see cref="Flat"/>); round ones blend it across
-/// the triangle (<see cref="Smooth"/>).
+/// GLSL 330 sources of the scene shaders: diffuse light from the sun plus an ambient term mixed from the
+/// sky's and the ground's by how far the normal faces up, lit in world space at the vertices; glowing
+/// instances skip the light. Distance fog toward the sky is worked out at the vertices too, but carried
+/// on its own blended value, so it fades smoothly across a face lit flat. Lighting at the vertices keeps
+/// the per-pixel work to one mix and one colour write, which is what a software rasteriser spends most
+/// of its time on. Meshes lit per face take the colour of each triangle's last vertex (<see cref="Flat"/>);
+/// round ones blend it across the triangle (<see cref="Smooth"/>).
 /// Attribute and uniform names are the ones raylib binds by default.
 /// </summary>
 internal static class ShaderSources
@@ -18,16 +20,26 @@ internal static class ShaderSources
 
     // Shared light uniforms. An alpha above 1.5 marks a glowing instance (2 added on top of its own
     // alpha); the light is clamped as the framebuffer would before a UI veil darkens it ("shade").
+    // The fog runs from 0 at fog.x metres from the eye to 1 at fog.x + 1 / fog.y (fog.y 0: no fog).
     private const string Light = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 groundColor;
         uniform float shade;
+        uniform vec3 eyePosition;
+        uniform vec2 fog;
+        smooth out float fogAmount;
         vec4 Lit(vec3 normal, vec4 color)
         {
             float glow = step(1.5, color.a);
-            vec3 light = mix(ambientColor + (lightColor * max(dot(normal, -lightDirection), 0.0)), vec3(1.0), glow);
+            vec3 ambient = mix(groundColor, ambientColor, (normal.y * 0.5) + 0.5);
+            vec3 light = mix(ambient + (lightColor * max(dot(normal, -lightDirection), 0.0)), vec3(1.0), glow);
             return vec4(min(color.rgb * light, vec3(1.0)) * shade, color.a - (2.0 * glow));
+        }
+        float Fog(vec3 world)
+        {
+            return clamp((distance(world, eyePosition) - fog.x) * fog.y, 0.0, 1.0);
         }
         """;
 
@@ -56,7 +68,9 @@ internal static class ShaderSources
             vec3 c1 = world[1].xyz;
             vec3 c2 = world[2].xyz;
             fragColor = Lit(normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal), color);
-            gl_Position = mvp * world * vec4(vertexPosition, 1.0);
+            vec4 position = world * vec4(vertexPosition, 1.0);
+            fogAmount = Fog(position.xyz);
+            gl_Position = mvp * position;
         }
         """;
 
@@ -72,18 +86,21 @@ internal static class ShaderSources
         void main()
         {
             fragColor = Lit(vertexNormal, vertexColor);
+            fogAmount = Fog(vertexPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>Shared fragment shader: the lit colour as it arrives.</summary>
+    /// <summary>Shared fragment shader: the lit colour as it arrives, faded into the fog (already shaded with the view).</summary>
     public static string Fragment(string interpolation) => $$"""
         #version 330
         {{interpolation}} in vec4 fragColor;
+        smooth in float fogAmount;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = fragColor;
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
         }
         """;
 }

@@ -16,8 +16,11 @@ public readonly struct ViewFrustum
     private readonly float near;
     private readonly float far;
 
-    /// <summary>The volume of <paramref name="camera"/> at the given aspect (width / height).</summary>
-    public ViewFrustum(RenderCamera camera, float aspect)
+    /// <summary>
+    /// The volume of <paramref name="camera"/> at the given aspect (width / height), reaching to
+    /// <paramref name="farClip"/> when given, else to the camera's own far clip.
+    /// </summary>
+    public ViewFrustum(RenderCamera camera, float aspect, float? farClip = null)
     {
         eye = camera.Position;
         right = camera.Right;
@@ -30,7 +33,7 @@ public readonly struct ViewFrustum
         sideScaleX = 1f / MathF.Sqrt(1f + (tanHalfWidth * tanHalfWidth));
         sideScaleY = 1f / MathF.Sqrt(1f + (tanHalfHeight * tanHalfHeight));
         near = camera.NearClip;
-        far = camera.FarClip;
+        far = farClip ?? camera.FarClip;
     }
 
     /// <summary>False only when the sphere is wholly outside the view volume.</summary>

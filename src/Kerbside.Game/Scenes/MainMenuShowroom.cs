@@ -15,7 +15,9 @@ public static class MainMenuShowroom
 
     public static ShowroomObjects Build(Scene scene, IReadOnlyList<ShowroomBus> buses)
     {
-        scene.RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+        // No fog indoors: the room is small and the far clip near.
+        scene.RenderSettings.AmbientLight = new Color(0.46f, 0.48f, 0.54f);
+        scene.RenderSettings.GroundAmbient = new Color(0.36f, 0.36f, 0.4f);
         scene.RenderSettings.SkyColor = new Color(0.1f, 0.12f, 0.17f);
         var sun = scene.CreateObject("Light");
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(-0.3f, -1f, 0.5f), Vector3.UnitY);

@@ -25,7 +25,8 @@ public static class TestYardScene
 
     public static void Build(Scene scene)
     {
-        scene.RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.45f);
+        scene.RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
+        scene.RenderSettings.GroundAmbient = new Color(0.32f, 0.31f, 0.3f);
 
         // Reached after the start scene, or after a direct start made them: a second set would put up a
         // second side banner with a fresh waterfall and reset the run's ad flags.
