@@ -24,7 +24,7 @@ internal static class BusBodyKit
 
     private const float RakeSetBack = 0.6f;
     private const float RoundCorner = 0.15f;
-    private const float Dome = 0.4f;
+    private const float Dome = 0.5f;
 
     private static readonly Color Rubber = new(0.07f, 0.07f, 0.08f);
     private static readonly Color Floor = new(0.25f, 0.25f, 0.27f);
@@ -68,7 +68,7 @@ internal static class BusBodyKit
         var sideZ = (nose - f.HalfLength) / 2f;
 
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.1f, 0.14f, l - 0.1f), new Vector3(0, BusKit.FloorHeight - 0.07f, 0), Floor);
-        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.12f, 0.04f, l - 0.12f), new Vector3(0, top - 0.02f, 0), Ceiling);
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.12f, 0.04f, l - 0.12f), new Vector3(0, top - 0.025f, 0), Ceiling);
         Shapes.Glow(shell, "ceiling light", PrimitiveKind.Box, new Vector3(0.28f, 0.03f, l - 2.2f), new Vector3(0, top - 0.055f, -0.4f), CeilingLight);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.08f, skirt, sideLength), new Vector3(-f.HalfWidth + 0.04f, bottom + (skirt / 2f), sideZ), look.Body);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w + 0.02f, 0.18f, sideLength + 0.02f), new Vector3(0, sill - 0.25f, sideZ), look.Trim);
@@ -83,7 +83,9 @@ internal static class BusBodyKit
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - (2f * inset), 1.25f - bottom + 0.2f, 0.1f), new Vector3(0, (bottom + 1.45f) / 2f, f.HalfLength - 0.05f), look.Body);
 
         // The rear wall stands 2 cm proud of the roof band, the sill and the pillars, whose ends would flicker through it.
-        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.02f, f.Top - bottom - 0.04f, 0.1f), new Vector3(0, ((f.Top + bottom) / 2f) - 0.02f, -f.HalfLength + 0.03f), look.Body);
+        // Under a rounded roof it stops where the roof's half-round begins.
+        var rearTop = look.Shape.Roof == RoofLine.Rounded ? f.Top - Dome + 0.04f : f.Top;
+        Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.02f, rearTop - bottom - 0.04f, 0.1f), new Vector3(0, ((rearTop + bottom) / 2f) - 0.02f, -f.HalfLength + 0.03f), look.Body);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w - 0.5f, 0.9f, 0.04f), new Vector3(0, top - 0.6f, -f.HalfLength - 0.01f), look.Window);
 
         // Pillars between the windows; the front's own posts stand where the nose begins.
@@ -118,8 +120,8 @@ internal static class BusBodyKit
             var glassTo = MathF.Min(lastPillar, nose);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var x = side * (f.HalfWidth - 0.02f);
-                Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.06f, 0.06f, glassTo + f.HalfLength), new Vector3(x, top - 0.03f, (glassTo - f.HalfLength) / 2f), Rubber);
+                var x = side * (f.HalfWidth - 0.025f);
+                Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.06f, 0.06f, glassTo + f.HalfLength), new Vector3(x, top - 0.04f, (glassTo - f.HalfLength) / 2f), Rubber);
                 if (side < 0)
                 {
                     Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.06f, 0.05f, glassTo + f.HalfLength), new Vector3(x, sill + 0.02f, (glassTo - f.HalfLength) / 2f), Rubber);
@@ -128,7 +130,8 @@ internal static class BusBodyKit
 
                 foreach (var (from, to) in RightSideSpans(f, glassTo))
                 {
-                    Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.06f, 0.05f, to - from), new Vector3(x, sill + 0.02f, (from + to) / 2f), Rubber);
+                    // A centimetre short of each doorway, so its ends do not share the skirt's faces.
+                    Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.06f, 0.05f, to - from - 0.02f), new Vector3(x, sill + 0.02f, (from + to) / 2f), Rubber);
                 }
             }
         }
@@ -184,7 +187,7 @@ internal static class BusBodyKit
             back += Dome;
             foreach (var z in (ReadOnlySpan<float>)[front, back])
             {
-                Turned(shell, new Vector3(0, band, z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), PrimitiveKind.Cylinder, new Vector3(2f * Dome, f.Width - 0.02f, 2f * Dome), look.Trim);
+                Turned(shell, new Vector3(0, top - Dome, z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), PrimitiveKind.Cylinder, new Vector3(2f * Dome, f.Width - 0.02f, 2f * Dome), look.Trim);
             }
         }
 
@@ -288,7 +291,7 @@ internal static class BusBodyKit
             var z = (-f.HalfLength) + 0.4f + (i * (f.Length - 0.8f) / bays);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.04f, 0.56f, 0.12f), new Vector3(side * (f.HalfWidth + 0.01f), glassY, z), look.Body);
+                Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.04f, 0.62f, 0.12f), new Vector3(side * (f.HalfWidth + 0.01f), glassY, z), look.Body);
             }
         }
     }
@@ -391,7 +394,7 @@ internal static class BusBodyKit
 
         // An upright screen: the display in the band over it (behind the screen's top under a rounded roof).
         var rounded = look.Shape.Roof == RoofLine.Rounded;
-        var displayY = rounded ? band - 0.2f : band + 0.18f;
+        var displayY = rounded ? band - 0.5f : band + 0.18f;
         var displayZ = rounded ? nose - 0.06f : nose + 0.01f;
         DestinationDisplay.Build(shell, new Vector3(0, displayY, displayZ), new Vector2(w - 0.7f, 0.28f), 1f, routeNumber);
         Wipers(shell, 1.62f, nose - 0.02f, 0f, fine);
@@ -484,7 +487,8 @@ internal static class BusBodyKit
             }
         }
 
-        DestinationDisplay.Build(shell, new Vector3(0, BusKit.WindowTop + 0.15f, tail - 0.035f), new Vector2(0.9f, 0.24f), -1f, routeNumber);
+        var rounded = look.Shape.Roof == RoofLine.Rounded;
+        DestinationDisplay.Build(shell, new Vector3(0, rounded ? BusKit.WindowTop - 0.3f : BusKit.WindowTop + 0.15f, tail - (rounded ? 0.05f : 0.035f)), new Vector2(0.9f, 0.24f), -1f, routeNumber);
     }
 
     private static void Arches(GameObject shell, BusFrame f, BusLook look, bool fine)
@@ -533,8 +537,8 @@ internal static class BusBodyKit
     private static void Joint(GameObject shell, BusFrame f, bool fine)
     {
         var z = f.JointZ;
-        var height = f.Top - f.Bottom - 0.2f;
-        var y = f.Bottom + 0.08f + (height / 2f);
+        var height = f.Top - f.Bottom - 0.42f;
+        var y = f.Bottom + 0.12f + (height / 2f);
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(f.Width - 0.1f, height, BusFrame.JointLength), new Vector3(0, y, z), Bellows);
         if (!fine)
         {

@@ -32,7 +32,7 @@ internal static class DestinationDisplay
         var h = size.Y * 0.7f;
         var wd = h * 0.55f;
         var t = h * 0.14f;
-        var pitch = wd + (t * 2f);
+        var pitch = wd + (t * 3.5f);
         var face = centre + new Vector3(0f, 0f, facing * 0.02f);
         for (var i = 0; i < shown.Length; i++)
         {
