@@ -253,7 +253,7 @@ internal static class BusBodyKit
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(w + 0.02f, 0.04f, length + 0.02f), new Vector3(0, f.Top + rise + 0.02f, z), look.Trim);
 
         // Its front leans down onto the roof.
-        Turned(shell, new Vector3(0, f.Top + 0.06f, -f.HalfLength + length + 0.2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f), PrimitiveKind.Box, new Vector3(w, 0.3f, 0.7f), look.Body);
+        Slope(shell, -f.HalfLength + length, 0.7f, f.Top, rise, w, look.Body);
         if (fine)
         {
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -306,7 +306,7 @@ internal static class BusBodyKit
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(f.Width + 0.02f, 0.05f, length + 0.02f), new Vector3(0, f.Top + rise - 0.02f, z), look.Trim);
 
         // The step up behind the cab leans forward, as a coach's roof does over its raised floor.
-        Turned(shell, new Vector3(0, f.Top + 0.1f, front + 0.42f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.42f), PrimitiveKind.Box, new Vector3(f.Width, 0.34f, 1.1f), look.Body);
+        Slope(shell, front, 1.1f, f.Top, rise, f.Width, look.Body);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.03f, 0.2f, length - 0.8f), new Vector3(side * (f.HalfWidth + 0.005f), f.Top + 0.18f, z - 0.2f), look.Window);
@@ -566,6 +566,21 @@ internal static class BusBodyKit
 
     private static bool InDoorway(BusFrame f, float z, float margin) =>
         MathF.Abs(z - f.FrontDoorZ) <= BusFrame.DoorHalf + margin || MathF.Abs(z - BusFrame.MiddleDoorZ) <= BusFrame.DoorHalf + margin;
+
+    /// <summary>
+    /// A slab whose top runs down from <paramref name="rise"/> over <paramref name="baseY"/> at
+    /// <paramref name="highZ"/> to <paramref name="baseY"/> <paramref name="run"/> further forward; its
+    /// underside sinks into the roof below.
+    /// </summary>
+    private static void Slope(GameObject shell, float highZ, float run, float baseY, float rise, float width, Color color)
+    {
+        const float thickness = 0.3f;
+        var angle = MathF.Atan2(rise, run);
+        var up = new Vector3(0, MathF.Cos(angle), MathF.Sin(angle));
+        var middle = new Vector3(0, baseY + (rise / 2f), highZ + (run / 2f)) - (up * (thickness / 2f));
+        var length = MathF.Sqrt((rise * rise) + (run * run));
+        Turned(shell, middle, Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle), PrimitiveKind.Box, new Vector3(width, thickness, length), color);
+    }
 
     /// <summary>A shape turned on its own child of the shell.</summary>
     private static void Turned(GameObject shell, Vector3 position, Quaternion rotation, PrimitiveKind kind, Vector3 size, Color color)
