@@ -13,6 +13,9 @@ public sealed class BusCatalogue
     /// <summary>Buses in a full line-up.</summary>
     public const int Count = 7;
 
+    /// <summary>The shortest bus with room for a bellows joint between its axles.</summary>
+    public const float MinArticulatedLength = 13.5f;
+
     private static readonly Lazy<BusCatalogue> Shipped = new(LoadShipped);
 
     private BusCatalogue(IReadOnlyList<BusModel> buses)
@@ -90,6 +93,12 @@ public sealed class BusCatalogue
             if (i > 0 && b.watchvideocount < 1)
             {
                 Fault($"{at}.watchvideocount", "a locked bus needs at least one video");
+            }
+
+            Range($"{at}.shape", "roofUnits", b.Shape.RoofUnits, 0, 3);
+            if (b.Shape.Articulated && (b.Axles != 3 || b.Length < MinArticulatedLength))
+            {
+                Fault($"{at}.shape.articulated", $"a bellows joint needs three axles and at least {MinArticulatedLength} m, found {b.Axles} axles and {b.Length} m");
             }
         }
 

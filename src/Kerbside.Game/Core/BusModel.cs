@@ -58,6 +58,9 @@ public sealed record BusModel
     /// <summary>Rewarded videos that unlock this bus; unused for the starter bus.</summary>
     public required int watchvideocount { get; init; }
 
+    /// <summary>How the bus is drawn beyond its paint and length.</summary>
+    public required BusShape Shape { get; init; }
+
     /// <summary>
     /// The engine's driving data for this bus: the two- or three-axle preset stretched to the body
     /// length, with springs and brakes scaled to the mass so every bus sits and stops alike.

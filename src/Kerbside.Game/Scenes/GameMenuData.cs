@@ -21,5 +21,5 @@ public static class GameMenuData
     public static IReadOnlyList<ShowroomBus> Buses() => [.. BusCatalogue.Default.Buses.Select(ToShowroom)];
 
     private static ShowroomBus ToShowroom(BusModel b) => new(
-        b.Name, b.Length, b.BodyColor, b.TrimColor, b.WindowColor, b.Speed, b.Acceleration, b.PetrolCapacity, b.Handeling, b.CashToBuy, b.watchvideocount);
+        b.Name, b.Length, b.BodyColor, b.TrimColor, b.WindowColor, b.Speed, b.Acceleration, b.PetrolCapacity, b.Handeling, b.CashToBuy, b.watchvideocount, b.ToVehicleSettings(), b.Shape);
 }

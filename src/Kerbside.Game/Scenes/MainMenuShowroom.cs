@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Particles;
+using Kerbside.Game.Core;
 using Kerbside.Game.Menus;
 
 namespace Kerbside.Game.Scenes;
@@ -40,10 +41,12 @@ public static class MainMenuShowroom
         var stand = standObject.AddComponent<TurntableSpin>();
         standObject.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
 
+        // The buses' displays show the level the player plays next.
+        var route = StoredProgress.ReadLevelNo(scene.App);
         var trucks = new GameObject[buses.Count];
         for (var i = 0; i < buses.Count; i++)
         {
-            trucks[i] = ShowroomBusLook.Build(standObject, "Bus " + i, buses[i]);
+            trucks[i] = ShowroomBusLook.Build(standObject, "Bus " + i, buses[i], route, scene.App.Settings.Quality);
             trucks[i].Transform.LocalPosition = new Vector3(0, 0.16f, 0);
             trucks[i].SetActive(i == 0);
         }

@@ -1,8 +1,9 @@
 using Kerbside.Engine;
+using Kerbside.Game.Core;
 
 namespace Kerbside.Game.Scenes;
 
-/// <summary>One bus of the garage line-up: its look, its garage stats (0..100), its price and the videos that unlock it.</summary>
+/// <summary>One bus of the garage line-up: its look, its garage stats (0..100), its price, the videos that unlock it, and the chassis and shape it is drawn from.</summary>
 public sealed record ShowroomBus(
     string Name,
     float Length,
@@ -14,7 +15,9 @@ public sealed record ShowroomBus(
     int PetrolCapacity,
     int Handeling,
     int CashToBuy,
-    int WatchVideos);
+    int WatchVideos,
+    VehicleSettings Chassis,
+    BusShape Shape);
 
 /// <summary>One level as the level selection shows it: its description, and whether its file passed its checks.</summary>
 public sealed record LevelChoice(string Description, bool Playable);

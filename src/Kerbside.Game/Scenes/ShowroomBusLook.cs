@@ -1,53 +1,47 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Game.Scenes.GamePlay.Kit;
 
 namespace Kerbside.Game.Scenes;
 
-/// <summary>A bus made of primitives for the garage stand, from a line-up entry's length and colours.</summary>
+/// <summary>
+/// A line-up bus for the garage stand, drawn as the driven bus is (the same body, wheels and displays)
+/// from its chassis and shape, with its doors shut and its wheels still.
+/// </summary>
 public static class ShowroomBusLook
 {
-    private static readonly Color Tyre = new(0.08f, 0.08f, 0.09f);
-    private static readonly Color Hub = new(0.7f, 0.7f, 0.72f);
-    private static readonly Color Light = new(1f, 0.95f, 0.75f);
-    private static readonly Color Rear = new(0.85f, 0.1f, 0.1f);
-
-    public static GameObject Build(GameObject parent, string name, ShowroomBus bus)
+    /// <summary>The bus <paramref name="bus"/> on <paramref name="parent"/>, its displays showing <paramref name="routeNumber"/>.</summary>
+    public static GameObject Build(GameObject parent, string name, ShowroomBus bus, int routeNumber, RenderQuality quality)
     {
         var root = parent.CreateChild(name);
-        var half = bus.Length / 2f;
-        Part(root, "Body", new Vector3(2.5f, 2.4f, bus.Length), new Vector3(0, 1.75f, 0), bus.BodyColor);
-        Part(root, "Roof", new Vector3(2.4f, 0.2f, bus.Length - 0.4f), new Vector3(0, 3.05f, 0), bus.TrimColor);
-        Part(root, "Skirt", new Vector3(2.56f, 0.35f, bus.Length + 0.04f), new Vector3(0, 0.72f, 0), bus.TrimColor);
-        Part(root, "Windows", new Vector3(2.56f, 0.9f, bus.Length - 1.6f), new Vector3(0, 2.25f, -0.4f), bus.WindowColor);
-        Part(root, "Windscreen", new Vector3(2.3f, 1.3f, 0.06f), new Vector3(0, 2.05f, half + 0.01f), bus.WindowColor);
-        Part(root, "Door", new Vector3(0.06f, 1.9f, 1.1f), new Vector3(1.27f, 1.5f, half - 1.1f), bus.WindowColor);
-        Part(root, "Destination", new Vector3(1.6f, 0.3f, 0.07f), new Vector3(0, 2.85f, half + 0.02f), new Color(0.1f, 0.1f, 0.1f));
-        foreach (var x in new[] { -0.85f, 0.85f })
+        var settings = bus.Chassis;
+        var frame = BusFrame.Of(settings);
+        var fine = quality == RenderQuality.High;
+        var look = new BusLook(bus.Name, bus.Length, bus.BodyColor, bus.TrimColor, bus.WindowColor, 0, bus.Shape);
+        var shell = root.CreateChild("shell");
+        BusBodyKit.Body(shell, frame, look, SeatsShown(settings), routeNumber, fine);
+
+        foreach (var z in (ReadOnlySpan<float>)[frame.FrontDoorZ, BusFrame.MiddleDoorZ])
         {
-            Part(root, "Headlight", new Vector3(0.45f, 0.22f, 0.06f), new Vector3(x, 0.95f, half + 0.02f), Light);
-            Part(root, "Backlight", new Vector3(0.4f, 0.3f, 0.06f), new Vector3(x, 1.1f, -half - 0.02f), Rear);
+            var x = frame.HalfWidth + 0.03f;
+            Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.05f, BusKit.WindowTop - frame.Bottom - 0.15f, 2f * BusFrame.DoorHalf), new Vector3(x, (BusKit.WindowTop + frame.Bottom + 0.15f) / 2f, z), bus.BodyColor);
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.06f, 1.1f, 0.4f), new Vector3(x, 2.05f, z + (side * 0.3f)), bus.WindowColor);
+            }
         }
 
-        foreach (var z in new[] { half - 1.4f, -half + 1.6f })
+        foreach (var mount in settings.Wheels)
         {
-            foreach (var x in new[] { -1.2f, 1.2f })
-            {
-                var wheel = root.CreateChild("Wheel");
-                wheel.Transform.LocalPosition = new Vector3(x, 0.55f, z);
-                wheel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-                wheel.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color) = (PrimitiveKind.Cylinder, new Vector3(1.1f, 0.4f, 1.1f), Tyre));
-                var hub = wheel.CreateChild("Hub");
-                hub.Transform.LocalPosition = new Vector3(0, x > 0 ? 0.05f : -0.05f, 0);
-                hub.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color) = (PrimitiveKind.Cylinder, new Vector3(0.55f, 0.36f, 0.55f), Hub));
-            }
+            // As the driven bus does, the tyre is set out along its axle until its face shows past the body.
+            var outward = MathF.Max(0f, frame.HalfWidth + 0.03f - (MathF.Abs(mount.Position.X) + (settings.WheelWidth / 2f)));
+            var x = MathF.Sign(mount.Position.X) * (MathF.Abs(mount.Position.X) + outward);
+            WheelKit.Still(root, new Vector3(x, settings.WheelRadius, mount.Position.Z), settings.WheelRadius, settings.WheelWidth, fine);
         }
 
         return root;
     }
 
-    private static void Part(GameObject root, string name, Vector3 size, Vector3 offset, Color colour)
-    {
-        var part = root.CreateChild(name);
-        part.AddComponent<MeshRenderer>(r => (r.Size, r.Offset, r.Color) = (size, offset, colour));
-    }
+    // Two rows a side the length of the bus: the stand shows a full bus, whatever its seat count.
+    private static int SeatsShown(VehicleSettings settings) => (int)((settings.ChassisSize.Z - 3f) / 0.82f) * 4;
 }

@@ -7,10 +7,10 @@ using Kerbside.Game.Scenes.GamePlay.Kit;
 
 namespace Kerbside.Game.Scenes.GamePlay;
 
-/// <summary>Every bus of the catalogue as a real vehicle of the scene, in garage order.</summary>
+/// <summary>Every bus of the catalogue as a real vehicle of the scene, in garage order, its displays showing the level's number.</summary>
 internal static class BusPiece
 {
-    public static List<PlayerBusHandle> Build(Scene scene, BusCatalogue catalogue, Vector3 start, float yaw, SteeringWheel wheel, UiImage needle, UiLabel figure, GameObject fastForward)
+    public static List<PlayerBusHandle> Build(Scene scene, BusCatalogue catalogue, Vector3 start, float yaw, SteeringWheel wheel, UiImage needle, UiLabel figure, GameObject fastForward, int routeNumber)
     {
         var buses = new List<PlayerBusHandle>();
         var most = catalogue.Buses.Max(b => b.Seats);
@@ -19,8 +19,8 @@ internal static class BusPiece
             var model = catalogue.Buses[i];
 
             // Every bus carries a path per seat of the largest bus: whichever bus is chosen, a level never runs out of paths.
-            var look = new BusLook(model.Name, model.Length, model.BodyColor, model.TrimColor, Math.Max(model.Seats, most));
-            var parts = BusKit.Bus(scene, $"bus {i} {model.Name}", look, model.ToVehicleSettings(), start, yaw);
+            var look = new BusLook(model.Name, model.Length, model.BodyColor, model.TrimColor, model.WindowColor, Math.Max(model.Seats, most), model.Shape);
+            var parts = BusKit.Bus(scene, $"bus {i} {model.Name}", look, model.ToVehicleSettings(), start, yaw, routeNumber);
             parts.Input.SteeringWheel = wheel;
             parts.Input.SteeringWheelMode = static () => Constants.steercontrol;
             var interactor = parts.Root.AddComponent<EnvironmentInterectorController>(c =>

@@ -14,7 +14,7 @@ internal static class CameraPiece
     /// </summary>
     public static CameraPullIn PullIn(Camera camera, ITargetView view, PlayerBusHandle bus, Transform ignore)
     {
-        var (centre, size) = BusKit.DrawnBox(bus.Model.ToVehicleSettings());
+        var (centre, size) = BusKit.DrawnBox(bus.Model.ToVehicleSettings(), bus.Model.Shape);
         return camera.GameObject.AddComponent<CameraPullIn>(p =>
             (p.Camera, p.View, p.Ignore, p.KeepOut, p.KeepOutCentre, p.KeepOutSize) = (camera, view, ignore, bus.Root.Transform, centre, size));
     }

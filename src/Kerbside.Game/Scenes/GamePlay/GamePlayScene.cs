@@ -64,7 +64,7 @@ public static class GamePlayScene
         }
 
         var route = LevelPiece.Build(groups[levelNo - 1], level, levelNo, sounds.Walking, sounds.Footstep);
-        var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject);
+        var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject, levelNo);
         var driver = DriverPiece.Build(scene, level.DriverStart.Position, level.DriverStart.Yaw, onFoot.Joystick, sounds.Walking, sounds.Footstep);
         driver.Walker.parkingPoints = [.. groups.Select((g, i) => i == levelNo - 1 ? route.ParkingPoint : g)];
 
