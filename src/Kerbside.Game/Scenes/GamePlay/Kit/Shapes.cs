@@ -45,6 +45,22 @@ internal static class Shapes
     /// <summary>The heading of a flat direction, in degrees (+Z is 0, +X is 90).</summary>
     public static float YawOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
 
+    /// <summary>A well-mixed 32-bit hash of two numbers, for looks chosen by a seed or a place: the same input always gives the same choice.</summary>
+    public static uint Hash(int a, int b)
+    {
+        var x = unchecked((uint)a * 0x9E3779B1u) ^ unchecked((uint)b * 0x85EBCA77u);
+        x ^= x >> 16;
+        x = unchecked(x * 0x7FEB352Du);
+        x ^= x >> 15;
+        x = unchecked(x * 0x846CA68Bu);
+        x ^= x >> 16;
+        return x;
+    }
+
+    /// <summary>A hash of where a thing stands on the ground, to the decimetre, so each place keeps its own look.</summary>
+    public static uint HashOf(Vector3 position, int salt) =>
+        Hash((int)MathF.Round(position.X * 10f), unchecked((int)Hash((int)MathF.Round(position.Z * 10f), salt)));
+
     /// <summary>A solid, unmoving box for the physics world.</summary>
     public static BoxCollider Solid(GameObject go, Vector3 size, Vector3 centre) =>
         go.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (size, centre));
