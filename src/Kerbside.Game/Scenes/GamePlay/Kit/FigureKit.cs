@@ -136,7 +136,7 @@ public static class FigureKit
     private static void Headpiece(GameObject root, FigureLook look, float head)
     {
         var top = head + 0.16f;
-        if (look.Headwear is Headwear.Cap or Headwear.Beanie or Headwear.Hat)
+        if ((look.Headwear is Headwear.Cap or Headwear.Beanie or Headwear.Hat) && Shapes.Fine(root))
         {
             // Hair showing at the back under the brim.
             Shapes.Piece(root, PrimitiveKind.Box, new Vector3(0.27f, 0.16f, 0.08f), new Vector3(0, head + 0.02f, -0.12f), look.Hair);

@@ -91,6 +91,11 @@ public static class RouteKit
         Shapes.Turned(bay, "bay end", new Vector3(middle, y, half + (taper / 2f)), slantYaw, new Vector3(line, paint, slant.Length()), Palette.LaneYellow, true);
         Shapes.Turned(bay, "bay end", new Vector3(middle, y, -half - (taper / 2f)), -slantYaw, new Vector3(line, paint, slant.Length()), Palette.LaneYellow, true);
 
+        if (!Shapes.Fine(parent))
+        {
+            return bay;
+        }
+
         // "BUS", read from the driver's seat: letters left to right across the bay (+X), tops ahead (+Z),
         // drawn long along the road as road lettering is.
         const float letterWidth = 0.62f;
@@ -186,8 +191,12 @@ public static class RouteKit
         Shapes.Box(shelter, "back rail", new Vector3(0.07f, 0.07f, 2f * halfLength), new Vector3(back, 0.17f, 0), frame, true);
         Shapes.Box(shelter, "back rail", new Vector3(0.07f, 0.07f, 2f * halfLength), new Vector3(back, 2.08f, 0), frame, true);
         Shapes.Box(shelter, "back post", new Vector3(0.07f, 1.9f, 0.07f), new Vector3(back, 1.12f, 0), frame, true);
-        Shapes.Turned(shelter, "sheen", new Vector3(back - 0.04f, 1.2f, -0.9f), 0f, new Vector3(0.01f, 1.3f, 0.14f), sheen, true).Transform.LocalRotation =
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        var fine = Shapes.Fine(parent);
+        if (fine)
+        {
+            Shapes.Turned(shelter, "sheen", new Vector3(back - 0.04f, 1.2f, -0.9f), 0f, new Vector3(0.01f, 1.3f, 0.14f), sheen, true).Transform.LocalRotation =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        }
 
         // The roof: a slab over the posts, its blue fascia toward the road and a white stripe along it.
         Shapes.Box(shelter, "roof", new Vector3(1.9f, 0.1f, 4.7f), new Vector3(-0.05f, roofY + 0.05f, 0), Palette.Metal, true);
@@ -205,7 +214,7 @@ public static class RouteKit
         // The timetable: a white sheet with a blue heading and rows of times, at eye height.
         Shapes.Box(shelter, "timetable", new Vector3(0.03f, 0.78f, 0.56f), new Vector3(back - 0.04f, 1.5f, 1.55f), new Color(0.95f, 0.95f, 0.93f), true);
         Shapes.Box(shelter, "timetable heading", new Vector3(0.01f, 0.12f, 0.56f), new Vector3(back - 0.06f, 1.83f, 1.55f), Palette.SignBlue, true);
-        for (var row = 0; row < 5; row++)
+        for (var row = 0; row < (fine ? 5 : 0); row++)
         {
             Shapes.Box(shelter, "timetable row", new Vector3(0.01f, 0.035f, row % 2 == 0 ? 0.42f : 0.34f), new Vector3(back - 0.06f, 1.67f - (row * 0.1f), 1.52f), Palette.DarkMetal, true);
         }

@@ -45,6 +45,9 @@ internal static class Shapes
     /// <summary>The heading of a flat direction, in degrees (+Z is 0, +X is 90).</summary>
     public static float YawOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
 
+    /// <summary>False on the low render quality: the kits leave out their finest detail (lettering, rows, strands) for a slow machine.</summary>
+    public static bool Fine(GameObject go) => go.App.Settings.Quality != RenderQuality.Low;
+
     /// <summary>A well-mixed 32-bit hash of two numbers, for looks chosen by a seed or a place: the same input always gives the same choice.</summary>
     public static uint Hash(int a, int b)
     {

@@ -149,7 +149,7 @@ public static class TownKit
         {
             case LampShape.DoubleArm:
                 Shapes.Shape(root, "post", PrimitiveKind.Cylinder, new Vector3(0.18f, 6.4f, 0.18f), new Vector3(0, 3.2f, 0), Palette.Metal, true);
-                Shapes.Shape(root, "foot", PrimitiveKind.Cylinder, new Vector3(0.32f, 0.5f, 0.32f), new Vector3(0, 0.25f, 0), Palette.Metal, true);
+                Shapes.Box(root, "foot", new Vector3(0.3f, 0.5f, 0.3f), new Vector3(0, 0.25f, 0), Palette.Metal, true);
                 light = null!;
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
@@ -167,7 +167,8 @@ public static class TownKit
             case LampShape.Lantern:
                 // An old-style post: a fluted base, a crossbar and a lantern on top.
                 var green = new Color(0.12f, 0.24f, 0.18f);
-                Shapes.Shape(root, "base", PrimitiveKind.Cylinder, new Vector3(0.4f, 0.9f, 0.4f), new Vector3(0, 0.45f, 0), green, true);
+                Shapes.Box(root, "base", new Vector3(0.42f, 0.3f, 0.42f), new Vector3(0, 0.15f, 0), green, true);
+                Shapes.Turned(root, "base", new Vector3(0, 0.6f, 0), 45f, new Vector3(0.3f, 0.6f, 0.3f), green, true);
                 Shapes.Shape(root, "post", PrimitiveKind.Cylinder, new Vector3(0.16f, 3.6f, 0.16f), new Vector3(0, 2.4f, 0), green, true);
                 Shapes.Box(root, "crossbar", new Vector3(0.7f, 0.07f, 0.07f), new Vector3(0, 3.7f, 0), green, true);
                 Shapes.Box(root, "lantern foot", new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0, 4.25f, 0), green, true);
