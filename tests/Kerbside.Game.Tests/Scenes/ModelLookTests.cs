@@ -117,13 +117,14 @@ public class ModelLookTests
             var along = Vector3.Dot(at - stopAt, stop.Parts.Root.Transform.Forward);
             Assert.InRange(along, -RouteKit.ParkingLength / 2f - 2f, 0f);
 
-            // Painted: flat and lifted over the road's own lines (their top is at 3.5 cm), below the kerb.
+            // Painted: flat, static and lifted over the road's own lines (at 3 cm), below the kerb.
             var paint = bay.GetComponentsInChildren<MeshRenderer>();
             Assert.NotEmpty(paint);
             Assert.All(paint, r =>
             {
                 Assert.True(r.IsStatic);
-                Assert.InRange((r.GameObject == bay ? 0f : r.Transform.LocalPosition.Y) + r.Offset.Y - (r.Size.Y / 2f), 0.036f, 0.06f);
+                Assert.Equal(PrimitiveKind.Plane, r.Primitive);
+                Assert.InRange((r.GameObject == bay ? 0f : r.Transform.LocalPosition.Y) + r.Offset.Y, 0.04f, 0.06f);
             });
         }
     }

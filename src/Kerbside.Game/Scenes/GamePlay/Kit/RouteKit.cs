@@ -69,27 +69,26 @@ public static class RouteKit
     /// <summary>
     /// The bus bay painted on the road along the kerb (<paramref name="kerbOffset"/> to the right of the
     /// stop's lane centre), ending at <paramref name="front"/> along the stop: a yellow line on the road
-    /// side, slanted ends to the kerb, and "BUS" across it for a driver coming up. Paint sits 1.5 cm over
+    /// side, slanted ends to the kerb, and "BUS" across it for a driver coming up. The paint lies 1.5 cm over
     /// the road's own lines, so nothing flickers against them.
     /// </summary>
     public static GameObject Bay(GameObject parent, float kerbOffset, float front)
     {
         const float y = 0.045f;
-        const float paint = 0.01f;
         const float line = 0.15f;
         const float taper = 2.4f;
         var bay = parent.CreateChild("bus bay");
         bay.Transform.LocalPosition = new Vector3(kerbOffset - (BayWidth / 2f), 0f, front - (ParkingLength / 2f));
         var half = ParkingLength / 2f;
         var outer = -(BayWidth / 2f) + (line / 2f);
-        Shapes.Box(bay, "bay line", new Vector3(line, paint, ParkingLength), new Vector3(outer, y, 0f), Palette.LaneYellow, true);
+        Shapes.Paint(bay, "bay line", new Vector3(outer, y, 0f), 0f, new Vector2(line, ParkingLength), Palette.LaneYellow);
 
         // The slanted ends, from the line's ends to the kerb.
         var slant = new Vector2(BayWidth - line, taper);
         var slantYaw = MathF.Atan2(slant.X, slant.Y) * (180f / MathF.PI);
         var middle = outer + ((BayWidth - line) / 2f);
-        Shapes.Turned(bay, "bay end", new Vector3(middle, y, half + (taper / 2f)), slantYaw, new Vector3(line, paint, slant.Length()), Palette.LaneYellow, true);
-        Shapes.Turned(bay, "bay end", new Vector3(middle, y, -half - (taper / 2f)), -slantYaw, new Vector3(line, paint, slant.Length()), Palette.LaneYellow, true);
+        Shapes.Paint(bay, "bay end", new Vector3(middle, y, half + (taper / 2f)), slantYaw, new Vector2(line, slant.Length()), Palette.LaneYellow);
+        Shapes.Paint(bay, "bay end", new Vector3(middle, y, -half - (taper / 2f)), -slantYaw, new Vector2(line, slant.Length()), Palette.LaneYellow);
 
         if (!Shapes.Fine(parent))
         {
@@ -110,8 +109,8 @@ public static class RouteKit
             var left = startX + (letter * (letterWidth + 0.22f));
             var a = new Vector2(left + (x0 * letterWidth), baseZ + (z0 * letterHeight));
             var b = new Vector2(left + (x1 * letterWidth), baseZ + (z1 * letterHeight));
-            var size = new Vector3(MathF.Abs(b.X - a.X) + stroke, paint, MathF.Abs(b.Y - a.Y) + stroke);
-            Shapes.Box(bay, "letter", size, new Vector3((a.X + b.X) / 2f, letterY, (a.Y + b.Y) / 2f), Color.White, true);
+            var size = new Vector2(MathF.Abs(b.X - a.X) + stroke, MathF.Abs(b.Y - a.Y) + stroke);
+            Shapes.Paint(bay, "letter", new Vector3((a.X + b.X) / 2f, letterY, (a.Y + b.Y) / 2f), 0f, size, Color.White);
         }
 
         // B

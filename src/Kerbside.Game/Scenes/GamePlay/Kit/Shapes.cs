@@ -40,6 +40,24 @@ internal static class Shapes
         return go.AddComponent<MeshRenderer>(r => (r.Size, r.Color, r.IsStatic) = (size, color, isStatic));
     }
 
+    /// <summary>
+    /// A mark painted flat at <paramref name="centre"/>: a static plane <paramref name="size"/> (across, along)
+    /// turned <paramref name="yawDegrees"/> about Y. Two triangles where a thin box draws twelve.
+    /// </summary>
+    public static MeshRenderer Paint(GameObject parent, string name, Vector3 centre, float yawDegrees, Vector2 size, Color color)
+    {
+        var go = parent;
+        if (yawDegrees != 0f)
+        {
+            go = parent.CreateChild(name);
+            go.Transform.LocalPosition = centre;
+            go.Transform.LocalRotation = Yaw(yawDegrees);
+            centre = Vector3.Zero;
+        }
+
+        return go.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Offset, r.Color, r.IsStatic) = (PrimitiveKind.Plane, new Vector3(size.X, 1f, size.Y), centre, color, true));
+    }
+
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
 
     /// <summary>The heading of a flat direction, in degrees (+Z is 0, +X is 90).</summary>

@@ -81,7 +81,7 @@ public static class StreetKit
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var edge = side * ((width / 2f) - 0.35f);
-            Shapes.Box(root, "edge line", new Vector3(0.15f, 0.01f, run), new Vector3(edge, 0.03f, 0), Palette.LaneWhite, true);
+            Shapes.Paint(root, "edge line", new Vector3(edge, 0.03f, 0), 0f, new Vector2(0.15f, run), Palette.LaneWhite);
             var kerb = side * ((width / 2f) + 0.12f);
             Shapes.Box(root, "kerb", new Vector3(0.24f, KerbHeight + 0.02f, run), new Vector3(kerb, (KerbHeight + 0.02f) / 2f, 0), Palette.Kerb, true);
             var walk = side * ((width / 2f) + 0.24f + (PavementWidth / 2f));
@@ -95,7 +95,7 @@ public static class StreetKit
         for (var i = 0; i < dashes; i++)
         {
             var z = first + (i * (DashLength + DashGap)) + (DashLength / 2f);
-            Shapes.Box(root, "dash", new Vector3(0.18f, 0.01f, DashLength), new Vector3(0, 0.03f, z), Palette.LaneWhite, true);
+            Shapes.Paint(root, "dash", new Vector3(0, 0.03f, z), 0f, new Vector2(0.18f, DashLength), Palette.LaneWhite);
         }
 
         return handle;
@@ -172,7 +172,7 @@ public static class StreetKit
             {
                 var across = ((i + 0.5f) / stripes - 0.5f) * (size - 1.2f);
                 var p = (outward * (half - 1.6f)) + (right * across) + new Vector3(0, 0.035f, 0);
-                Shapes.Turned(crossings, "zebra", p, yaw, new Vector3(0.55f, 0.01f, 2.6f), Palette.LaneWhite, true);
+                Shapes.Paint(crossings, "zebra", p, yaw, new Vector2(0.55f, 2.6f), Palette.LaneWhite);
             }
         }
 
