@@ -136,9 +136,9 @@ public static class FigureKit
     private static void Headpiece(GameObject root, FigureLook look, float head)
     {
         var top = head + 0.16f;
-        if ((look.Headwear is Headwear.Cap or Headwear.Beanie or Headwear.Hat) && Shapes.Fine(root))
+        if ((look.Headwear is Headwear.Cap or Headwear.Beanie or Headwear.Hat or Headwear.Bald) && Shapes.Fine(root))
         {
-            // Hair showing at the back under the brim.
+            // Hair showing at the back under the brim, or the fringe a bald head keeps.
             Shapes.Piece(root, PrimitiveKind.Box, new Vector3(0.27f, 0.16f, 0.08f), new Vector3(0, head + 0.02f, -0.12f), look.Hair);
         }
 
