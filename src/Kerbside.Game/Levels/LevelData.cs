@@ -79,6 +79,9 @@ public sealed record LevelData
 
     /// <summary>Road-closed barriers across the road ends the route does not use: solid, never deadly.</summary>
     public IReadOnlyList<ClosureData> Closures { get; init; } = [];
+
+    /// <summary>Ids of the junction nodes with zebra crossings painted across each street that leaves them (not their side streets).</summary>
+    public IReadOnlyList<string> Crossings { get; init; } = [];
 }
 
 /// <summary>The town's edge: a wall along the closed line through <see cref="Corners"/>, on the ground.</summary>

@@ -68,6 +68,7 @@ internal sealed partial class LevelValidator
         v.CheckEdge();
         v.CheckRoadEnds(r);
         v.CheckDriverWalk();
+        v.CheckCrossings();
     }
 
     private void Fault(string path, string why) => problems.Add(new DataProblem(file, path, why));
@@ -900,6 +901,31 @@ internal sealed partial class LevelValidator
     }
 
     /// <summary>No tree or lamp stands on the driver's straight walk from his start to the front door of any bus.</summary>
+    /// <summary>Zebra crossings only where streets meet: each names a junction node, once.</summary>
+    private void CheckCrossings()
+    {
+        var junctions = RoadLayout.Junctions(level.Roads).Select(j => j.Node).ToHashSet(StringComparer.Ordinal);
+        var nodes = level.Roads.Nodes.Select(n => n.Id).ToHashSet(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < level.Crossings.Count; i++)
+        {
+            var id = level.Crossings[i];
+            var path = $"$.crossings[{i}]";
+            if (!nodes.Contains(id))
+            {
+                Fault(path, $"no node has the id \"{id}\"");
+            }
+            else if (!junctions.Contains(id))
+            {
+                Fault(path, $"node \"{id}\" is no junction: streets run straight through it or end there");
+            }
+            else if (!seen.Add(id))
+            {
+                Fault(path, $"\"{id}\" is named by an earlier crossing");
+            }
+        }
+    }
+
     private void CheckDriverWalk()
     {
         var start = GroundRect.Flat(level.DriverStart.Position);

@@ -56,6 +56,8 @@ public class BrokenLevelTests
         { "edge a bus can climb", l => l["edge"]!["height"] = 1.5, "$.edge.height", "must be 3 to 30 m, so no bus climbs it, found 1.5 m", true },
         { "street through the edge", l => l["edge"]!["corners"]![1] = new JsonArray(150, 0, -34), "$.roads.streets[0]", "runs through or beyond the town's edge", false },
         { "tree on the driver's walk", l => l["scenery"]!["trees"]![0]!["position"] = new JsonArray(7.2, 0, 18), "$.scenery.trees[0].position", "from the driver's walk to the bus door; keep 1.5 m clear", false },
+        { "crossing at an unknown node", l => l["crossings"]![0] = "nowhere", "$.crossings[0]", "no node has the id \"nowhere\"", false },
+        { "crossing named twice", l => l["crossings"]!.AsArray().Add("n0_1"), "$.crossings[2]", "\"n0_1\" is named by an earlier crossing", true },
         { "lamp on the driver's walk", l => l["scenery"]!["lamps"]![0]!["position"] = new JsonArray(6.6, 0, 20), "$.scenery.lamps[0].position", "from the driver's walk to the bus door", false },
     };
 

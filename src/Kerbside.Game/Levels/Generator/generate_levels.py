@@ -382,6 +382,7 @@ def build(no, cfg):
         "scenery": {"buildings": buildings, "trees": trees, "lamps": lamps},
         "edge": edge(nodes),
         "closures": closures(nodes, streets),
+        "crossings": crossings(nodes, streets),
     }
     return level, L
 
@@ -453,6 +454,16 @@ def closures(nodes, streets):
         yaw = (math.degrees(math.atan2(ox, oz)) + 360) % 360
         out.append({"position": v3(sx + ox * d, 0, sz + oz * d), "yaw": r2(yaw), "width": r2(w + 2 * PAVEMENT + 0.4)})
     return out
+
+
+def crossings(nodes, streets):
+    """Zebra crossings at every node where three or more streets meet: the town's crossroads and
+    T-junctions. Bends (two streets) get none; their side streets lead nowhere."""
+    count = {n["id"]: 0 for n in nodes}
+    for s in streets:
+        count[s["from"]] += 1
+        count[s["to"]] += 1
+    return [n["id"] for n in nodes if count[n["id"]] >= 3]
 
 
 def near(p, q, r):

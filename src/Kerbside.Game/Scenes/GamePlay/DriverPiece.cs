@@ -16,11 +16,14 @@ internal static class DriverPiece
         root.Transform.Rotation = Shapes.Yaw(yaw);
         var body = root.AddComponent<Rigidbody>(b => (b.Mass, b.Constraints) = (75f, RigidbodyConstraints.FreezeRotation));
         root.AddComponent<CapsuleCollider>(c => (c.Radius, c.Height, c.Center) = (0.35f, 1.8f, new Vector3(0, 0.92f, 0)));
-        var figure = FigureKit.Figure(root, "body", 3, new Color(0.15f, 0.25f, 0.55f), walkParameter: "isRunning", speedParameter: "Speed");
-        figure.Pose.CyclesPerSecond = 1.6f;
+        // The driver in his uniform and cap; he runs, so his legs swing further than a passenger's.
+        var look = FigureKit.Look(3) with { Height = 1f, Build = 1.05f, Top = new Color(0.15f, 0.25f, 0.55f), Skirt = false, Headwear = Headwear.Cap, Hat = new Color(0.1f, 0.14f, 0.3f) };
+        const float runSwing = 42f;
+        var figure = FigureKit.Figure(root, "body", look, 1f, walkParameter: "isRunning", speedParameter: "Speed", legSwing: runSwing);
         var walk = figure.Root.AddComponent<WalkEvent>(w => (w.source, w.walk_clip) = (steps, footstep));
         PassengerBindings.BindFootsteps(figure.Pose, walk);
         var walker = root.AddComponent<LeftJoystickPlayerController>(c => (c.leftJoystick, c.rotationTarget, c.animator) = (stick, figure.Root.Transform, figure.Animator));
+        figure.Pose.CyclesPerSecond = FigureKit.Cadence(look, walker.moveSpeed, runSwing);
 
         var target = root.CreateChild("camera target");
         target.Transform.LocalPosition = new Vector3(0, 1.6f, 0);

@@ -18,7 +18,7 @@ internal static class LevelPiece
     {
         var nodes = level.Roads.Nodes.ToDictionary(n => n.Id, n => n.Position);
         var streets = level.Roads.Streets.Select(s => (s.From, s.To, s.Width)).ToList();
-        var network = StreetKit.Network(group, "streets", nodes, streets);
+        var network = StreetKit.Network(group, "streets", nodes, streets, level.Crossings);
 
         var stops = new List<BusStopHandle>();
         for (var i = 0; i < level.Stops.Count; i++)
@@ -160,7 +160,7 @@ internal static class LevelPiece
     /// </summary>
     public static PassengerHandle Passenger(GameObject group, string name, Vector3 spot, int seed, AudioSource steps, AudioClip footstep)
     {
-        var figure = FigureKit.Figure(group, name, seed);
+        var figure = FigureKit.Figure(group, name, FigureKit.Look(seed), BusKit.PassengerSpeed);
         figure.Root.Transform.LocalPosition = spot;
         figure.Root.Transform.LocalRotation = Shapes.Yaw(-90f);
         var mover = figure.Root.AddComponent<PathMover>(m => (m.Speed, m.TurnSpeed) = (BusKit.PassengerSpeed, 720f));

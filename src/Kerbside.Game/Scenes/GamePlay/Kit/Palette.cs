@@ -48,6 +48,8 @@ internal static class Palette
 
     public static readonly Color[] Skin = [new(0.96f, 0.8f, 0.66f), new(0.8f, 0.6f, 0.45f), new(0.55f, 0.38f, 0.26f), new(0.9f, 0.72f, 0.58f)];
 
+    public static readonly Color[] Hair = [new(0.12f, 0.09f, 0.07f), new(0.35f, 0.22f, 0.12f), new(0.78f, 0.62f, 0.35f), new(0.55f, 0.55f, 0.55f), new(0.5f, 0.2f, 0.1f)];
+
     public static Color Pick(Color[] colours, int seed) => colours[(int)((uint)seed % (uint)colours.Length)];
 
     public static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);

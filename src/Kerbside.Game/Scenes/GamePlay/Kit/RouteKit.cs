@@ -9,7 +9,7 @@ namespace Kerbside.Game.Scenes.GamePlay.Kit;
 /// group as its first child and the stop <see cref="Zone"/>; the glowing <see cref="ParkingMark"/>
 /// is a child of the zone, so it goes when the stop is served.
 /// </summary>
-public sealed record StopHandle(GameObject Root, GameObject Passengers, GameObject Zone, GameObject ParkingMark, GameObject Shelter, GameObject Sign);
+public sealed record StopHandle(GameObject Root, GameObject Passengers, GameObject Zone, GameObject ParkingMark, GameObject Shelter, GameObject Sign, GameObject Bay);
 
 /// <summary>A route checkpoint: the arch over the road, which is also its zone.</summary>
 public sealed record CheckpointHandle(GameObject Zone);
@@ -58,7 +58,81 @@ public static class RouteKit
         var shelter = Shelter(root, new Vector3(kerbOffset + 2.6f, StreetKit.KerbHeight, 0f));
         // Back from the kerb: a bus pulled in tight overhangs the pavement, and the post is solid.
         var sign = Sign(root, new Vector3(kerbOffset + 1.7f, StreetKit.KerbHeight, 3.2f));
-        return new StopHandle(root, passengers, zone, mark, shelter, sign);
+        // The bay is the glowing mark's space: it ends where the bus's nose halts.
+        var bay = Bay(root, kerbOffset, zone.Transform.LocalPosition.Z);
+        return new StopHandle(root, passengers, zone, mark, shelter, sign, bay);
+    }
+
+    /// <summary>Width of a painted bus bay, from the kerb out.</summary>
+    public const float BayWidth = 3.3f;
+
+    /// <summary>
+    /// The bus bay painted on the road along the kerb (<paramref name="kerbOffset"/> to the right of the
+    /// stop's lane centre), ending at <paramref name="front"/> along the stop: a yellow line on the road
+    /// side, slanted ends to the kerb, and "BUS" across it for a driver coming up. The paint lies 1.5 cm over
+    /// the road's own lines, so nothing flickers against them.
+    /// </summary>
+    public static GameObject Bay(GameObject parent, float kerbOffset, float front)
+    {
+        const float y = 0.045f;
+        const float line = 0.15f;
+        const float taper = 2.4f;
+        var bay = parent.CreateChild("bus bay");
+        bay.Transform.LocalPosition = new Vector3(kerbOffset - (BayWidth / 2f), 0f, front - (ParkingLength / 2f));
+        var half = ParkingLength / 2f;
+        var outer = -(BayWidth / 2f) + (line / 2f);
+        Shapes.Paint(bay, "bay line", new Vector3(outer, y, 0f), 0f, new Vector2(line, ParkingLength), Palette.LaneYellow);
+
+        // The slanted ends, from the line's ends to the kerb.
+        var slant = new Vector2(BayWidth - line, taper);
+        var slantYaw = MathF.Atan2(slant.X, slant.Y) * (180f / MathF.PI);
+        var middle = outer + ((BayWidth - line) / 2f);
+        Shapes.Paint(bay, "bay end", new Vector3(middle, y, half + (taper / 2f)), slantYaw, new Vector2(line, slant.Length()), Palette.LaneYellow);
+        Shapes.Paint(bay, "bay end", new Vector3(middle, y, -half - (taper / 2f)), -slantYaw, new Vector2(line, slant.Length()), Palette.LaneYellow);
+
+        if (!Shapes.Fine(parent))
+        {
+            return bay;
+        }
+
+        // "BUS", read from the driver's seat: letters left to right across the bay (+X), tops ahead (+Z),
+        // drawn long along the road as road lettering is.
+        const float letterWidth = 0.62f;
+        const float letterHeight = 1.8f;
+        const float stroke = 0.13f;
+        var letterY = y;
+        var baseZ = half - 3.6f;
+        var startX = outer + 0.35f;
+        void Stroke(int letter, float x0, float z0, float x1, float z1)
+        {
+            // A stroke from (x0, z0) to (x1, z1) in the letter's unit box, as a straight bar.
+            var left = startX + (letter * (letterWidth + 0.22f));
+            var a = new Vector2(left + (x0 * letterWidth), baseZ + (z0 * letterHeight));
+            var b = new Vector2(left + (x1 * letterWidth), baseZ + (z1 * letterHeight));
+            var size = new Vector2(MathF.Abs(b.X - a.X) + stroke, MathF.Abs(b.Y - a.Y) + stroke);
+            Shapes.Paint(bay, "letter", new Vector3((a.X + b.X) / 2f, letterY, (a.Y + b.Y) / 2f), 0f, size, Color.White);
+        }
+
+        // B
+        Stroke(0, 0f, 0f, 0f, 1f);
+        Stroke(0, 0f, 1f, 0.8f, 1f);
+        Stroke(0, 0f, 0.52f, 0.85f, 0.52f);
+        Stroke(0, 0f, 0f, 0.85f, 0f);
+        Stroke(0, 0.8f, 0.55f, 0.8f, 1f);
+        Stroke(0, 1f, 0f, 1f, 0.5f);
+
+        // U
+        Stroke(1, 0f, 0f, 0f, 1f);
+        Stroke(1, 1f, 0f, 1f, 1f);
+        Stroke(1, 0f, 0f, 1f, 0f);
+
+        // S
+        Stroke(2, 0f, 1f, 1f, 1f);
+        Stroke(2, 0f, 0.5f, 0f, 1f);
+        Stroke(2, 0f, 0.5f, 1f, 0.5f);
+        Stroke(2, 1f, 0f, 1f, 0.5f);
+        Stroke(2, 0f, 0f, 1f, 0f);
+        return bay;
     }
 
     /// <summary>A glowing frame on the road, long along local X, with an arrow at its far end.</summary>
@@ -83,22 +157,68 @@ public static class RouteKit
         return mark;
     }
 
-    /// <summary>A glass shelter facing the road (local -X), with a roof, a bench and an advert panel.</summary>
+    /// <summary>
+    /// A bus shelter facing the road (local −X), in one piece: a roof on four posts with a blue fascia, a
+    /// framed glass back wall and glass ends, a bench, a timetable panel and a lit advert. Static scenery;
+    /// its solid is the box it stands in.
+    /// </summary>
     public static GameObject Shelter(GameObject parent, Vector3 position)
     {
         var shelter = parent.CreateChild("shelter");
         shelter.Transform.LocalPosition = position;
-        Shapes.Box(shelter, "back", new Vector3(0.08f, 2.1f, 4.2f), new Vector3(0.6f, 1.15f, 0), Palette.LitGlass);
-        Shapes.Box(shelter, "roof", new Vector3(1.8f, 0.12f, 4.6f), new Vector3(0.1f, 2.4f, 0), Palette.Metal);
-        Shapes.Box(shelter, "roof edge", new Vector3(0.12f, 0.3f, 4.6f), new Vector3(-0.8f, 2.3f, 0), Palette.SignBlue);
-        foreach (var z in (ReadOnlySpan<float>)[-2.1f, 2.1f])
+        const float back = 0.62f;
+        const float front = -0.66f;
+        const float halfLength = 2.15f;
+        const float roofY = 2.46f;
+        var frame = Palette.DarkMetal;
+        var glass = Palette.LitGlass;
+        var sheen = Palette.Shade(Palette.LitGlass, 1.22f);
+        Shapes.Box(shelter, "floor", new Vector3(1.8f, 0.04f, 4.6f), new Vector3(-0.05f, 0.02f, 0), Palette.Shade(Palette.Pavement, 0.85f), true);
+
+        foreach (var z in (ReadOnlySpan<float>)[-halfLength, halfLength])
         {
-            Shapes.Box(shelter, "post", new Vector3(0.1f, 2.4f, 0.1f), new Vector3(0.6f, 1.2f, z), Palette.Metal);
-            Shapes.Box(shelter, "side", new Vector3(1.1f, 1.9f, 0.06f), new Vector3(0.1f, 1.15f, z), Palette.LitGlass);
+            Shapes.Box(shelter, "post", new Vector3(0.09f, roofY, 0.09f), new Vector3(back, roofY / 2f, z), frame, true);
+            Shapes.Box(shelter, "post", new Vector3(0.09f, roofY, 0.09f), new Vector3(front, roofY / 2f, z), frame, true);
+
+            // Glass ends, half as deep as the shelter, so people step in from the front.
+            Shapes.Box(shelter, "end glass", new Vector3(0.7f, 1.75f, 0.04f), new Vector3(back - 0.37f, 1.1f, z), glass, true);
+            Shapes.Box(shelter, "end rail", new Vector3(0.74f, 0.06f, 0.06f), new Vector3(back - 0.37f, 2.0f, z), frame, true);
         }
 
-        Shapes.Box(shelter, "bench", new Vector3(0.45f, 0.08f, 2.6f), new Vector3(0.3f, 0.5f, 0), Palette.Trunk);
-        Shapes.Glow(shelter, "advert", PrimitiveKind.Box, new Vector3(0.06f, 1.4f, 1f), new Vector3(0.55f, 1.2f, 1.4f), new Color(0.95f, 0.55f, 0.25f));
+        // The back wall: glass between rails, with a streak of sheen.
+        Shapes.Box(shelter, "back glass", new Vector3(0.04f, 1.9f, (2f * halfLength) - 0.08f), new Vector3(back, 1.12f, 0), glass, true);
+        Shapes.Box(shelter, "back rail", new Vector3(0.07f, 0.07f, 2f * halfLength), new Vector3(back, 0.17f, 0), frame, true);
+        Shapes.Box(shelter, "back rail", new Vector3(0.07f, 0.07f, 2f * halfLength), new Vector3(back, 2.08f, 0), frame, true);
+        Shapes.Box(shelter, "back post", new Vector3(0.07f, 1.9f, 0.07f), new Vector3(back, 1.12f, 0), frame, true);
+        var fine = Shapes.Fine(parent);
+        if (fine)
+        {
+            Shapes.Turned(shelter, "sheen", new Vector3(back - 0.04f, 1.2f, -0.9f), 0f, new Vector3(0.01f, 1.3f, 0.14f), sheen, true).Transform.LocalRotation =
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        }
+
+        // The roof: a slab over the posts, its blue fascia toward the road and a white stripe along it.
+        Shapes.Box(shelter, "roof", new Vector3(1.9f, 0.1f, 4.7f), new Vector3(-0.05f, roofY + 0.05f, 0), Palette.Metal, true);
+        Shapes.Box(shelter, "fascia", new Vector3(0.1f, 0.3f, 4.7f), new Vector3(-0.98f, roofY + 0.02f, 0), Palette.SignBlue, true);
+        Shapes.Box(shelter, "fascia stripe", new Vector3(0.02f, 0.06f, 3.2f), new Vector3(-1.04f, roofY + 0.02f, 0), Color.White, true);
+
+        // The bench: a seat on two brackets, in front of the back wall.
+        Shapes.Box(shelter, "bench", new Vector3(0.42f, 0.06f, 2.4f), new Vector3(back - 0.3f, 0.48f, -0.2f), Palette.Trunk, true);
+        Shapes.Box(shelter, "bench back", new Vector3(0.05f, 0.3f, 2.4f), new Vector3(back - 0.07f, 0.72f, -0.2f), Palette.Trunk, true);
+        foreach (var z in (ReadOnlySpan<float>)[-1.2f, 0.8f])
+        {
+            Shapes.Box(shelter, "bench leg", new Vector3(0.36f, 0.45f, 0.06f), new Vector3(back - 0.28f, 0.24f, z), frame, true);
+        }
+
+        // The timetable: a white sheet with a blue heading and rows of times, at eye height.
+        Shapes.Box(shelter, "timetable", new Vector3(0.03f, 0.78f, 0.56f), new Vector3(back - 0.04f, 1.5f, 1.55f), new Color(0.95f, 0.95f, 0.93f), true);
+        Shapes.Box(shelter, "timetable heading", new Vector3(0.01f, 0.12f, 0.56f), new Vector3(back - 0.06f, 1.83f, 1.55f), Palette.SignBlue, true);
+        for (var row = 0; row < (fine ? 5 : 0); row++)
+        {
+            Shapes.Box(shelter, "timetable row", new Vector3(0.01f, 0.035f, row % 2 == 0 ? 0.42f : 0.34f), new Vector3(back - 0.06f, 1.67f - (row * 0.1f), 1.52f), Palette.DarkMetal, true);
+        }
+
+        Shapes.Glow(shelter, "advert", PrimitiveKind.Box, new Vector3(0.05f, 1.3f, 0.95f), new Vector3(back - 0.03f, 1.2f, -1.55f), new Color(0.95f, 0.55f, 0.25f));
         Shapes.Solid(shelter, new Vector3(1.6f, 2.4f, 4.4f), new Vector3(0.1f, 1.2f, 0));
         return shelter;
     }
@@ -150,16 +270,19 @@ public static class RouteKit
         return new RoadClosedHandle(root, solid, sign);
     }
 
-    /// <summary>The stop's sign: a pole with a round blue plate and a white band.</summary>
+    /// <summary>The stop's sign: a pole with a round blue plate, a white band and a small timetable case. Static.</summary>
     public static GameObject Sign(GameObject parent, Vector3 position)
     {
         var sign = parent.CreateChild("sign");
         sign.Transform.LocalPosition = position;
-        Shapes.Shape(sign, "pole", PrimitiveKind.Cylinder, new Vector3(0.1f, 3f, 0.1f), new Vector3(0, 1.5f, 0), Palette.Metal);
-        var plate = Shapes.Shape(sign, "plate", PrimitiveKind.Cylinder, new Vector3(0.9f, 0.08f, 0.9f), Vector3.Zero, Palette.SignBlue);
+        Shapes.Shape(sign, "pole", PrimitiveKind.Cylinder, new Vector3(0.1f, 3f, 0.1f), new Vector3(0, 1.5f, 0), Palette.Metal, true);
+        var plate = sign.CreateChild("plate");
         plate.Transform.LocalPosition = new Vector3(0, 3.1f, 0);
         plate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        Shapes.Box(sign, "band", new Vector3(0.1f, 0.2f, 0.7f), new Vector3(0, 3.1f, 0), Color.White);
+        plate.AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.Color, r.IsStatic) = (PrimitiveKind.Cylinder, new Vector3(0.9f, 0.08f, 0.9f), Palette.SignBlue, true));
+        Shapes.Box(sign, "band", new Vector3(0.1f, 0.2f, 0.7f), new Vector3(0, 3.1f, 0), Color.White, true);
+        Shapes.Box(sign, "case", new Vector3(0.08f, 0.5f, 0.36f), new Vector3(-0.07f, 1.6f, 0), Color.White, true);
+        Shapes.Box(sign, "case heading", new Vector3(0.02f, 0.08f, 0.36f), new Vector3(-0.12f, 1.8f, 0), Palette.SignBlue, true);
         Shapes.Solid(sign, new Vector3(0.14f, 3f, 0.14f), new Vector3(0, 1.5f, 0));
         return sign;
     }

@@ -15,8 +15,8 @@ public sealed record RoadHandle(GameObject Root, Vector3 From, Vector3 To, float
     public float Length => Vector3.Distance(From, To);
 }
 
-/// <summary>A crossing or bend where two stretches meet.</summary>
-public sealed record JunctionHandle(GameObject Root, Vector3 Centre, float Size);
+/// <summary>A crossing or bend where two stretches meet; <see cref="Crossings"/> holds its zebra stripes, if any.</summary>
+public sealed record JunctionHandle(GameObject Root, Vector3 Centre, float Size, GameObject Crossings);
 
 /// <summary>A whole street laid along a line of points.</summary>
 public sealed record StreetHandle(GameObject Root, IReadOnlyList<RoadHandle> Roads, IReadOnlyList<JunctionHandle> Junctions)
@@ -81,7 +81,7 @@ public static class StreetKit
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var edge = side * ((width / 2f) - 0.35f);
-            Shapes.Box(root, "edge line", new Vector3(0.15f, 0.01f, run), new Vector3(edge, 0.03f, 0), Palette.LaneWhite, true);
+            Shapes.Paint(root, "edge line", new Vector3(edge, 0.03f, 0), 0f, new Vector2(0.15f, run), Palette.LaneWhite);
             var kerb = side * ((width / 2f) + 0.12f);
             Shapes.Box(root, "kerb", new Vector3(0.24f, KerbHeight + 0.02f, run), new Vector3(kerb, (KerbHeight + 0.02f) / 2f, 0), Palette.Kerb, true);
             var walk = side * ((width / 2f) + 0.24f + (PavementWidth / 2f));
@@ -95,7 +95,7 @@ public static class StreetKit
         for (var i = 0; i < dashes; i++)
         {
             var z = first + (i * (DashLength + DashGap)) + (DashLength / 2f);
-            Shapes.Box(root, "dash", new Vector3(0.18f, 0.01f, DashLength), new Vector3(0, 0.03f, z), Palette.LaneWhite, true);
+            Shapes.Paint(root, "dash", new Vector3(0, 0.03f, z), 0f, new Vector2(0.18f, DashLength), Palette.LaneWhite);
         }
 
         return handle;
@@ -120,10 +120,11 @@ public static class StreetKit
 
     /// <summary>
     /// A square crossing of side <paramref name="size"/> (the road width) turned to
-    /// <paramref name="yawDegrees"/>: asphalt, pavement corners, zebra stripes on the
-    /// <paramref name="crossings"/> sides (0 forward, 1 right, 2 back, 3 left).
+    /// <paramref name="yawDegrees"/>: asphalt, pavement corners, kerbs on the sides not in
+    /// <paramref name="openSides"/>, zebra stripes on the <paramref name="crossingSides"/> (0 forward,
+    /// 1 right, 2 back, 3 left).
     /// </summary>
-    public static JunctionHandle Junction(GameObject parent, string name, Vector3 centre, float yawDegrees, float size, ReadOnlySpan<bool> openSides)
+    public static JunctionHandle Junction(GameObject parent, string name, Vector3 centre, float yawDegrees, float size, ReadOnlySpan<bool> openSides, ReadOnlySpan<bool> crossingSides)
     {
         var root = parent.CreateChild(name);
         root.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Z);
@@ -141,7 +142,8 @@ public static class StreetKit
             }
         }
 
-        // Sides without a road get kerb and pavement; sides with one get a zebra crossing.
+        // Sides without a road get kerb and pavement; sides with a crossing get zebra stripes.
+        var crossings = root.CreateChild("crossings");
         for (var side = 0; side < 4; side++)
         {
             var open = side < openSides.Length && openSides[side];
@@ -158,17 +160,23 @@ public static class StreetKit
                 continue;
             }
 
-            const int stripes = 6;
+            if (side >= crossingSides.Length || !crossingSides[side])
+            {
+                continue;
+            }
+
+            // Stripes across the road's mouth, kerb to kerb less a margin, lifted clear of the asphalt.
+            var stripes = Math.Max(3, (int)((size - 1.2f) / 1.1f));
+            var right = Vector3.Transform(Vector3.UnitX, q);
             for (var i = 0; i < stripes; i++)
             {
-                var across = ((i + 0.5f) / stripes - 0.5f) * (size - 4.5f);
-                var right = Vector3.Transform(Vector3.UnitX, q);
-                var p = (outward * (half - 1.2f)) + (right * across) + new Vector3(0, 0.03f, 0);
-                Shapes.Turned(root, "zebra", p, yaw, new Vector3(0.6f, 0.01f, 2f), Palette.LaneWhite, true);
+                var across = ((i + 0.5f) / stripes - 0.5f) * (size - 1.2f);
+                var p = (outward * (half - 1.6f)) + (right * across) + new Vector3(0, 0.035f, 0);
+                Shapes.Paint(crossings, "zebra", p, yaw, new Vector2(0.55f, 2.6f), Palette.LaneWhite);
             }
         }
 
-        return new JunctionHandle(root, new Vector3(centre.X, 0f, centre.Z), size);
+        return new JunctionHandle(root, new Vector3(centre.X, 0f, centre.Z), size, crossings);
     }
 
     /// <summary>
@@ -177,7 +185,7 @@ public static class StreetKit
     /// streets on its unused sides, leading off into the town as a grid of blocks would
     /// (<see cref="RoadLayout"/> says where; the level closes each of them).
     /// </summary>
-    public static StreetHandle Network(GameObject parent, string name, IReadOnlyDictionary<string, Vector3> nodes, IReadOnlyList<(string From, string To, float Width)> streets)
+    public static StreetHandle Network(GameObject parent, string name, IReadOnlyDictionary<string, Vector3> nodes, IReadOnlyList<(string From, string To, float Width)> streets, IReadOnlyCollection<string>? crossings = null)
     {
         var root = parent.CreateChild(name);
         var roads = new List<RoadHandle>();
@@ -186,7 +194,9 @@ public static class StreetKit
         foreach (var j in RoadLayout.Junctions(nodes, streets))
         {
             sizes[j.Node] = j.Size;
-            junctions.Add(Junction(root, $"junction {j.Node}", j.Centre, j.Yaw, j.Size, [true, true, true, true]));
+            // Zebras across every street leaving a junction the level marks, none across its side streets.
+            var zebra = crossings?.Contains(j.Node) == true;
+            junctions.Add(Junction(root, $"junction {j.Node}", j.Centre, j.Yaw, j.Size, [true, true, true, true], [zebra && j.Open[0], zebra && j.Open[1], zebra && j.Open[2], zebra && j.Open[3]]));
             foreach (var side in RoadLayout.SideStreets(j))
             {
                 roads.Add(Road(root, $"side street {j.Node}.{side.Side}", side.Start, side.End, side.Width));

@@ -18,6 +18,22 @@ public sealed record EdgeWallHandle(GameObject Root, IReadOnlyList<BoxCollider> 
 /// <summary>What lines a street: the buildings, trees and lamps set along it.</summary>
 public sealed record TownHandle(GameObject Root, IReadOnlyList<BuildingHandle> Buildings, IReadOnlyList<TreeHandle> Trees, IReadOnlyList<LampHandle> Lamps);
 
+/// <summary>The shapes a tree comes in.</summary>
+public enum TreeShape
+{
+    Round,
+    Pine,
+    Poplar,
+}
+
+/// <summary>The shapes a street lamp comes in.</summary>
+public enum LampShape
+{
+    SingleArm,
+    DoubleArm,
+    Lantern,
+}
+
 /// <summary>Buildings with rows of windows, trees and street lamps. Static scenery, solid where the bus could hit it.</summary>
 public static class TownKit
 {
@@ -64,12 +80,37 @@ public static class TownKit
         return new BuildingHandle(root, new Vector3(width, height, depth));
     }
 
+    /// <summary>
+    /// A tree <paramref name="scale"/> times 6 m tall, its shape (<see cref="TreeShape"/>) chosen by where it
+    /// stands: the same for every build of the level. Whatever its shape, its solids are the same.
+    /// </summary>
     public static TreeHandle Tree(GameObject parent, string name, Vector3 position, float scale, Color leaves)
     {
         var root = parent.CreateChild(name);
         root.Transform.LocalPosition = position;
-        Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.35f, 2.4f, 0.35f) * scale, new Vector3(0, 1.2f * scale, 0), Palette.Trunk, true);
-        Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(3.2f, 3.8f, 3.2f) * scale, new Vector3(0, 4f * scale, 0), leaves, true);
+        switch (TreeShapeAt(position))
+        {
+            case TreeShape.Pine:
+                // Square tiers narrowing to the top, each turned against the one below, in a darker green.
+                var needles = Palette.Shade(leaves, 0.72f);
+                Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.28f, 2.4f, 0.28f) * scale, new Vector3(0, 1.2f * scale, 0), Palette.Shade(Palette.Trunk, 0.8f), true);
+                ReadOnlySpan<(float Width, float Height, float Y)> tiers = [(3.1f, 1.1f, 2.3f), (2.4f, 1.05f, 3.3f), (1.7f, 1f, 4.3f), (1f, 0.95f, 5.25f), (0.4f, 0.7f, 6f)];
+                for (var i = 0; i < tiers.Length; i++)
+                {
+                    var (width, height, y) = tiers[i];
+                    Shapes.Turned(root, "tier", new Vector3(0, y * scale, 0), (i % 2) * 45f, new Vector3(width, height, width) * scale, i % 2 == 0 ? needles : Palette.Shade(needles, 1.12f), true);
+                }
+
+                break;
+            case TreeShape.Poplar:
+                Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.3f, 2f, 0.3f) * scale, new Vector3(0, 1f * scale, 0), Palette.Trunk, true);
+                Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(1.8f, 5.8f, 1.8f) * scale, new Vector3(0, 4.3f * scale, 0), Palette.Shade(leaves, 1.1f), true);
+                break;
+            default:
+                Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.35f, 2.4f, 0.35f) * scale, new Vector3(0, 1.2f * scale, 0), Palette.Trunk, true);
+                Shapes.Shape(root, "crown", PrimitiveKind.Sphere, new Vector3(3.2f, 3.8f, 3.2f) * scale, new Vector3(0, 4f * scale, 0), leaves, true);
+                break;
+        }
 
         // The trunk up into the crown, and the crown itself: a bus brushing the leaves stops as at the
         // trunk. The crown's solid starts above the walking driver's head.
@@ -78,16 +119,71 @@ public static class TownKit
         return new TreeHandle(root, trunk, crown);
     }
 
-    /// <summary>A lamp post whose arm reaches over the road toward <paramref name="yawDegrees"/>.</summary>
+    /// <summary>The shape of the tree standing at <paramref name="position"/>: half of them round, the rest pines and poplars.</summary>
+    public static TreeShape TreeShapeAt(Vector3 position) => (Shapes.HashOf(position, 11) % 6u) switch
+    {
+        0u or 1u or 2u => TreeShape.Round,
+        3u or 4u => TreeShape.Pine,
+        _ => TreeShape.Poplar,
+    };
+
+    /// <summary>The shape of the lamp standing at <paramref name="position"/>.</summary>
+    public static LampShape LampShapeAt(Vector3 position) => (Shapes.HashOf(position, 23) % 5u) switch
+    {
+        0u or 1u => LampShape.SingleArm,
+        2u or 3u => LampShape.DoubleArm,
+        _ => LampShape.Lantern,
+    };
+
+    /// <summary>
+    /// A street lamp whose light reaches over the road toward <paramref name="yawDegrees"/>, its shape
+    /// (<see cref="LampShape"/>) chosen by where it stands; its post is solid, the same for every shape.
+    /// </summary>
     public static LampHandle Lamp(GameObject parent, string name, Vector3 position, float yawDegrees)
     {
         var root = parent.CreateChild(name);
         root.Transform.LocalPosition = position;
         root.Transform.LocalRotation = Shapes.Yaw(yawDegrees);
-        Shapes.Shape(root, "post", PrimitiveKind.Cylinder, new Vector3(0.16f, 6f, 0.16f), new Vector3(0, 3f, 0), Palette.DarkMetal, true);
-        Shapes.Box(root, "arm", new Vector3(0.1f, 0.1f, 1.6f), new Vector3(0, 5.95f, 0.75f), Palette.DarkMetal, true);
-        Shapes.Box(root, "hood", new Vector3(0.45f, 0.16f, 0.7f), new Vector3(0, 5.9f, 1.5f), Palette.DarkMetal, true);
-        var light = Shapes.Glow(root, "light", PrimitiveKind.Box, new Vector3(0.36f, 0.08f, 0.56f), new Vector3(0, 5.8f, 1.5f), Palette.LampLight);
+        MeshRenderer light;
+        switch (LampShapeAt(position))
+        {
+            case LampShape.DoubleArm:
+                Shapes.Shape(root, "post", PrimitiveKind.Cylinder, new Vector3(0.18f, 6.4f, 0.18f), new Vector3(0, 3.2f, 0), Palette.Metal, true);
+                Shapes.Box(root, "foot", new Vector3(0.3f, 0.5f, 0.3f), new Vector3(0, 0.25f, 0), Palette.Metal, true);
+                light = null!;
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    // Two arms in a V over the road, each with its own head.
+                    var arm = root.CreateChild("arm");
+                    arm.Transform.LocalPosition = new Vector3(0, 6.2f, 0);
+                    arm.Transform.LocalRotation = Shapes.Yaw(side * 28f);
+                    Shapes.Box(arm, "arm", new Vector3(0.09f, 0.09f, 1.5f), new Vector3(0, 0, 0.72f), Palette.Metal, true);
+                    Shapes.Box(arm, "hood", new Vector3(0.36f, 0.14f, 0.6f), new Vector3(0, -0.05f, 1.45f), Palette.Metal, true);
+                    var head = Shapes.Glow(arm, "light", PrimitiveKind.Box, new Vector3(0.28f, 0.06f, 0.48f), new Vector3(0, -0.14f, 1.45f), Palette.LampLight);
+                    light ??= head;
+                }
+
+                break;
+            case LampShape.Lantern:
+                // An old-style post: a fluted base, a crossbar and a lantern on top.
+                var green = new Color(0.12f, 0.24f, 0.18f);
+                Shapes.Box(root, "base", new Vector3(0.42f, 0.3f, 0.42f), new Vector3(0, 0.15f, 0), green, true);
+                Shapes.Turned(root, "base", new Vector3(0, 0.6f, 0), 45f, new Vector3(0.3f, 0.6f, 0.3f), green, true);
+                Shapes.Shape(root, "post", PrimitiveKind.Cylinder, new Vector3(0.16f, 3.6f, 0.16f), new Vector3(0, 2.4f, 0), green, true);
+                Shapes.Box(root, "crossbar", new Vector3(0.7f, 0.07f, 0.07f), new Vector3(0, 3.7f, 0), green, true);
+                Shapes.Box(root, "lantern foot", new Vector3(0.3f, 0.12f, 0.3f), new Vector3(0, 4.25f, 0), green, true);
+                light = Shapes.Glow(root, "light", PrimitiveKind.Box, new Vector3(0.4f, 0.55f, 0.4f), new Vector3(0, 4.6f, 0), Palette.LampLight);
+                Shapes.Box(root, "lantern roof", new Vector3(0.56f, 0.1f, 0.56f), new Vector3(0, 4.92f, 0), green, true);
+                Shapes.Turned(root, "lantern top", new Vector3(0, 5.05f, 0), 45f, new Vector3(0.3f, 0.18f, 0.3f), green, true);
+                break;
+            default:
+                Shapes.Shape(root, "post", PrimitiveKind.Cylinder, new Vector3(0.16f, 6f, 0.16f), new Vector3(0, 3f, 0), Palette.DarkMetal, true);
+                Shapes.Box(root, "arm", new Vector3(0.1f, 0.1f, 1.6f), new Vector3(0, 5.95f, 0.75f), Palette.DarkMetal, true);
+                Shapes.Box(root, "hood", new Vector3(0.45f, 0.16f, 0.7f), new Vector3(0, 5.9f, 1.5f), Palette.DarkMetal, true);
+                light = Shapes.Glow(root, "light", PrimitiveKind.Box, new Vector3(0.36f, 0.08f, 0.56f), new Vector3(0, 5.8f, 1.5f), Palette.LampLight);
+                break;
+        }
+
         var post = Shapes.Solid(root, new Vector3(0.2f, 6f, 0.2f), new Vector3(0, 3f, 0));
         return new LampHandle(root, light, post);
     }
