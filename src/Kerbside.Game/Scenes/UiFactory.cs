@@ -53,7 +53,7 @@ public static class UiFactory
     // The pixel font is up to 0.7 of its size wide per capital letter: a long caption is made smaller to stay
     // inside the face, with 8 units to spare on each side. A one-character caption (the arrows) is a
     // symbol: drawn large, as on the menus.
-    private static float CaptionSize(string caption, Vector2 size) => caption.Length == 1
+    internal static float CaptionSize(string caption, Vector2 size) => caption.Length == 1
         ? MathF.Min(size.X, size.Y) * 0.5f
         : MathF.Min(MathF.Min(28f, size.Y * 0.45f), (size.X - 16f) / (0.7f * caption.Length));
 }
