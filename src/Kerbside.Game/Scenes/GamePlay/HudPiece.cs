@@ -67,7 +67,7 @@ internal static class HudPiece
         var musicOff = UiFactory.Label(radio.GameObject, "musicOff", "OFF", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(48, 30), 20f).GameObject;
         musicOff.GetComponent<UiLabel>()!.Color = new Color(1f, 0.4f, 0.3f);
         musicOff.SetActive(false);
-        return new DrivingControlsHandle(group, race, brake, reverse, steer, left, right, wheelObject, wheel, wheelMode, buttonMode, camera, horn, gauges, radio, musicOff, needle, figure);
+        return new DrivingControlsHandle(group, race, brake, reverse, steer, left, right, wheelObject, wheel, wheelMode, buttonMode, camera, horn, gauges, radio, musicOff, needle, figure, unit);
     }
 
     // The dial's scale over its upper half: an arc with a long tick every 30 km/h and a short one every 10.
@@ -104,7 +104,7 @@ internal static class HudPiece
         caption.Alignment = TextAlignment.TopLeft;
 
         // A deep green under a white caption with a dark drop behind it reads at a glance, full or empty.
-        var barObject = UiFactory.Rect(canvas, "hold bar", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(420, 34));
+        var barObject = UiFactory.Rect(canvas, "hold bar", new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(420, 34));
         var bar = barObject.AddComponent<UiProgressBar>(b => (b.MaxValue, b.FillColor, b.BackgroundColor) = (LevelPiece.HoldSeconds, new Color(0.1f, 0.55f, 0.22f), new Color(0f, 0f, 0f, 0.7f)));
         UiFactory.Label(barObject, "caption shadow", "HOLD", new Vector2(0.5f, 0.5f), new Vector2(2, 2), new Vector2(400, 34), 28f).Color = new Color(0f, 0f, 0f, 0.8f);
         UiFactory.Label(barObject, "caption", "HOLD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 34), 28f);
