@@ -20,8 +20,8 @@ public enum ButtonIcon
 /// </summary>
 public static class ButtonIcons
 {
-    private const float Margin = 10f;
-    private const float Gap = 6f;
+    private const float Margin = 8f;
+    private const float Gap = 4f;
 
     public static void Add(UiButton button, ButtonIcon icon, bool alone = false)
     {

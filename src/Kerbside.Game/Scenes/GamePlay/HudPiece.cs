@@ -39,7 +39,7 @@ internal static class HudPiece
         var wheelMode = UiFactory.Button(group, "wheel mode", "WHEEL (Q)", new Vector2(0, 1), new Vector2(ClearOfBox, -290), new Vector2(136, 46), Face, GameActions.WheelMode);
         var buttonMode = UiFactory.Button(group, "button mode", "BUTTONS (E)", new Vector2(0, 1), new Vector2(ClearOfBox + 142, -290), new Vector2(136, 46), Face, GameActions.ButtonMode);
         var camera = UiFactory.Button(group, "camera", "CAMERA (C)", new Vector2(1, 1), new Vector2(-24, -206), new Vector2(170, 50), Face, GameActions.Camera);
-        var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(150, 60), Face, GameActions.Horn);
+        var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(124, 60), Face, GameActions.Horn);
         ButtonIcons.Add(camera, ButtonIcon.Camera);
         ButtonIcons.Add(horn, ButtonIcon.Horn);
 
@@ -103,9 +103,9 @@ internal static class HudPiece
         var caption = UiFactory.Label(canvas, "LevelNo", "LEVEL NO: 1", new Vector2(0, 0), new Vector2(20, 14), new Vector2(320, 40), 30f);
         caption.Alignment = TextAlignment.TopLeft;
 
-        // A deep green under a white caption with a dark drop behind it reads at a glance, full or empty.
+        // A white caption with a dark drop behind it reads at a glance on the green and on the empty part alike.
         var barObject = UiFactory.Rect(canvas, "hold bar", new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(420, 34));
-        var bar = barObject.AddComponent<UiProgressBar>(b => (b.MaxValue, b.FillColor, b.BackgroundColor) = (LevelPiece.HoldSeconds, new Color(0.1f, 0.55f, 0.22f), new Color(0f, 0f, 0f, 0.7f)));
+        var bar = barObject.AddComponent<UiProgressBar>(b => (b.MaxValue, b.FillColor, b.BackgroundColor) = (LevelPiece.HoldSeconds, new Color(0.12f, 0.76f, 0.3f), new Color(0f, 0f, 0f, 0.7f)));
         UiFactory.Label(barObject, "caption shadow", "HOLD", new Vector2(0.5f, 0.5f), new Vector2(2, 2), new Vector2(400, 34), 28f).Color = new Color(0f, 0f, 0f, 0.8f);
         UiFactory.Label(barObject, "caption", "HOLD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 34), 28f);
         barObject.SetActive(false);
