@@ -13,15 +13,21 @@ internal sealed class UiFrameBuilder
     // The countdown's few values, written once rather than every frame.
     private static readonly string[] Seconds = [.. Enumerable.Range(0, 31).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
+    private readonly UiFades fades = new();
+
     public void Build(App app, UiCommandList ui)
     {
         ui.Clear();
         var system = app.GetSystem<UiSystem>();
         var list = system.GetDrawList();
+        fades.Begin(app);
         for (var i = 0; i < list.Count; i++)
         {
+            fades.Enter(list[i], ui);
             AddElement(list[i], ui);
         }
+
+        fades.End(ui);
 
         AddToast(system.Toast, ui);
         AddDebugLog(system.DebugLog, ui);
@@ -40,12 +46,11 @@ internal sealed class UiFrameBuilder
         {
             case UiPanel panel:
                 var colour = panel.Color;
-                if (panel.GetComponent<UiSelectable>() is { IsPressed: true })
+                if (panel.GetComponent<UiSelectable>() is { } control)
                 {
-                    colour = colour with { R = colour.R * 0.75f, G = colour.G * 0.75f, B = colour.B * 0.75f };
+                    UiButtonFaces.Add(panel, control, rect, ui);
                 }
-
-                if (panel.CornerRadius > 0f)
+                else if (panel.CornerRadius > 0f)
                 {
                     ui.FillRoundedRect(rect, panel.CornerRadius, SceneFrameBuilder.ToRender(colour));
                 }
@@ -57,6 +62,7 @@ internal sealed class UiFrameBuilder
                 break;
             case UiLabel label:
                 var (h, v) = Align(label.Alignment);
+                rect = UiButtonFaces.SinkWith(label, rect);
                 ui.Text(label.Text, rect, label.ScaledFontSize, SceneFrameBuilder.ToRender(label.Color), h, v, StyleOf(label));
                 break;
             case UiImage image:
@@ -92,7 +98,7 @@ internal sealed class UiFrameBuilder
                 ui.Circle(centre + stick.HandleOffset, stick.Radius * 0.4f, new RenderColor(255, 255, 255, 200));
                 break;
             case UiShapes shapes:
-                AddShapes(shapes, rect, ui);
+                AddShapes(shapes, UiButtonFaces.SinkWith(shapes, rect), ui);
                 break;
             case SteeringWheel wheel:
                 var c = rect.Centre;

@@ -22,6 +22,22 @@ public sealed class UiCommandList
     /// <summary>Queues any prepared command.</summary>
     public void Add(in UiCommand command) => commands.Add(command);
 
+    /// <summary>Scales the alpha of the commands from <paramref name="start"/> up to <paramref name="end"/> by <paramref name="opacity"/> (0..1).</summary>
+    public void Fade(int start, int end, float opacity)
+    {
+        if (opacity >= 1f)
+        {
+            return;
+        }
+
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands)[start..end];
+        foreach (ref var command in span)
+        {
+            var c = command.Color;
+            command = command with { Color = c with { A = (byte)MathF.Round(c.A * Math.Clamp(opacity, 0f, 1f)) } };
+        }
+    }
+
     /// <summary>Queues a solid rectangle.</summary>
     public void FillRect(CanvasRect rect, RenderColor color) =>
         commands.Add(new UiCommand { Kind = UiCommandKind.FilledRect, Rect = rect, Color = color });

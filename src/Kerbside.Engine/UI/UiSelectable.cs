@@ -19,6 +19,12 @@ public abstract class UiSelectable : UiElement
     /// <summary>True while a pointer or a bound key holds the control down (the renderer may tint it).</summary>
     public bool IsPressed => pressCount > 0;
 
+    /// <summary>
+    /// True while the pointer rests on the control and a press there would reach it (hit-tested as a tap,
+    /// so a panel on top blocks it), and no other control holds the pointer. Worked out at the end of each frame.
+    /// </summary>
+    public bool IsHovered => IsActiveAndEnabled && ReferenceEquals(App.FindSystem<UiSystem>()?.Hovered, this);
+
     /// <summary>Bumped when every hold is cancelled, so a key still down does not release a later press.</summary>
     internal int PressGeneration { get; private set; }
 

@@ -33,6 +33,9 @@ public sealed class UiSystem : AppSystem
     /// <summary>The control the mouse holds down, or null.</summary>
     public UiSelectable? PointerTarget => pointerTarget;
 
+    /// <summary>The control under the resting pointer as of the end of the frame (see <see cref="UiSelectable.IsHovered"/>), or null.</summary>
+    public UiSelectable? Hovered { get; private set; }
+
     /// <summary>True while a press that landed on no control is held (the camera's touch axes use it).</summary>
     public bool FreeScreenHeld { get; private set; }
 
@@ -163,6 +166,16 @@ public sealed class UiSystem : AppSystem
         }
 
         pollList.Clear();
+    }
+
+    /// <summary>
+    /// End of a frame, once the panels it opened or closed are in place: the control under the pointer.
+    /// While a control holds the pointer only that one can be under it.
+    /// </summary>
+    protected internal override void LateFrame()
+    {
+        var under = HitTest(App.Input.PointerPosition);
+        Hovered = pointerTarget is null || ReferenceEquals(under, pointerTarget) ? under : null;
     }
 
     internal void Register(UiElement e) => elements.Add(e);

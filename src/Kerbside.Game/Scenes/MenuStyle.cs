@@ -28,11 +28,11 @@ public static class MenuStyle
         return go;
     }
 
-    /// <summary>A full-screen panel that takes every press landing on it (and the keys of what it covers).</summary>
+    /// <summary>A full-screen panel that takes every press landing on it (and the keys of what it covers); it fades in and out.</summary>
     public static GameObject Modal(GameObject parent, string name, Color colour)
     {
         var go = FullScreen(parent, name);
-        go.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer) = (colour, true));
+        go.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer, p.Fades) = (colour, true, true));
         return go;
     }
 

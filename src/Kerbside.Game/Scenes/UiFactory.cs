@@ -54,7 +54,7 @@ public static class UiFactory
     // mixed: a long caption is made smaller to stay inside the face, with 8 units to spare on each side, and
     // its ink (about an em tall with brackets) inside the face's height. A one-character caption (the arrows)
     // is a symbol: drawn large, as on the menus. The caption fit tests measure every one with the real font.
-    private static float CaptionSize(string caption, Vector2 size) => caption.Length == 1
+    internal static float CaptionSize(string caption, Vector2 size) => caption.Length == 1
         ? MathF.Min(size.X, size.Y) * 0.5f
         : MathF.Min(MathF.Min(28f, size.Y * 0.58f), (size.X - 16f) / (0.62f * caption.Length));
 }

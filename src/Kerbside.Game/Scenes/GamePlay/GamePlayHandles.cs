@@ -95,7 +95,8 @@ public sealed record DrivingControlsHandle(
     UiButton Radio,
     GameObject MusicOff,
     UiImage Needle,
-    UiLabel SpeedFigure);
+    UiLabel SpeedFigure,
+    UiLabel SpeedUnit);
 
 /// <summary>What shows on the driving screen whatever the phase.</summary>
 public sealed record HudHandle(

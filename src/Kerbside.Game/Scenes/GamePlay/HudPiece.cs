@@ -13,6 +13,9 @@ internal static class HudPiece
     // Left edge of the controls at the bottom left: the side banner's box is 300 wide, plus a margin.
     private const float ClearOfBox = 316f;
 
+    /// <summary>How far right of the speedometer needle's pivot its "km/h" caption is centred, in canvas pixels.</summary>
+    public const float UnitOffset = 50f;
+
     public static readonly Color Face = new(0.1f, 0.3f, 0.62f, 0.85f);
     private static readonly Color Go = new(0.1f, 0.62f, 0.25f, 0.9f);
     private static readonly Color Stop = new(0.75f, 0.14f, 0.12f, 0.9f);
@@ -35,43 +38,78 @@ internal static class HudPiece
 
         var wheelMode = UiFactory.Button(group, "wheel mode", "WHEEL (Q)", new Vector2(0, 1), new Vector2(ClearOfBox, -290), new Vector2(136, 46), Face, GameActions.WheelMode);
         var buttonMode = UiFactory.Button(group, "button mode", "BUTTONS (E)", new Vector2(0, 1), new Vector2(ClearOfBox + 142, -290), new Vector2(136, 46), Face, GameActions.ButtonMode);
-        var camera = UiFactory.Button(group, "camera", "CAMERA (C)", new Vector2(1, 1), new Vector2(-24, -206), new Vector2(140, 50), Face, GameActions.Camera);
-        var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(120, 60), Face, GameActions.Horn);
+        var camera = UiFactory.Button(group, "camera", "CAMERA (C)", new Vector2(1, 1), new Vector2(-24, -206), new Vector2(170, 50), Face, GameActions.Camera);
+        var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(124, 60), Face, GameActions.Horn);
+        ButtonIcons.Add(camera, ButtonIcon.Camera);
+        ButtonIcons.Add(horn, ButtonIcon.Horn);
 
         // The gauges and the radio stay up while the bus waits at a stop.
         var gauges = UiFactory.Rect(canvas, "gauges", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         var dial = UiFactory.Rect(gauges, "speedometer", new Vector2(0, 0), new Vector2(20, 64), new Vector2(220, 124));
         dial.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0.05f, 0.06f, 0.08f, 0.78f), 60f));
-        for (var kmh = 0; kmh <= 180; kmh += 30)
-        {
-            var a = (180f + kmh) * MathF.PI / 180f;
-            var tick = UiFactory.Rect(dial, "tick", new Vector2(0.5f, 1f), new Vector2(MathF.Cos(a) * 88f, (MathF.Sin(a) * 88f) - 16f), new Vector2(6, 6));
-            tick.AddComponent<UiPanel>(p => p.Color = new Color(1f, 1f, 1f, 0.85f));
-        }
-
+        var hub = new Vector2(110, 108);
+        DialScale(dial.CreateChild("scale").AddComponent<UiShapes>(), hub);
         var needleObject = dial.CreateChild("needle");
         needleObject.AddComponent<UiRect>(r => (r.Anchor, r.Pivot, r.Position, r.Size) = (new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(0, -16), new Vector2(84, 6)));
         var needle = needleObject.AddComponent<UiImage>(i => i.Color = new Color(1f, 0.3f, 0.15f));
+        var cap = dial.CreateChild("hub").AddComponent<UiShapes>();
+        cap.Dot(hub, 8f, new Color(0.85f, 0.25f, 0.12f));
+        cap.Dot(hub, 3.5f, new Color(0.05f, 0.06f, 0.08f));
         var figure = UiFactory.Label(dial, "speed", "0", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 40), 34f);
         (figure.Weight, figure.TabularDigits) = (FontWeight.Bold, true);
-        UiFactory.Label(dial, "unit", "km/h", new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(120, 20), 16f);
-        var radio = UiFactory.Button(gauges, "radio", "RADIO (R)", new Vector2(1, 0), new Vector2(-100, 70), new Vector2(130, 50), Face, GameActions.Radio);
+
+        // Right of the needle's pivot: the needle turns a degree per km/h from pointing left, so it reaches the
+        // right half only past 90 km/h, above every bus's top speed.
+        var unit = UiFactory.Label(dial, "unit", "km/h", new Vector2(0.5f, 1f), new Vector2(UnitOffset, -16), new Vector2(56, 20), 18f);
+        unit.GameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        unit.Color = new Color(0.8f, 0.84f, 0.92f);
+        var radio = UiFactory.Button(gauges, "radio", "RADIO (R)", new Vector2(1, 0), new Vector2(-100, 70), new Vector2(160, 50), Face, GameActions.Radio);
+        ButtonIcons.Add(radio, ButtonIcon.Radio);
         var musicOff = UiFactory.Label(radio.GameObject, "musicOff", "OFF", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(48, 30), 20f).GameObject;
         musicOff.GetComponent<UiLabel>()!.Color = new Color(1f, 0.4f, 0.3f);
         musicOff.SetActive(false);
-        return new DrivingControlsHandle(group, race, brake, reverse, steer, left, right, wheelObject, wheel, wheelMode, buttonMode, camera, horn, gauges, radio, musicOff, needle, figure);
+        return new DrivingControlsHandle(group, race, brake, reverse, steer, left, right, wheelObject, wheel, wheelMode, buttonMode, camera, horn, gauges, radio, musicOff, needle, figure, unit);
+    }
+
+    // The dial's scale over its upper half: an arc with a long tick every 30 km/h and a short one every 10.
+    private static void DialScale(UiShapes scale, Vector2 hub)
+    {
+        Span<Vector2> arc = stackalloc Vector2[37];
+        for (var i = 0; i < arc.Length; i++)
+        {
+            arc[i] = hub + Along(i * 5f, 92f);
+        }
+
+        var ink = new Color(1f, 1f, 1f, 0.85f);
+        scale.Polyline(arc, 2f, new Color(1f, 1f, 1f, 0.4f));
+        for (var kmh = 0; kmh <= 180; kmh += 10)
+        {
+            var major = kmh % 30 == 0;
+            scale.Line(hub + Along(kmh, major ? 78f : 84f), hub + Along(kmh, 91f), major ? 3f : 1.5f, major ? ink : ink with { A = 0.55f });
+        }
+
+        // Pointing left at 0 km/h and turning clockwise on the screen, one degree per km/h, as the needle does.
+        static Vector2 Along(float kmh, float radius)
+        {
+            var (sin, cos) = MathF.SinCos(kmh * MathF.PI / 180f);
+            return new Vector2(-cos, -sin) * radius;
+        }
     }
 
     public static HudHandle Hud(GameObject canvas)
     {
         // The ad service's banner takes the top right corner: the buttons there sit below it.
         var pause = UiFactory.Button(canvas, "pause", "II", new Vector2(1, 0), new Vector2(-16, 70), new Vector2(70, 50), Face, GameActions.Pause);
+        ButtonIcons.Add(pause, ButtonIcon.Pause, alone: true);
         var caption = UiFactory.Label(canvas, "LevelNo", "LEVEL NO: 1", new Vector2(0, 0), new Vector2(20, 14), new Vector2(320, 40), 30f);
         (caption.Alignment, caption.Weight) = (TextAlignment.TopLeft, FontWeight.Bold);
 
-        var barObject = UiFactory.Rect(canvas, "hold bar", new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(420, 28));
-        var bar = barObject.AddComponent<UiProgressBar>(b => (b.MaxValue, b.FillColor, b.BackgroundColor) = (LevelPiece.HoldSeconds, new Color(0.2f, 0.9f, 0.35f), new Color(0f, 0f, 0f, 0.6f)));
-        UiFactory.Label(barObject, "caption", "HOLD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 28), 22f).Weight = FontWeight.Bold;
+        // A white caption with a dark drop behind it reads at a glance on the green and on the empty part alike.
+        var barObject = UiFactory.Rect(canvas, "hold bar", new Vector2(0.5f, 0), new Vector2(0, 84), new Vector2(420, 34));
+        var bar = barObject.AddComponent<UiProgressBar>(b => (b.MaxValue, b.FillColor, b.BackgroundColor) = (LevelPiece.HoldSeconds, new Color(0.12f, 0.76f, 0.3f), new Color(0f, 0f, 0f, 0.7f)));
+        var drop = UiFactory.Label(barObject, "caption shadow", "HOLD", new Vector2(0.5f, 0.5f), new Vector2(2, 2), new Vector2(400, 34), 28f);
+        (drop.Color, drop.Weight) = (new Color(0f, 0f, 0f, 0.8f), FontWeight.Bold);
+        UiFactory.Label(barObject, "caption", "HOLD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 34), 28f).Weight = FontWeight.Bold;
         barObject.SetActive(false);
 
         GameObject Notice(string name, string text, float y, Color colour)
@@ -94,7 +132,8 @@ internal static class HudPiece
         (timerText.Weight, timerText.TabularDigits) = (FontWeight.Bold, true);
         var timer = canvas.AddComponent<TimerController>(t => (t.TimerText, t.TimerObject, t.isTime) = (timerText, timerObject, false));
 
-        var fast = UiFactory.Button(canvas, "FastForwardBtn", "FAST >> (F)", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(170, 64), new Color(0.85f, 0.5f, 0.05f, 0.9f), GameActions.FastForward);
+        var fast = UiFactory.Button(canvas, "FastForwardBtn", "FAST >> (F)", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 64), new Color(0.85f, 0.5f, 0.05f, 0.9f), GameActions.FastForward);
+        ButtonIcons.Add(fast, ButtonIcon.FastForward);
         fast.GameObject.SetActive(false);
 
         // The door buttons stay hidden: the stop's own timeline opens and closes the doors.

@@ -94,7 +94,7 @@ internal static class PanelPiece
     private static GameObject Cover(GameObject canvas, string name, string title, out GameObject card)
     {
         var cover = UiFactory.Rect(canvas, name, Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
-        cover.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer) = (Shade, true));
+        cover.AddComponent<UiPanel>(p => (p.Color, p.BlocksPointer, p.Fades) = (Shade, true, true));
         card = UiFactory.Rect(cover, "card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 560));
         card.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (Card, 22f));
         UiFactory.Label(card, "title", title, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(560, 60), 44f).Weight = FontWeight.Bold;
