@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Game.Scenes.GamePlay.Kit;
 
 namespace Kerbside.Game.Scenes;
 
@@ -42,6 +43,8 @@ public static class ShowroomBusLook
             }
         }
 
+        // It stands on the stand's ring, 2 cm over its own foot.
+        ShadowKit.Bus(root, 2.5f, bus.Length, new Vector3(0f, 0.02f, 0f), floor: float.NegativeInfinity);
         return root;
     }
 

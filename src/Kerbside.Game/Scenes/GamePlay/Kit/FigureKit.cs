@@ -52,6 +52,7 @@ public static class FigureKit
             (p.LeftLeg, p.RightLeg, p.LeftArm, p.RightArm) = (legL, legR, armL, armR);
             (p.WalkParameter, p.SpeedParameter, p.CyclesPerSecond) = (walkParameter, speedParameter, 1.5f);
         });
+        ShadowKit.Figure(root);
         return new FigureHandle(root, animator, pose);
     }
 }

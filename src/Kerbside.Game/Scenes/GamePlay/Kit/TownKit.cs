@@ -75,6 +75,7 @@ public static class TownKit
         // trunk. The crown's solid starts above the walking driver's head.
         var trunk = Shapes.Solid(root, new Vector3(0.45f, 3.2f, 0.45f) * scale, new Vector3(0, 1.6f * scale, 0));
         var crown = root.AddComponent<SphereCollider>(c => (c.Radius, c.Center) = (1.5f * scale, new Vector3(0, 4f * scale, 0)));
+        ShadowKit.Still(root, 1.35f * scale, 0.42f);
         return new TreeHandle(root, trunk, crown);
     }
 
@@ -89,6 +90,7 @@ public static class TownKit
         Shapes.Box(root, "hood", new Vector3(0.45f, 0.16f, 0.7f), new Vector3(0, 5.9f, 1.5f), Palette.DarkMetal, true);
         var light = Shapes.Glow(root, "light", PrimitiveKind.Box, new Vector3(0.36f, 0.08f, 0.56f), new Vector3(0, 5.8f, 1.5f), Palette.LampLight);
         var post = Shapes.Solid(root, new Vector3(0.2f, 6f, 0.2f), new Vector3(0, 3f, 0));
+        ShadowKit.Still(root, 0.4f, 0.4f);
         return new LampHandle(root, light, post);
     }
 
