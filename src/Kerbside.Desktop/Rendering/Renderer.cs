@@ -155,7 +155,7 @@ public sealed class Renderer : IDisposable
         if (frame.DrawShadows)
         {
             shadows.Queue(frame.Shadows, frustum);
-            var (shadowCalls, shadowTriangles) = shadows.Draw(eye);
+            var (shadowCalls, shadowTriangles) = shadows.Draw(frustum, eye);
             drawCalls += shadowCalls;
             triangles += shadowTriangles;
         }

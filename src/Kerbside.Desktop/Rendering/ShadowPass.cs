@@ -9,7 +9,8 @@ namespace Kerbside.Desktop.Rendering;
 /// fading to nothing, blended over what is there with the depth test on and depth writes off, so a shadow
 /// lifted a little over the road never fights it and never hides what comes after. The still ones are
 /// merged once into one mesh; the moving ones are written into one dynamic mesh a frame, whose buffers
-/// grow to the busiest frame and are reused. Far shadows fade out, where the ground they lie on is far too.
+/// grow to the busiest frame and are reused. Far shadows fade out, where the ground they lie on is far too;
+/// the still ones are merged by squares of ground, so the squares out of view or past the fade are not sent.
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
@@ -21,6 +22,9 @@ internal sealed class ShadowPass : IDisposable
 
     // Still shadows wider than this (m) get the moving ones' ring: a tree's would show its corners.
     private const float SmallRadius = 0.8f;
+
+    // Side of the squares of ground the still shadows are merged by (m).
+    private const float CellSize = 64f;
 
     // The position and colour buffers of a raylib mesh.
     private const int PositionBuffer = 0;
@@ -60,7 +64,7 @@ internal sealed class ShadowPass : IDisposable
     private readonly int eyeLocation;
     private readonly int fadeLocation;
     private readonly bool usable;
-    private readonly List<Mesh> stillMeshes = [];
+    private readonly List<StillMesh> stillMeshes = [];
     private Vector3[] positions = [];
     private byte[] colors = [];
     private Mesh moving;
@@ -153,7 +157,7 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    /// <summary>Merges the still shadows into meshes drawn every frame, in place of the last ones.</summary>
+    /// <summary>Merges the still shadows into a mesh per square of ground, in place of the last ones.</summary>
     public void MergeStill(List<ShadowBlob> blobs)
     {
         UnloadStill();
@@ -162,6 +166,14 @@ internal sealed class ShadowPass : IDisposable
             return;
         }
 
+        foreach (var cell in blobs.GroupBy(b => ((int)MathF.Floor(b.Centre.X / CellSize), (int)MathF.Floor(b.Centre.Z / CellSize))))
+        {
+            MergeCell([.. cell]);
+        }
+    }
+
+    private void MergeCell(List<ShadowBlob> blobs)
+    {
         for (var start = 0; start < blobs.Count;)
         {
             // As many as one mesh's indices can reach.
@@ -187,7 +199,8 @@ internal sealed class ShadowPass : IDisposable
                 at += IndicesPer(ring);
             }
 
-            stillMeshes.Add(GpuMesh.Upload(meshPositions, Normals(vertexCount), meshColors, indices));
+            var (centre, radius) = Bounds(blobs, start, count);
+            stillMeshes.Add(new StillMesh(GpuMesh.Upload(meshPositions, Normals(vertexCount), meshColors, indices), centre, radius));
             start += count;
         }
     }
@@ -219,8 +232,8 @@ internal sealed class ShadowPass : IDisposable
         }
     }
 
-    /// <summary>Draws the still shadows and the queued moving ones; returns the draw calls and triangles sent.</summary>
-    public (int DrawCalls, long Triangles) Draw(Vector3 eye)
+    /// <summary>Draws the still shadows in view and the queued moving ones; returns the draw calls and triangles sent.</summary>
+    public (int DrawCalls, long Triangles) Draw(in ViewFrustum frustum, Vector3 eye)
     {
         if (!usable || (stillMeshes.Count == 0 && queued == 0))
         {
@@ -234,11 +247,17 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         var calls = 0;
         long triangles = 0;
-        foreach (var mesh in stillMeshes)
+        foreach (var still in stillMeshes)
         {
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+            var flat = new Vector2(still.Centre.X - eye.X, still.Centre.Z - eye.Z).Length();
+            if (flat - still.Radius > FadeEnd || !frustum.IntersectsSphere(still.Centre, still.Radius))
+            {
+                continue;
+            }
+
+            Raylib.DrawMesh(still.Mesh, material, Matrix4x4.Identity);
             calls++;
-            triangles += mesh.TriangleCount;
+            triangles += still.Mesh.TriangleCount;
         }
 
         if (queued > 0)
@@ -318,11 +337,28 @@ internal sealed class ShadowPass : IDisposable
 
     private void UnloadStill()
     {
-        foreach (var mesh in stillMeshes)
+        foreach (var still in stillMeshes)
         {
-            Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(still.Mesh);
         }
 
         stillMeshes.Clear();
     }
+
+    private static (Vector3 Centre, float Radius) Bounds(List<ShadowBlob> blobs, int start, int count)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = start; i < start + count; i++)
+        {
+            var b = blobs[i];
+            var reach = MathF.Max(b.HalfSize.X, b.HalfSize.Y);
+            min = Vector3.Min(min, b.Centre - new Vector3(reach, 0f, reach));
+            max = Vector3.Max(max, b.Centre + new Vector3(reach, 0f, reach));
+        }
+
+        return ((min + max) / 2f, Vector3.Distance(min, max) / 2f);
+    }
+
+    private readonly record struct StillMesh(Mesh Mesh, Vector3 Centre, float Radius);
 }
