@@ -142,7 +142,7 @@ public sealed class GamePlayRenderTests
             && Math.Abs((c.B / (float)sum) - (p.B * 255f / psum)) < 0.05f;
     }
 
-    private static (int X, int Y)? ToScreen(GamePlaySession.Frame f, Vector3 world)
+    internal static (int X, int Y)? ToScreen(GamePlaySession.Frame f, Vector3 world)
     {
         var viewProjection = CameraMatrices.View(f.Camera) * CameraMatrices.Projection(f.Camera, 1280f / 720f);
         var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);

@@ -6,6 +6,7 @@ using Kerbside.Engine.Ads;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Scenes;
 using Kerbside.Game.Scenes.GamePlay;
+using Kerbside.Game.Scenes.GamePlay.Kit;
 
 namespace Kerbside.Desktop.Tests;
 
@@ -105,6 +106,15 @@ internal sealed class GamePlaySession
         app.Input.PushPointer(new PointerEvent(PointerEventKind.Press, race));
         Step(120);
         Save("driving", s, s.PlayerBus.Root.Transform.Position + new Vector3(0, 1.8f, 0));
+
+        // A camera of the test's own looking down on the bus, so the road on both sides of it shows.
+        var above = app.ActiveScene!.CreateObject("test camera above the bus");
+        var busRoot = s.PlayerBus.Root.Transform;
+        above.Transform.Position = busRoot.Position + new Vector3(0f, 16f, 0f) - (busRoot.Forward * 4f);
+        above.Transform.LookAt(busRoot.Position, busRoot.Forward);
+        above.AddComponent<Camera>(c => (c.FieldOfView, c.Depth) = (50f, 100));
+        Save("shadow", s, ShadowMarks(s.PlayerBus.Parts));
+        app.Destroy(above);
         PressKey(Key.N);
         Save("map hidden", s);
         PressKey(Key.N);
@@ -158,6 +168,28 @@ internal sealed class GamePlaySession
         StepUntil(() => s.Panels.Complete.ActiveSelf, 900);
         Step(20);
         Save("complete", s);
+    }
+
+    /// <summary>
+    /// Pairs of points on the road along both sides of the bus: one just outside its body, where its shadow
+    /// lies, then one two metres further out.
+    /// </summary>
+    private static Vector3[] ShadowMarks(BusHandle bus)
+    {
+        var size = bus.Vehicle.Settings.ChassisSize;
+        var (w, l) = (size.X / 2f, size.Z / 2f);
+        var toWorld = bus.Root.Transform.LocalToWorld;
+        var marks = new List<Vector3>();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            foreach (var z in (ReadOnlySpan<float>)[-0.7f, -0.35f, 0f, 0.35f, 0.7f])
+            {
+                marks.Add(Vector3.Transform(new Vector3(side * (w + 0.12f), 0f, z * l), toWorld) with { Y = ShadowKit.RoadTop });
+                marks.Add(Vector3.Transform(new Vector3(side * (w + 2.12f), 0f, z * l), toWorld) with { Y = ShadowKit.RoadTop });
+            }
+        }
+
+        return [.. marks];
     }
 
     private void Tap(GameObject target)

@@ -225,6 +225,40 @@ public class SceneBridgeTests
     }
 
     [Fact]
+    public void Moving_shadows_follow_their_drawn_body_each_frame_still_ones_come_with_the_static_set_and_low_quality_drops_them()
+    {
+        using var host = Make(scene =>
+        {
+            var tree = scene.CreateObject("tree");
+            tree.Transform.Position = new Vector3(5, 0, 5);
+            tree.AddComponent<BlobShadow>(s => (s.IsStatic, s.Size) = (true, new Vector2(2f, 2f)));
+            var ball = scene.CreateObject("ball");
+            ball.Transform.Position = new Vector3(0, 50, 0);
+            ball.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+            ball.AddComponent<Rigidbody>(b => b.Velocity = new Vector3(3f, 0f, 0f));
+            ball.CreateChild("look").AddComponent<MeshRenderer>(r => r.Primitive = PrimitiveKind.Sphere);
+            ball.AddComponent<BlobShadow>();
+        });
+        var frame = new RenderFrame();
+        var builder = new SceneFrameBuilder();
+        host.Step(7);
+        builder.Build(host.App, frame);
+        Assert.Equal(new Vector2(5f, 5f), new Vector2(frame.StaticShadows.Single().Centre.X, frame.StaticShadows.Single().Centre.Z));
+        for (var i = 0; i < 6; i++)
+        {
+            host.Step();
+            builder.Build(host.App, frame);
+            Assert.Empty(frame.StaticShadows);
+            Assert.Equal(frame.Instances.Single().World.M41, frame.Shadows.Single().Centre.X, 4);
+        }
+
+        host.App.Settings.Quality = RenderQuality.Low;
+        builder.Build(host.App, frame);
+        Assert.False(frame.DrawShadows);
+        Assert.Empty(frame.Shadows);
+    }
+
+    [Fact]
     public void A_steady_frame_of_level_one_with_its_banners_up_builds_its_draw_lists_without_allocating()
     {
         using var host = new HeadlessHost(GameScenes.Register);
@@ -257,6 +291,7 @@ public class SceneBridgeTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotEmpty(frame.Instances);
+        Assert.NotEmpty(frame.Shadows);
         Assert.NotEqual(0, frame.Ui.Count);
         Assert.Contains(frame.Ui.Commands, c => c.Kind == UiCommandKind.Triangle); // the route map's arrows
     }

@@ -8,7 +8,8 @@ namespace Kerbside.Desktop.Host;
 
 /// <summary>
 /// Fills the renderer's draw list from the loaded scenes each frame: the camera, the sun, the
-/// scene's colours and fog at the player's quality, every running mesh renderer and every live particle.
+/// scene's colours and fog at the player's quality, every running mesh renderer, every live particle and the
+/// shadows under things.
 /// </summary>
 internal sealed class SceneFrameBuilder : IDisposable
 {
@@ -20,6 +21,8 @@ internal sealed class SceneFrameBuilder : IDisposable
     // in walk order, each with the body above it.
     private readonly List<Drawn> drawn = [];
     private readonly List<(MeshRenderer Renderer, int Body)> statics = [];
+    private readonly List<(BlobShadow Shadow, int Body)> shadows = [];
+    private readonly List<BlobShadow> stillShadows = [];
     private readonly List<(Rigidbody Body, int Outer)> bodies = [];
     private readonly List<Matrix4x4?> corrections = [];
     private readonly List<Camera> cameras = [];
@@ -34,6 +37,9 @@ internal sealed class SceneFrameBuilder : IDisposable
     public void Build(App app, RenderFrame frame)
     {
         frame.Instances.Clear();
+        frame.Shadows.Clear();
+        frame.StaticShadows.Clear();
+        frame.DrawShadows = app.Settings.Quality != RenderQuality.Low;
         var scene = app.ActiveScene;
         if (scene is not null)
         {
@@ -79,17 +85,43 @@ internal sealed class SceneFrameBuilder : IDisposable
             }
         }
 
+        // A shadow follows its body as drawn between steps, as the shapes above do.
+        if (frame.DrawShadows)
+        {
+            foreach (var (shadow, b) in shadows)
+            {
+                var world = shadow.Transform.LocalToWorld;
+                if (b >= 0 && corrections[b] is { } c)
+                {
+                    world *= c;
+                }
+
+                if (shadow.TryPlace(world, out var placed))
+                {
+                    frame.Shadows.Add(ToRender(placed));
+                }
+            }
+        }
+
         // Static scenery is merged once; a new scene or a changed set of static shapes re-merges it.
         // Only then does the renderer read the static shapes, so only then are they placed.
-        if (!ReferenceEquals(scene, lastScene) || statics.Count != lastStaticCount)
+        if (!ReferenceEquals(scene, lastScene) || statics.Count + stillShadows.Count != lastStaticCount)
         {
             lastScene = scene;
-            lastStaticCount = statics.Count;
+            lastStaticCount = statics.Count + stillShadows.Count;
             staticVersion++;
             foreach (var (mr, b) in statics)
             {
                 var world = b >= 0 && corrections[b] is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
                 frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color), isStatic: true));
+            }
+
+            foreach (var shadow in stillShadows)
+            {
+                if (shadow.TryPlace(out var placed))
+                {
+                    frame.StaticShadows.Add(ToRender(placed));
+                }
             }
         }
 
@@ -125,6 +157,9 @@ internal sealed class SceneFrameBuilder : IDisposable
 
     internal static RenderColor ToRender(Color c) => RenderColor.FromFloats(c.R, c.G, c.B, c.A);
 
+    internal static ShadowBlob ToRender(in BlobPlacement p) =>
+        new(p.Centre, p.Heading, p.HalfSize, p.Shape == BlobShape.Round, p.Corner, p.Softness, p.Darkness);
+
     private static MeshKind ToKind(PrimitiveKind kind) => kind switch
     {
         PrimitiveKind.Cylinder => MeshKind.Cylinder,
@@ -141,6 +176,8 @@ internal sealed class SceneFrameBuilder : IDisposable
         walkedVersion = app.HierarchyVersion;
         drawn.Clear();
         statics.Clear();
+        shadows.Clear();
+        stillShadows.Clear();
         bodies.Clear();
         cameras.Clear();
         sun = null;
@@ -186,6 +223,12 @@ internal sealed class SceneFrameBuilder : IDisposable
                         break;
                     case MeshRenderer { IsActiveAndEnabled: true } mr:
                         drawn.Add(new Drawn(mr, body));
+                        break;
+                    case BlobShadow { IsActiveAndEnabled: true, IsStatic: true } still:
+                        stillShadows.Add(still);
+                        break;
+                    case BlobShadow { IsActiveAndEnabled: true } shadow:
+                        shadows.Add((shadow, body));
                         break;
                     case Camera { IsActiveAndEnabled: true } cam:
                         cameras.Add(cam);

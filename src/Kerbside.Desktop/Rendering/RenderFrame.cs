@@ -44,6 +44,15 @@ public sealed class RenderFrame
     /// </summary>
     public int StaticVersion { get; set; }
 
+    /// <summary>This frame's shadows of moving things, laid on the ground after the solid shapes.</summary>
+    public List<ShadowBlob> Shadows { get; } = [];
+
+    /// <summary>The shadows of still things; read, as the static instances are, only when <see cref="StaticVersion"/> changes.</summary>
+    public List<ShadowBlob> StaticShadows { get; } = [];
+
+    /// <summary>Whether shadows are drawn at all (a low render quality leaves them out).</summary>
+    public bool DrawShadows { get; set; } = true;
+
     /// <summary>Custom meshes named by <see cref="MeshInstance.CustomMesh"/>.</summary>
     public MeshRegistry Meshes { get; } = new();
 

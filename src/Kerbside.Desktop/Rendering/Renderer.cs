@@ -41,6 +41,7 @@ public sealed class Renderer : IDisposable
     private readonly List<StaticMesh> staticMeshes = [];
     private readonly MovingBoxes movingBoxes;
     private readonly List<int> callTriangles = [];
+    private readonly ShadowPass shadows;
     private int? mergedStaticVersion;
     private MeshRegistry? uploadedRegistry;
     private bool disposed;
@@ -55,6 +56,7 @@ public sealed class Renderer : IDisposable
         staticSmooth = LitShader.Load("static round", ShaderSources.StaticVertex(ShaderSources.Smooth), ShaderSources.Fragment(ShaderSources.Smooth), instanced: false, log);
         ui = new UiRenderer(log);
         movingBoxes = new MovingBoxes(PrimitiveMeshes.Create(MeshKind.Box));
+        shadows = new ShadowPass(log);
         for (var kind = 0; kind < PrimitiveCount; kind++)
         {
             var data = PrimitiveMeshes.Create((MeshKind)kind);
@@ -161,6 +163,15 @@ public sealed class Renderer : IDisposable
             DrawBatch(batch, ref drawCalls, ref triangles, ref flushedAt);
         }
 
+        // Shadows over the solid ground and under the see-through scenery.
+        if (frame.DrawShadows)
+        {
+            shadows.Queue(frame.Shadows, frustum);
+            var (shadowCalls, shadowTriangles) = shadows.Draw(frustum, eye);
+            drawCalls += shadowCalls;
+            triangles += shadowTriangles;
+        }
+
         // See-through scenery last, over everything it lets show through.
         Rlgl.EnableColorBlend();
         DrawStatics(frustum, eye, fogged, translucent: true, ref staticDrawn, ref triangles, ref flushedAt);
@@ -195,6 +206,7 @@ public sealed class Renderer : IDisposable
 
         UnloadStatics();
         movingBoxes.Dispose();
+        shadows.Dispose();
         ui.Dispose();
         instancedFlat?.Dispose();
         instancedSmooth?.Dispose();
@@ -417,6 +429,7 @@ public sealed class Renderer : IDisposable
             Keep(chunk, StaticDetail.Far);
         }
 
+        shadows.MergeStill(frame.StaticShadows);
         mergedStaticVersion = frame.StaticVersion;
         log.Write($"renderer: static set {frame.StaticVersion} merged into {chunks.Count} meshes (and {coarse.Count} coarse) in {clock.Elapsed.TotalMilliseconds:F1} ms");
     }

@@ -39,6 +39,8 @@ public static class ShowroomBusLook
             WheelKit.Still(root, new Vector3(x, settings.WheelRadius, mount.Position.Z), settings.WheelRadius, settings.WheelWidth, fine);
         }
 
+        // It stands on the stand's ring, 2 cm over its own foot.
+        ShadowKit.Bus(root, 2.5f, bus.Length, new Vector3(0f, 0.02f, 0f), floor: float.NegativeInfinity);
         return root;
     }
 

@@ -113,6 +113,7 @@ public static class BusKit
         Shapes.Zone(driveIn, new Vector3(1.6f, 2f, 2.2f), Vector3.Zero);
         Shapes.Glow(driveIn, "marker", PrimitiveKind.Cylinder, new Vector3(1.4f, 0.03f, 1.4f), new Vector3(0, -0.97f, 0), new Color(0.3f, 0.9f, 1f));
 
+        ShadowKit.Bus(root, w, l, new Vector3(0f, 0f, settings.ChassisCentre.Z));
         var rigidbody = root.GetComponent<Rigidbody>()!;
         rigidbody.Constraints = RigidbodyConstraints.FreezeAll;
         return new BusHandle(

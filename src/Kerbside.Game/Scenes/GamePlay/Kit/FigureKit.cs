@@ -120,6 +120,7 @@ public static class FigureKit
             (p.WalkParameter, p.SpeedParameter, p.CyclesPerSecond) = (walkParameter, speedParameter, cadence);
             (p.LegSwingDegrees, p.ArmSwingDegrees) = (legSwing, legSwing * 0.85f);
         });
+        ShadowKit.Figure(root);
         return new FigureHandle(root, animator, pose, look);
     }
 

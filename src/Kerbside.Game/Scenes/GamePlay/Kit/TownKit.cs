@@ -116,6 +116,7 @@ public static class TownKit
         // trunk. The crown's solid starts above the walking driver's head.
         var trunk = Shapes.Solid(root, new Vector3(0.45f, 3.2f, 0.45f) * scale, new Vector3(0, 1.6f * scale, 0));
         var crown = root.AddComponent<SphereCollider>(c => (c.Radius, c.Center) = (1.5f * scale, new Vector3(0, 4f * scale, 0)));
+        ShadowKit.Still(root, 1.35f * scale, 0.42f);
         return new TreeHandle(root, trunk, crown);
     }
 
@@ -185,6 +186,7 @@ public static class TownKit
         }
 
         var post = Shapes.Solid(root, new Vector3(0.2f, 6f, 0.2f), new Vector3(0, 3f, 0));
+        ShadowKit.Still(root, 0.4f, 0.4f);
         return new LampHandle(root, light, post);
     }
 
