@@ -539,8 +539,7 @@ public sealed class GameManager : Component
 
     private static void ShowParent(UiLabel label) => label.Transform.Parent?.GameObject.SetActive(true);
 
-    private void AddCash(int amount) =>
-        App.Store.SetInt(ProgressKeys.TotalCash, App.Store.GetInt(ProgressKeys.TotalCash, 0) + amount);
+    private void AddCash(int amount) => StoredProgress.AddCash(App, amount);
 
     /// <summary>Waits in real time, then leaves for the main menu.</summary>
     private IEnumerator LoadingWait()

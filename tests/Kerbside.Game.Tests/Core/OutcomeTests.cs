@@ -179,6 +179,27 @@ public sealed class OutcomeTests
         Assert.Equal("00:10", rig.Hub.gameTimeText.Text);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, false, int.MaxValue)]
+    [InlineData(2147483000, true, int.MaxValue)]
+    [InlineData(int.MaxValue - 1500, true, int.MaxValue)]
+    [InlineData(int.MaxValue - 30, false, int.MaxValue)]
+    public void Cash_near_the_top_stops_at_the_largest_value_instead_of_turning_negative(int cash, bool video, int expected)
+    {
+        using var rig = new GameplayRig(stored: [(ProgressKeys.TotalCash, cash)]);
+        if (video)
+        {
+            rig.Hub.GameComplete();
+            rig.Hub.CompleteMethod(true, "Admob");
+        }
+        else
+        {
+            rig.Hub.GameFail();
+        }
+
+        Assert.Equal(expected, rig.Store.GetInt(ProgressKeys.TotalCash));
+    }
+
     [Fact]
     public void A_watched_doubling_video_pays_1000_more_once_however_many_videos_close()
     {

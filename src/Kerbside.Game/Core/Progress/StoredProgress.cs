@@ -24,6 +24,17 @@ public static class StoredProgress
     /// <summary>True when the music setting is exactly 1 (default 1).</summary>
     public static bool MusicOn(App app) => app.Store.GetInt(ProgressKeys.Music, 1) == 1;
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> (a reward, or a price as a negative) to "TotalCash" and returns the new
+    /// total. The total stops at the 32-bit limits instead of wrapping round to the other sign.
+    /// </summary>
+    public static int AddCash(App app, int amount)
+    {
+        var total = (int)Math.Clamp((long)app.Store.GetInt(ProgressKeys.TotalCash, 0) + amount, int.MinValue, int.MaxValue);
+        app.Store.SetInt(ProgressKeys.TotalCash, total);
+        return total;
+    }
+
     private static int ReadInRange(App app, string key, int fallback, int lowest, int highest)
     {
         var value = app.Store.GetInt(key, fallback);
