@@ -449,7 +449,7 @@ public sealed class GameManager : Component
         MissioncompletePanel.SetActive(true);
         PlayEffect(complete_clip);
         rainSound.SetActive(false);
-        var completed = App.Store.GetInt(ProgressKeys.LevelCompleted, 1);
+        var completed = StoredProgress.ReadLevelCompleted(App);
         if (levelNo == completed && completed < ProgressKeys.LevelCount)
         {
             App.Store.SetInt(ProgressKeys.LevelCompleted, completed + 1);

@@ -14,6 +14,9 @@ public sealed class OutcomeTests
     [InlineData(20, 20, 0, 20, true)]
     [InlineData(1, null, 0, 2, false)]
     [InlineData(2, null, null, 1, true)]
+    [InlineData(1, 0, 0, 2, false)]
+    [InlineData(1, -7, 0, 2, false)]
+    [InlineData(20, 33, 0, 33, true)]
     public void Completion_pays_1000_opens_the_next_level_only_from_the_highest_and_offers_rating_on_even_levels(
         int level, int? completed, int? rated, int completedAfter, bool rateUs)
     {
