@@ -729,7 +729,7 @@ public sealed class GameManager : Component
         var next = levelNo < ProgressKeys.LevelCount ? levelNo + 1 : 1;
         if (App.Store.GetInt(ProgressKeys.RewardedLevel, 0) == 1)
         {
-            next = App.Store.GetInt(ProgressKeys.LevelCompleted, 1);
+            next = StoredProgress.ReadLevelCompleted(App);
             App.Store.SetInt(ProgressKeys.RewardedLevel, 0);
         }
 

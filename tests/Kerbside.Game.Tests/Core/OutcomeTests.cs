@@ -182,6 +182,18 @@ public sealed class OutcomeTests
         Assert.Equal("00:10", rig.Hub.gameTimeText.Text);
     }
 
+    [Fact]
+    public void A_stored_level_count_of_zero_is_logged_once_however_often_it_is_read()
+    {
+        using var rig = new GameplayRig(stored: [(ProgressKeys.LevelNo, 3), (ProgressKeys.LevelCompleted, 0), (ProgressKeys.RewardedLevel, 1)]);
+        rig.Hub.GameComplete();
+        rig.Hub.BUttonAction("next");
+
+        Assert.Equal(1, rig.Store.GetInt(ProgressKeys.LevelNo));
+        Assert.Equal(0, rig.Store.GetInt(ProgressKeys.LevelCompleted));
+        Assert.Single(rig.Lines, l => l.StartsWith("\"LevelCompleted\" is 0", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(int.MaxValue, false, int.MaxValue)]
     [InlineData(2147483000, true, int.MaxValue)]
