@@ -27,6 +27,9 @@ public interface IPersistentStore : IDisposable
     {
     }
 
+    /// <summary>A short on-screen text for the player while progress cannot be saved; else null. Shown by <see cref="StoreNotice"/>.</summary>
+    string? Notice => null;
+
     /// <summary>Waits up to <paramref name="timeout"/> until every write so far is saved; true when it is (a memory store has nothing to wait for).</summary>
     bool Flush(TimeSpan timeout) => true;
 }

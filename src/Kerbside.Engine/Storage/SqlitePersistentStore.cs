@@ -38,6 +38,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
     private Dictionary<string, int> pending = new(StringComparer.Ordinal);
     private bool writing;
     private bool disposed;
+    private bool failing;
 
     // Writer thread only.
     private Dictionary<string, int> batch = new(StringComparer.Ordinal);
@@ -92,6 +93,18 @@ public sealed class SqlitePersistentStore : IPersistentStore
             ObjectDisposedException.ThrowIf(disposed, this);
             values[key] = value;
             staged[key] = value;
+        }
+    }
+
+    /// <summary>The "progress cannot be saved" notice while the last save failed; null while saving works.</summary>
+    public string? Notice
+    {
+        get
+        {
+            lock (gate)
+            {
+                return failing ? PersistentStoreFile.NotSavedNotice : null;
+            }
         }
     }
 
@@ -150,7 +163,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
         writer.Join();
         if (pending.Count > 0)
         {
-            log.Write($"Persistent store: closing {Path} with {pending.Count} unsaved value(s) ({string.Join(", ", pending.Keys.Select(k => $"\"{k}\""))}); they are lost.");
+            log.Write($"Persistent store: progress was not saved: closing {Path} with {pending.Count} value(s) not written ({string.Join(", ", pending.Keys.Select(k => $"\"{k}\""))}); they are lost.");
         }
 
         upsert.Dispose();
@@ -246,6 +259,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
             var problem = TryWrite(batch);
             lock (gate)
             {
+                failing = problem is not null;
                 if (problem is null)
                 {
                     if (waitingLogged)
