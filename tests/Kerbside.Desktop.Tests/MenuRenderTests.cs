@@ -66,6 +66,26 @@ public sealed class MenuRenderTests : IDisposable
     }
 
     [Fact]
+    public void The_garage_cash_at_its_largest_value_stays_clear_of_its_caption_inside_the_box()
+    {
+        var data = Path.Combine(folder, "rich");
+        using (var store = Kerbside.Engine.PersistentStoreFile.Open(data, new Kerbside.Engine.DiagnosticLog()))
+        {
+            store.SetInt("TotalCash", int.MaxValue);
+        }
+
+        var shot = RunIn(data, "rich.png", "--scene", "MainMenu", "--frames", "60", "--tap", "Play:10");
+
+        // The top-right cash row: the dim "Cash" caption, then the accent total, right up to the box's edge.
+        static bool InRow((int X, int Y) p) => p.X >= 800 && p.Y >= 74 && p.Y < 114;
+        var captionEnd = shot.Where(IsDim).Where(InRow).Max(p => p.X);
+        var total = shot.Where(IsAccent).Where(InRow).ToList();
+        Assert.True(total.Count > 300, "the total is missing");
+        Assert.True(total.Min(p => p.X) > captionEnd + 8, $"the total starts at x {total.Min(p => p.X)}, over the caption ending at {captionEnd}");
+        Assert.True(total.Max(p => p.X) < 1250, $"the total runs out of its box to x {total.Max(p => p.X)}");
+    }
+
+    [Fact]
     public void The_level_selection_shows_level_one_open_the_rest_locked_and_the_first_dot_marked()
     {
         var shot = Run("levels.png", "--scene", "MainMenu", "--frames", "70", "--tap", "Play:10", "--tap", "Select:30");
@@ -189,6 +209,9 @@ public sealed class MenuRenderTests : IDisposable
 
     // The menus' accent (250, 189, 51) on buttons, bars, dots and titles.
     private static bool IsAccent(Color c) => Math.Abs(c.R - 250) < 10 && Math.Abs(c.G - 189) < 12 && Math.Abs(c.B - 51) < 14;
+
+    // The menus' dim captions (179, 191, 217).
+    private static bool IsDim(Color c) => Math.Abs(c.R - 179) < 12 && Math.Abs(c.G - 191) < 12 && Math.Abs(c.B - 217) < 12;
 
     private static bool IsGo(Color c) => c.G > 130 && c.G > c.R + 60 && c.G > c.B + 40;
 

@@ -121,6 +121,17 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("two", log.Lines);
     }
 
+    [Fact]
+    public void A_log_file_on_a_full_disk_closes_at_exit_without_throwing()
+    {
+        var file = LogFile.Attach(log, new LogFileFullDiskStream(), folder.Combine(LogFile.FileName));
+        log.Write("one");
+
+        file.Dispose();
+
+        Assert.Contains(log.Lines, l => l.Contains("No space left on device", StringComparison.Ordinal) && l.Contains("detached", StringComparison.Ordinal));
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -41,7 +41,93 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"killed after report {lastReported}; the store ends at k{last}, counter {counter}");
     }
 
-    private async Task<int> RunWriterAndKillIt()
+    [Fact]
+    public async Task A_level_end_killed_at_any_moment_leaves_the_open_levels_and_the_cash_agreeing()
+    {
+        // The game's level ends, played by the child on its store: each pays 1000 and opens one more level.
+        const int Kills = 30;
+        var random = new Random(20270101);
+        var disagreeing = new List<string>();
+        var levelFolder = new StoreTestFolder();
+        try
+        {
+            for (var kill = 0; kill < Kills; kill++)
+            {
+                if (OpenLevels(levelFolder.Path).Completed >= 18)
+                {
+                    levelFolder.Dispose();
+                    levelFolder = new StoreTestFolder();
+                }
+
+                // Each kill is judged on its own: a level end it cut in half shifts the cash against the levels.
+                var unpaidBefore = Unpaid(OpenLevels(levelFolder.Path));
+                await KillDuringALevelEnd(levelFolder.Path, random);
+                var after = OpenLevels(levelFolder.Path);
+                if (Unpaid(after) != unpaidBefore)
+                {
+                    disagreeing.Add($"kill {kill}: \"LevelCompleted\" {after.Completed} with \"TotalCash\" {after.Cash}");
+                }
+            }
+        }
+        finally
+        {
+            levelFolder.Dispose();
+        }
+
+        output.WriteLine($"{disagreeing.Count} of {Kills} kills left the keys disagreeing");
+        Assert.Empty(disagreeing);
+    }
+
+    private static int Unpaid((int Completed, int Cash) levels) => (1000 * (levels.Completed - 1)) - levels.Cash;
+
+    private static (int Completed, int Cash) OpenLevels(string path)
+    {
+        var log = new DiagnosticLog();
+        using var store = PersistentStoreFile.Open(path, log);
+        Assert.IsType<SqlitePersistentStore>(store);
+        return (store.GetInt("LevelCompleted", 1), store.GetInt("TotalCash", 0));
+    }
+
+    private static async Task KillDuringALevelEnd(string path, Random random)
+    {
+        using var child = StartWriter(path, "level-end");
+        using var deadline = new CancellationTokenSource(ChildDeadline);
+        var errors = child.StandardError.ReadToEndAsync(deadline.Token);
+        var endings = 1;
+        try
+        {
+            Assert.StartsWith("store SqlitePersistentStore", await child.StandardOutput.ReadLineAsync(deadline.Token));
+            while (endings > 0 && await child.StandardOutput.ReadLineAsync(deadline.Token) is { } line)
+            {
+                if (line.StartsWith("ending ", StringComparison.Ordinal))
+                {
+                    endings--;
+                }
+            }
+
+            if (child.HasExited)
+            {
+                Assert.Fail($"the writer ended before the kill: {await errors}");
+            }
+
+            // The end and its writes take a few milliseconds: anywhere from before them to after. A timer
+            // is too coarse for that, so the wait spins.
+            var wait = Stopwatch.StartNew();
+            var moment = random.NextDouble() * 6;
+            while (wait.Elapsed.TotalMilliseconds < moment)
+            {
+                Thread.SpinWait(100);
+            }
+        }
+        finally
+        {
+            // The writer has no child processes; a plain kill is the quickest.
+            child.Kill();
+            await child.WaitForExitAsync(CancellationToken.None);
+        }
+    }
+
+    private static Process StartWriter(string path, string mode)
     {
         var writer = typeof(StoreKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "StoreWriterPath").Value!;
@@ -54,10 +140,14 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             RedirectStandardError = true,
         };
         info.ArgumentList.Add(writer);
-        info.ArgumentList.Add(folder.Path);
-        info.ArgumentList.Add(Rounds.ToString(CultureInfo.InvariantCulture));
+        info.ArgumentList.Add(path);
+        info.ArgumentList.Add(mode);
+        return Process.Start(info)!;
+    }
 
-        using var child = Process.Start(info)!;
+    private async Task<int> RunWriterAndKillIt()
+    {
+        using var child = StartWriter(folder.Path, Rounds.ToString(CultureInfo.InvariantCulture));
         using var deadline = new CancellationTokenSource(ChildDeadline);
         var errors = child.StandardError.ReadToEndAsync(deadline.Token);
         var lastReported = -1;

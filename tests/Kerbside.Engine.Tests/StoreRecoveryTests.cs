@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Kerbside.Engine.Tests;
 
 public sealed class StoreRecoveryTests : IDisposable
@@ -138,6 +140,28 @@ public sealed class StoreRecoveryTests : IDisposable
             StoreRawDatabase.Execute(other, "COMMIT");
         }
 
+        Assert.Equal(before, File.ReadAllBytes(folder.DbPath));
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_sound_store_on_a_full_disk_is_read_for_the_run_and_the_player_told_it_cannot_be_saved()
+    {
+        using (var store = Open(Clock))
+        {
+            store.SetInt("TotalCash", 700);
+            store.SetInt("LevelCompleted", 4);
+        }
+
+        var before = File.ReadAllBytes(folder.DbPath);
+        using (var store = PersistentStoreFile.Open(folder.Path, log, Clock, TimeSpan.FromMilliseconds(100), (_, _, _) => throw new SqliteException("SQLite Error 13: 'database or disk is full'.", 13)))
+        {
+            var memory = Assert.IsType<MemoryPersistentStore>(store);
+            Assert.Equal((700, 4), (store.GetInt("TotalCash"), store.GetInt("LevelCompleted")));
+            Assert.Equal(PersistentStoreFile.NotSavedNotice, memory.Notice);
+        }
+
+        Assert.Single(log.Lines, l => l.Contains("disk is full", StringComparison.Ordinal) && l.Contains("progress is read from it", StringComparison.Ordinal));
         Assert.Equal(before, File.ReadAllBytes(folder.DbPath));
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.corrupt-*"));
     }

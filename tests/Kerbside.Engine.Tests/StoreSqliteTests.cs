@@ -175,6 +175,37 @@ public sealed class StoreSqliteTests : IDisposable
         Assert.Equal(50, reopened.GetInt("TotalCash"));
     }
 
+    [Fact]
+    public void Writes_failing_mid_run_tell_the_player_once_keep_trying_and_the_exit_logs_progress_not_saved()
+    {
+        var store = Open();
+        using var app = new App(new AppOptions { Store = store, Log = log });
+        var notice = app.GetSystem<StoreNotice>();
+        var toast = app.GetSystem<UiSystem>().Toast;
+        app.Frame(1f / 60f);
+        Assert.Null(toast.Text);
+
+        using var other = Connect();
+        Execute(other, "BEGIN IMMEDIATE");
+        store.SetInt("TotalCash", 1200);
+        app.Frame(1f / 60f);
+        Assert.False(store.Flush(TimeSpan.FromSeconds(3)));
+        app.Frame(1f / 60f);
+        Assert.Equal(PersistentStoreFile.NotSavedNotice, toast.Text);
+
+        // Once a run: after it goes, failing writes bring it back no more.
+        toast.Hide();
+        store.SetInt("TotalCash", 1300);
+        app.Frame(1f / 60f);
+        Assert.False(store.Flush(TimeSpan.FromSeconds(3)));
+        app.Frame(1f / 60f);
+        Assert.Null(toast.Text);
+
+        store.Dispose();
+        Assert.Contains(log.Lines, l => l.Contains("progress was not saved", StringComparison.Ordinal) && l.Contains("\"TotalCash\"", StringComparison.Ordinal));
+        Execute(other, "ROLLBACK");
+    }
+
     private IPersistentStore Open() => PersistentStoreFile.Open(folder.Path, log);
 
     private SqliteConnection Connect() => StoreRawDatabase.Connect(folder.DbPath);

@@ -1,14 +1,25 @@
 using System.Globalization;
 using Kerbside.Engine;
+using Kerbside.Game;
+using Kerbside.Game.Scenes;
 
-// Child process of the store's kill test: writes a known stream of keys and reports each finished
+// Child process of the store's kill tests: writes a known stream of values and reports each finished
 // write on stdout, until the parent kills it or the count runs out.
 //   Kerbside.StoreWriter <folder> <count>
 // First the line "store {type} counter={value or -1}", then for each i: "k{i}" = i, then "counter" = i,
 // then, once both are on disk, the line "done {i}".
+//   Kerbside.StoreWriter <folder> level-end
+// Plays the game's real level ends headless on the store: each round stores "LevelNo" as the highest open
+// level, loads "GamePlay", prints "ending {level}", completes the level within a frame, and prints
+// "done {level}" once the frame's writes are on disk; it stops when level 20 is open.
+if (args.Length == 2 && args[1] == "level-end")
+{
+    return LevelEnds(args[0]);
+}
+
 if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
 {
-    Console.Error.WriteLine("usage: Kerbside.StoreWriter <folder> <count>");
+    Console.Error.WriteLine("usage: Kerbside.StoreWriter <folder> <count> | <folder> level-end");
     return 2;
 }
 
@@ -30,3 +41,41 @@ for (var i = 0; i < count; i++)
 }
 
 return 0;
+
+static int LevelEnds(string folder)
+{
+    var log = new DiagnosticLog();
+    var store = PersistentStoreFile.Open(folder, log);
+    using var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log });
+    host.Load(StartScene.Name);
+    host.Step();
+    Console.Out.WriteLine(FormattableString.Invariant($"store {store.GetType().Name}"));
+    while (store.GetInt(ProgressKeys.LevelCompleted, 1) is var level && level < ProgressKeys.LevelCount)
+    {
+        store.SetInt(ProgressKeys.LevelNo, level);
+        host.Load(GameScenes.GamePlay);
+        host.Step(2);
+        host.App.ActiveScene!.CreateObject("ender").AddComponent<EndTheLevel>();
+        Console.Out.WriteLine(FormattableString.Invariant($"ending {level}"));
+        host.Step();
+        if (!store.Flush(TimeSpan.FromSeconds(30)))
+        {
+            Console.Error.WriteLine(FormattableString.Invariant($"the end of level {level} was not saved within 30 s"));
+            return 1;
+        }
+
+        Console.Out.WriteLine(FormattableString.Invariant($"done {level}"));
+    }
+
+    return 0;
+}
+
+/// <summary>Ends the level from inside a frame, as the final point's trigger does.</summary>
+internal sealed class EndTheLevel : Component
+{
+    protected override void Update()
+    {
+        GameManager.instance?.GameComplete();
+        Enabled = false;
+    }
+}

@@ -18,7 +18,6 @@ internal static class DesktopHost
     private const float FixedFrame = 1f / 60f;
 
     // Long enough to be read once the first scene is up.
-    private const float StoreNoticeSeconds = 6f;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -110,10 +109,8 @@ internal static class DesktopHost
             app.Scenes.LoadNow(app.Scenes.NameAt(0));
         }
 
-        if (app.Store is MemoryPersistentStore { Notice: { } notice })
-        {
-            app.GetSystem<UiSystem>().Toast.Show(notice, StoreNoticeSeconds);
-        }
+        // Says so once when progress cannot be saved, now or later in the run.
+        app.GetSystem<StoreNotice>();
 
         WarmFrameBuilders(app);
         return new StartedGame(app, logFile);

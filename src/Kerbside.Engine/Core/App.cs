@@ -95,7 +95,7 @@ public sealed class App : IDisposable
     /// allows (each: every component's physics-step moment, then the scene systems, where physics
     /// reports triggers and collisions); every-frame moments; due delayed calls; timed sequences;
     /// after-frame moments; application and scene systems' late frame; requested destructions;
-    /// scene loads.
+    /// scene loads; the store's commit of the frame's writes.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
@@ -135,6 +135,9 @@ public sealed class App : IDisposable
         AfterFrameSystems(PersistentScene);
         FlushDestroys();
         Scenes.EndOfFrame(realDeltaSeconds);
+
+        // What this frame wrote is saved as one; a scene load has committed the part before it already.
+        Store.Commit();
     }
 
     /// <summary>Asks for the destruction of an object (with its children) or a component at the end of this frame.</summary>

@@ -9,12 +9,17 @@ namespace Kerbside.Engine;
 internal sealed class AppendingFileWriter : TextWriter
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-    private readonly FileStream stream;
+    private readonly Stream stream;
     private readonly StringBuilder pending = new();
 
     public AppendingFileWriter(string path)
+        : this(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0))
     {
-        stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    internal AppendingFileWriter(Stream stream)
+    {
+        this.stream = stream;
         CoreNewLine = ['\n'];
     }
 
@@ -42,13 +47,21 @@ internal sealed class AppendingFileWriter : TextWriter
     {
         if (disposing)
         {
+            // Closing at exit on a full disk fails as the writes did; the log said so when the sink was detached.
             try
             {
                 Flush();
             }
-            finally
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+            }
+
+            try
             {
                 stream.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
             }
         }
 

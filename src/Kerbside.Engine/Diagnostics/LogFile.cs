@@ -57,6 +57,14 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    /// <summary>The file as an open stream, for tests that stand in a failing disk.</summary>
+    internal static LogFile Attach(DiagnosticLog log, Stream stream, string path)
+    {
+        var writer = new AppendingFileWriter(stream);
+        log.AddSink(writer);
+        return new LogFile(log, writer, path);
+    }
+
     private static void RotateIfLarge(string path)
     {
         try

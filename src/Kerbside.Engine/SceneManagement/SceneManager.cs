@@ -169,6 +169,8 @@ public sealed class SceneManager
 
     private void Activate(int index)
     {
+        // The frame's writes so far go to disk as one before the old scene goes.
+        app.Store.Commit();
         var old = ActiveScene;
         if (old is not null)
         {

@@ -28,7 +28,11 @@ public static class PersistentStoreFile
     public static IPersistentStore Open(string folder, DiagnosticLog log) =>
         Open(folder, log, TimeProvider.System, SqlitePersistentStore.DefaultLockWait);
 
-    internal static IPersistentStore Open(string folder, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait)
+    internal static IPersistentStore Open(string folder, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait) =>
+        Open(folder, log, clock, lockWait, SqlitePersistentStore.Open);
+
+    // openStore opens the store file; tests stand in a disk that fails.
+    internal static IPersistentStore Open(string folder, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait, Func<string, DiagnosticLog, TimeSpan, SqlitePersistentStore> openStore)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
@@ -61,14 +65,17 @@ public static class PersistentStoreFile
         {
             (problem, badFile) = (logProblem, true);
         }
-        else if (TryOpen(path, log, lockWait, out problem, out badFile) is { } store)
+        else if (TryOpen(path, log, lockWait, openStore, out problem, out badFile) is { } store)
         {
             return store;
         }
 
         if (!badFile)
         {
-            return InMemory(log, $"cannot open {path} ({problem})");
+            // A sound file on a full disk, or busy: the progress in it still counts for this run.
+            return File.Exists(path) && ReadAll(path, log) is { } values
+                ? Unsaved(log, values, $"{path} cannot be written now ({problem}); progress is read from it")
+                : InMemory(log, $"cannot open {path} ({problem})");
         }
 
         if (!TryMoveAside(path, clock, out var movedTo, out var moveError))
@@ -77,7 +84,7 @@ public static class PersistentStoreFile
         }
 
         log.Write($"Persistent store: {path} is unusable ({problem}); moved it to {movedTo} and started with an empty store.");
-        if (TryOpen(path, log, lockWait, out problem, out _) is { } fresh)
+        if (TryOpen(path, log, lockWait, openStore, out problem, out _) is { } fresh)
         {
             return fresh;
         }
@@ -164,13 +171,25 @@ public static class PersistentStoreFile
         }
     }
 
-    private static SqlitePersistentStore? TryOpen(string path, DiagnosticLog log, TimeSpan lockWait, out string problem, out bool badFile)
+    private static Dictionary<string, int>? ReadAll(string path, DiagnosticLog log)
+    {
+        try
+        {
+            return SqlitePersistentStore.ReadOnly(path, log);
+        }
+        catch (Exception e) when (e is SqliteException or StoreFileRejectedException)
+        {
+            return null;
+        }
+    }
+
+    private static SqlitePersistentStore? TryOpen(string path, DiagnosticLog log, TimeSpan lockWait, Func<string, DiagnosticLog, TimeSpan, SqlitePersistentStore> openStore, out string problem, out bool badFile)
     {
         try
         {
             problem = string.Empty;
             badFile = false;
-            return SqlitePersistentStore.Open(path, log, lockWait);
+            return openStore(path, log, lockWait);
         }
         catch (StoreFileRejectedException e)
         {
@@ -243,6 +262,12 @@ public static class PersistentStoreFile
         }
 
         static bool Taken(string name) => File.Exists(name) || Directory.Exists(name);
+    }
+
+    private static MemoryPersistentStore Unsaved(DiagnosticLog log, Dictionary<string, int> values, string reason)
+    {
+        log.Write($"Persistent store: {reason} and kept in memory for this run only.");
+        return new MemoryPersistentStore(values, NotSavedNotice);
     }
 
     private static MemoryPersistentStore InMemory(DiagnosticLog log, string reason)

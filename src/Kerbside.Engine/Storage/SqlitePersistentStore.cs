@@ -6,8 +6,9 @@ namespace Kerbside.Engine;
 /// <summary>
 /// The persistent store in one SQLite file, table <c>kv (key TEXT PRIMARY KEY, value INTEGER)</c>.
 /// Every key is read into memory when the store opens and reads are served from there. A write goes to
-/// memory at once and is saved by a background writer moments later (WAL, synchronous=FULL, one
-/// transaction per batch, in order), so no write ever waits for the disk or for another process's lock.
+/// memory at once and waits there for <see cref="Commit"/>; a background writer saves what was committed
+/// moments later (WAL, synchronous=FULL, one transaction per batch, in order, a batch never splitting a
+/// commit), so no write ever waits for the disk or for another process's lock.
 /// While the file stays locked the values wait in memory, the log says once that progress is not yet
 /// saved, and they are written as soon as the lock goes. <see cref="Flush"/> waits until all is saved.
 /// A second process on the same file is safe, but its writes are not seen until the next open; the last
@@ -31,10 +32,13 @@ public sealed class SqlitePersistentStore : IPersistentStore
     private readonly object gate = new();
     private readonly Thread writer;
 
-    // Guarded by gate: values not yet handed to the writer, and whether the writer holds a batch.
+    // Guarded by gate: values written since the last commit, values committed but not yet handed to the
+    // writer, and whether the writer holds a batch.
+    private readonly Dictionary<string, int> staged = new(StringComparer.Ordinal);
     private Dictionary<string, int> pending = new(StringComparer.Ordinal);
     private bool writing;
     private bool disposed;
+    private bool failing;
 
     // Writer thread only.
     private Dictionary<string, int> batch = new(StringComparer.Ordinal);
@@ -88,8 +92,31 @@ public sealed class SqlitePersistentStore : IPersistentStore
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             values[key] = value;
-            pending[key] = value;
-            Monitor.PulseAll(gate);
+            staged[key] = value;
+        }
+    }
+
+    /// <summary>The "progress cannot be saved" notice while the last save failed; null while saving works.</summary>
+    public string? Notice
+    {
+        get
+        {
+            lock (gate)
+            {
+                return failing ? PersistentStoreFile.NotSavedNotice : null;
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Commit()
+    {
+        lock (gate)
+        {
+            if (!disposed)
+            {
+                CommitStaged();
+            }
         }
     }
 
@@ -102,6 +129,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
         var deadline = DateTime.UtcNow + timeout;
         lock (gate)
         {
+            CommitStaged();
             while (pending.Count > 0 || writing)
             {
                 var left = deadline - DateTime.UtcNow;
@@ -127,6 +155,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
                 return;
             }
 
+            CommitStaged();
             disposed = true;
             Monitor.PulseAll(gate);
         }
@@ -134,7 +163,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
         writer.Join();
         if (pending.Count > 0)
         {
-            log.Write($"Persistent store: closing {Path} with {pending.Count} unsaved value(s) ({string.Join(", ", pending.Keys.Select(k => $"\"{k}\""))}); they are lost.");
+            log.Write($"Persistent store: progress was not saved: closing {Path} with {pending.Count} value(s) not written ({string.Join(", ", pending.Keys.Select(k => $"\"{k}\""))}); they are lost.");
         }
 
         upsert.Dispose();
@@ -190,6 +219,23 @@ public sealed class SqlitePersistentStore : IPersistentStore
         }
     }
 
+    // Caller holds gate.
+    private void CommitStaged()
+    {
+        if (staged.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (key, value) in staged)
+        {
+            pending[key] = value;
+        }
+
+        staged.Clear();
+        Monitor.PulseAll(gate);
+    }
+
     private void WriteLoop()
     {
         while (true)
@@ -213,6 +259,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
             var problem = TryWrite(batch);
             lock (gate)
             {
+                failing = problem is not null;
                 if (problem is null)
                 {
                     if (waitingLogged)

@@ -449,7 +449,7 @@ public sealed class GameManager : Component
         MissioncompletePanel.SetActive(true);
         PlayEffect(complete_clip);
         rainSound.SetActive(false);
-        var completed = App.Store.GetInt(ProgressKeys.LevelCompleted, 1);
+        var completed = StoredProgress.ReadLevelCompleted(App);
         if (levelNo == completed && completed < ProgressKeys.LevelCount)
         {
             App.Store.SetInt(ProgressKeys.LevelCompleted, completed + 1);
@@ -539,8 +539,7 @@ public sealed class GameManager : Component
 
     private static void ShowParent(UiLabel label) => label.Transform.Parent?.GameObject.SetActive(true);
 
-    private void AddCash(int amount) =>
-        App.Store.SetInt(ProgressKeys.TotalCash, App.Store.GetInt(ProgressKeys.TotalCash, 0) + amount);
+    private void AddCash(int amount) => StoredProgress.AddCash(App, amount);
 
     /// <summary>Waits in real time, then leaves for the main menu.</summary>
     private IEnumerator LoadingWait()
@@ -730,7 +729,7 @@ public sealed class GameManager : Component
         var next = levelNo < ProgressKeys.LevelCount ? levelNo + 1 : 1;
         if (App.Store.GetInt(ProgressKeys.RewardedLevel, 0) == 1)
         {
-            next = App.Store.GetInt(ProgressKeys.LevelCompleted, 1);
+            next = StoredProgress.ReadLevelCompleted(App);
             App.Store.SetInt(ProgressKeys.RewardedLevel, 0);
         }
 

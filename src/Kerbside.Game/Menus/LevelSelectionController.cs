@@ -25,7 +25,6 @@ public sealed class LevelSelectionController : Component
     public const int VideoMemoryMB = 2048;
 
     private static readonly InstanceSlot<LevelSelectionController> Slot = new();
-    private static readonly AppLocal<bool> HighLevelLogged = new(false);
 
     /// <summary>Scene values: one per level, index = level − 1.</summary>
     public UiButton[] Levels = [];
@@ -153,25 +152,7 @@ public sealed class LevelSelectionController : Component
 
     private bool IsUnavailable(int index) => index < Unavailable.Length && Unavailable[index];
 
-    // "LevelCompleted" never passes the number of levels in play; a larger stored value reads as the
-    // last level (logged once a run, nothing written back) instead of indexing past the lists.
-    private int OpenLevels()
-    {
-        var stored = App.Store.GetInt("LevelCompleted", 1);
-        var count = Levels.Length;
-        if (stored <= count)
-        {
-            return stored;
-        }
-
-        if (!HighLevelLogged.Value)
-        {
-            HighLevelLogged.Value = true;
-            Log.Write($"\"LevelCompleted\" is {stored}, above the {count} levels; reading it as {count}.");
-        }
-
-        return count;
-    }
+    private int OpenLevels() => StoredProgress.ReadLevelCompleted(App, Levels.Length);
 
     private void SetSize()
     {

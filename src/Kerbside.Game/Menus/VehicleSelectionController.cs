@@ -124,7 +124,7 @@ public sealed class VehicleSelectionController : Component
         LogClosed(completed, advertiser);
         if (completed)
         {
-            App.Store.SetInt("TotalCash", Cash() + CashVideoReward);
+            StoredProgress.AddCash(App, CashVideoReward);
             UpdateTotalCashText();
         }
     }
@@ -271,7 +271,7 @@ public sealed class VehicleSelectionController : Component
 
     private void Buy()
     {
-        App.Store.SetInt("TotalCash", Cash() - CashToBuy[pointer]);
+        StoredProgress.AddCash(App, -CashToBuy[pointer]);
         UpdateTotalCashText();
         App.Store.SetInt(UnlockKey(pointer), 1);
         Set(AreSurePanel, false);

@@ -47,9 +47,10 @@ public static class MainMenuGarage
         MenuStyle.Heading(kit, "Title", "Garage", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(400, 60), 48f, MenuStyle.Accent);
 
         // Below the top-right banner of the menus (50 high), which would hide the cash.
-        var cashBox = MenuStyle.Box(kit, "CashBox", new Vector2(1f, 0f), new Vector2(-30, 64), new Vector2(260, 120), MenuStyle.Backdrop, 18f);
+        // Wide enough for the largest total (ten digits) beside its caption.
+        var cashBox = MenuStyle.Box(kit, "CashBox", new Vector2(1f, 0f), new Vector2(-30, 64), new Vector2(330, 120), MenuStyle.Backdrop, 18f);
         MenuStyle.Caption(cashBox, "Caption", "Cash", new Vector2(0f, 0f), new Vector2(18, 10), new Vector2(100, 40), 26f, MenuStyle.Dim).Alignment = TextAlignment.MiddleLeft;
-        var total = MenuStyle.Heading(cashBox, "TotalCash", "0", new Vector2(1f, 0f), new Vector2(-18, 10), new Vector2(150, 40), 34f, MenuStyle.Accent);
+        var total = MenuStyle.Heading(cashBox, "TotalCash", "0", new Vector2(1f, 0f), new Vector2(-18, 10), new Vector2(210, 40), 34f, MenuStyle.Accent);
         (total.Alignment, total.TabularDigits) = (TextAlignment.MiddleRight, true);
         var cashVideo = MenuStyle.Button(cashBox, "CashVideo", "+300 (video)", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(230, 50), MenuStyle.Video);
 

@@ -45,6 +45,11 @@ public static class MainMenuScene
         var canvas = UiFactory.Canvas(scene, "Canvas");
         var mainPanel = MainPanel(canvas, out var buttons);
         var settings = SettingsPanel(canvas);
+
+        // In the stored state before the change bindings: the menu's first-frame check then changes nothing,
+        // and a stored 2 shows on without being rewritten as 1.
+        settings.Sound.IsOn = scene.App.Store.GetInt(ProgressKeys.Sound, 1) != 0;
+        settings.Music.IsOn = scene.App.Store.GetInt(ProgressKeys.Music, 1) != 0;
         var exit = ExitPanel(canvas);
         var garage = MainMenuGarage.Build(canvas, data.Buses, showroom);
         var levels = MainMenuLevels.Build(canvas, data.Levels);

@@ -14,6 +14,9 @@ public sealed class OutcomeTests
     [InlineData(20, 20, 0, 20, true)]
     [InlineData(1, null, 0, 2, false)]
     [InlineData(2, null, null, 1, true)]
+    [InlineData(1, 0, 0, 2, false)]
+    [InlineData(1, -7, 0, 2, false)]
+    [InlineData(20, 33, 0, 33, true)]
     public void Completion_pays_1000_opens_the_next_level_only_from_the_highest_and_offers_rating_on_even_levels(
         int level, int? completed, int? rated, int completedAfter, bool rateUs)
     {
@@ -177,6 +180,39 @@ public sealed class OutcomeTests
         rig.Hub.GameComplete();
 
         Assert.Equal("00:10", rig.Hub.gameTimeText.Text);
+    }
+
+    [Fact]
+    public void A_stored_level_count_of_zero_is_logged_once_however_often_it_is_read()
+    {
+        using var rig = new GameplayRig(stored: [(ProgressKeys.LevelNo, 3), (ProgressKeys.LevelCompleted, 0), (ProgressKeys.RewardedLevel, 1)]);
+        rig.Hub.GameComplete();
+        rig.Hub.BUttonAction("next");
+
+        Assert.Equal(1, rig.Store.GetInt(ProgressKeys.LevelNo));
+        Assert.Equal(0, rig.Store.GetInt(ProgressKeys.LevelCompleted));
+        Assert.Single(rig.Lines, l => l.StartsWith("\"LevelCompleted\" is 0", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, false, int.MaxValue)]
+    [InlineData(2147483000, true, int.MaxValue)]
+    [InlineData(int.MaxValue - 1500, true, int.MaxValue)]
+    [InlineData(int.MaxValue - 30, false, int.MaxValue)]
+    public void Cash_near_the_top_stops_at_the_largest_value_instead_of_turning_negative(int cash, bool video, int expected)
+    {
+        using var rig = new GameplayRig(stored: [(ProgressKeys.TotalCash, cash)]);
+        if (video)
+        {
+            rig.Hub.GameComplete();
+            rig.Hub.CompleteMethod(true, "Admob");
+        }
+        else
+        {
+            rig.Hub.GameFail();
+        }
+
+        Assert.Equal(expected, rig.Store.GetInt(ProgressKeys.TotalCash));
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public sealed class PanelButtonTests
     [InlineData(5, 0, 9, 6)]
     [InlineData(5, 1, 9, 9)]
     [InlineData(12, 1, 3, 3)]
+    [InlineData(5, 1, 25, 20)]
+    [InlineData(5, 1, -2, 1)]
     public void Next_writes_the_following_level_or_after_a_video_unlock_the_highest_open_one_and_loads_it_4_seconds_later(
         int level, int rewarded, int completed, int next)
     {

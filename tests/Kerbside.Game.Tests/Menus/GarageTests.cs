@@ -150,6 +150,18 @@ public sealed class GarageTests
         Assert.Equal(0, run.Store.GetInt("TotalCash"));
     }
 
+    [Fact]
+    public void A_cash_video_near_the_top_stops_the_cash_at_the_largest_value()
+    {
+        using var run = MenuRun.InMenu(store: s => s.SetInt("TotalCash", int.MaxValue - 100));
+        run.OpenGarage();
+        var g = run.Menu.Garage;
+        run.WatchRewardedVideo(() => run.Tap(g.CashVideo), true);
+
+        Assert.Equal(int.MaxValue, run.Store.GetInt("TotalCash"));
+        Assert.Equal("2147483647", g.TotalCash.Text);
+    }
+
     [Theory]
     [InlineData(true, 300, "True")]
     [InlineData(false, 0, "False")]

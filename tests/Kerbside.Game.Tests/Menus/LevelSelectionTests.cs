@@ -26,6 +26,8 @@ public sealed class LevelSelectionTests
     [InlineData(20, 20)]
     [InlineData(25, 20)]
     [InlineData(7, 7)]
+    [InlineData(0, 1)]
+    [InlineData(-4, 1)]
     public void Stored_progress_opens_levels_up_to_it_and_a_value_past_twenty_reads_as_twenty(int stored, int open)
     {
         using var run = MenuRun.InMenu(store: s => s.SetInt("LevelCompleted", stored));
@@ -34,7 +36,7 @@ public sealed class LevelSelectionTests
         Assert.Equal(open, l.Locks.Count(k => !k.GameObject.ActiveSelf));
         Assert.Equal(new Vector3(1.25f), l.Levels[open - 1].Transform.LocalScale);
         Assert.Equal(stored, run.Store.GetInt("LevelCompleted"));
-        Assert.Equal(stored > 20 ? 1 : 0, run.Lines.Count(x => x.StartsWith("\"LevelCompleted\" is", StringComparison.Ordinal)));
+        Assert.Equal(stored is > 20 or < 1 ? 1 : 0, run.Lines.Count(x => x.StartsWith("\"LevelCompleted\" is", StringComparison.Ordinal)));
     }
 
     [Theory]

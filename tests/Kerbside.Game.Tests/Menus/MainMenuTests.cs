@@ -201,4 +201,27 @@ public sealed class MainMenuTests
         Assert.Equal(playing, hum.IsPlaying);
         Assert.Equal(playing, run.Menu.Controller.Sources[0].IsPlaying);
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    [InlineData(-1, true)]
+    public void Opening_the_menu_shows_the_stored_settings_and_writes_nothing(int stored, bool shown)
+    {
+        using var run = MenuRun.InMenu(store: s =>
+        {
+            s.SetInt("Sound", stored);
+            s.SetInt("Music", stored);
+        });
+        var menu = run.Menu;
+        run.StepSeconds(0.1);
+
+        Assert.Equal((shown, shown), (menu.Settings.Sound.IsOn, menu.Settings.Music.IsOn));
+        Assert.Equal((stored, stored), (run.Store.GetInt("Sound"), run.Store.GetInt("Music")));
+
+        // Only exactly 1 plays: neither the music nor the effects start.
+        Assert.False(menu.Controller.Sources[0].IsPlaying);
+        run.Tap(menu.Buttons.Privacy);
+        Assert.Equal(0, menu.Controller.Sources[1].PlayingVoiceCount);
+    }
 }
