@@ -19,7 +19,10 @@ internal static class UiButtonFaces
         var colour = panel.Color;
         var lip = MathF.Min(4f, MathF.Max(2f, rect.Height * 0.06f));
         var radius = panel.CornerRadius;
-        Fill(rect, radius, Shade(colour, 0.55f), ui);
+
+        // Only the bottom band: the face covers the rest, and every pixel blended twice costs fill time.
+        var band = MathF.Min(rect.Height, MathF.Max(2f * radius, lip + 4f));
+        Fill(rect with { Y = (rect.Y + rect.Height) - band, Height = band }, radius, Shade(colour, 0.55f), ui);
         if (control.IsPressed)
         {
             var sunk = new CanvasRect(rect.X, rect.Y + Sink, rect.Width, rect.Height - Sink);
