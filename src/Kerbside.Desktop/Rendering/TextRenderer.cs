@@ -14,9 +14,10 @@ namespace Kerbside.Desktop.Rendering;
 internal sealed class TextRenderer : IDisposable
 {
     private readonly FontAtlas atlas;
-    private readonly List<UiCommand> waiting = [];
-    private readonly List<CanvasRect> covered = [];
-    private int[] codepoints = new int[256];
+    // Room for a busy frame's texts and the longest text the levels allow, so a steady frame never grows them.
+    private readonly List<UiCommand> waiting = new(128);
+    private readonly List<CanvasRect> covered = new(128);
+    private int[] codepoints = new int[512];
 
     public TextRenderer(DiagnosticLog log)
     {
