@@ -124,8 +124,9 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
 
-        // A list cut short must not leave the next frame's 3D view clipped.
         text.Flush();
+
+        // A list cut short must not leave the next frame's 3D view clipped.
         EndClip(ref clipped);
         Raylib.EndMode2D();
     }
