@@ -4,9 +4,9 @@ using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// Both faces' distance fields packed in one texture with a white block that raylib's 2D shapes draw from,
-/// so shapes and text of the UI share one texture and batch together; and the shader that turns the
-/// fields into anti-aliased edges at any scale. Needs an open window.
+/// Both faces' distance fields packed in one texture with a white block that raylib's 2D shapes draw from
+/// (so the UI's shapes and text share one texture), and the shader that turns the fields into
+/// anti-aliased edges at any scale. Needs an open window.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -15,7 +15,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     private const int WhiteSize = 8;
 
     // A field's edge value (raylib's FONT_SDF_ON_EDGE_VALUE, 128 of 255); the smoothing spans about one
-    // window pixel whatever the scale. A texel of full alpha (the white block, a plain texture) draws as is.
+    // window pixel whatever the scale.
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;

@@ -15,8 +15,13 @@ internal sealed unsafe class FontFace
     /// <summary>Pixels per em the fields are made at; every drawn size scales from it.</summary>
     public const int BaseSize = 48;
 
-    /// <summary>The empty border raylib leaves round each distance field (its FONT_SDF_CHAR_PADDING).</summary>
-    public const int FieldPadding = 4;
+    /// <summary>The border kept round each glyph's ink in its field.</summary>
+    public const int FieldPadding = 2;
+
+    // raylib pads each field by 4 (FONT_SDF_CHAR_PADDING), but its fields fall to 0 two pixels out from the
+    // ink (64 of 255 a pixel from 128 at the edge): the outer 2 are cut off, so fewer empty pixels are filled.
+    private const int RaylibPadding = 4;
+    private const int Cut = RaylibPadding - FieldPadding;
 
     // Codepoints below this are looked up by table; the rest fall back.
     private const int TableSize = 0x2300;
@@ -128,9 +133,22 @@ internal sealed unsafe class FontFace
             var image = g.Image;
 
             // The space has no field: raylib gives it a blank image, which is never drawn.
-            var hasField = g.Value != ' ' && image.Data != null && image.Width > 0 && image.Height > 0;
-            var field = hasField ? new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray() : [];
-            glyphs[i] = new FontGlyph(codepoints[i], g.AdvanceX, g.OffsetX, g.OffsetY, hasField ? image.Width : 0, hasField ? image.Height : 0, field);
+            var hasField = g.Value != ' ' && image.Data != null && image.Width > 2 * Cut && image.Height > 2 * Cut;
+            if (!hasField)
+            {
+                glyphs[i] = new FontGlyph(codepoints[i], g.AdvanceX, g.OffsetX, g.OffsetY, 0, 0, []);
+                continue;
+            }
+
+            var (w, h) = (image.Width - (2 * Cut), image.Height - (2 * Cut));
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+            var field = new byte[w * h];
+            for (var row = 0; row < h; row++)
+            {
+                source.Slice(((row + Cut) * image.Width) + Cut, w).CopyTo(field.AsSpan(row * w, w));
+            }
+
+            glyphs[i] = new FontGlyph(codepoints[i], g.AdvanceX, g.OffsetX + Cut, g.OffsetY + Cut, w, h, field);
         }
 
         Raylib.UnloadFontData(loaded, codepoints.Length);

@@ -76,6 +76,35 @@ internal static class TextLayout
 
     public static bool IsDigit(int codepoint) => (uint)(codepoint - '0') <= 9;
 
+    /// <summary>
+    /// A box the text's glyphs stay inside, cheaply: each line's advance box from a whole em above the first
+    /// baseline to 0.35 em below the last, a tenth of an em wider each side (fields, overhangs).
+    /// </summary>
+    public static CanvasRect Bounds(FontFace face, ReadOnlySpan<int> text, CanvasRect rect, HorizontalAlignment horizontal, VerticalAlignment vertical, float size, bool tabular)
+    {
+        var lines = text.Count(NewLine) + 1;
+        var first = FirstBaseline(face, rect, vertical, lines, size);
+        var (left, right) = (float.MaxValue, float.MinValue);
+        while (true)
+        {
+            var end = text.IndexOf(NewLine);
+            var line = end < 0 ? text : text[..end];
+            var width = LineWidth(face, line, size, tabular);
+            var x = LineLeft(rect, horizontal, width);
+            (left, right) = (MathF.Min(left, x), MathF.Max(right, x + width));
+            if (end < 0)
+            {
+                break;
+            }
+
+            text = text[(end + 1)..];
+        }
+
+        var top = first - size;
+        var bottom = first + ((lines - 1) * LinePitch * size) + (0.35f * size);
+        return new CanvasRect(left - (0.1f * size), top, right - left + (0.2f * size), bottom - top);
+    }
+
     /// <summary>Each drawn glyph of <paramref name="text"/> in <paramref name="rect"/> and the canvas rect of its field.</summary>
     public static GlyphPlacer Place(FontFace face, ReadOnlySpan<int> text, CanvasRect rect, HorizontalAlignment horizontal, VerticalAlignment vertical, float size, bool tabular) =>
         new(face, text, rect, horizontal, vertical, size, tabular);

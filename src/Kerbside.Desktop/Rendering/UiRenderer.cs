@@ -63,7 +63,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
 
         Raylib.BeginMode2D(new Camera2D { Offset = mapping.Offset, Target = Vector2.Zero, Rotation = 0f, Zoom = mapping.Scale });
-        text.Begin();
         var clipped = false;
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++)
@@ -79,6 +78,11 @@ internal sealed unsafe class UiRenderer : IDisposable
                 command = command with { Color = Darken(command.Color, shade) };
             }
 
+            if (command.Kind != UiCommandKind.Text)
+            {
+                text.Before(command);
+            }
+
             switch (command.Kind)
             {
                 case UiCommandKind.FilledRect:
@@ -91,7 +95,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     DrawRoundedRect(command);
                     break;
                 case UiCommandKind.Text:
-                    text.Draw(command);
+                    text.Queue(command);
                     break;
                 case UiCommandKind.Image:
                     DrawImage(command, registry);
@@ -120,9 +124,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             }
         }
 
+        text.Flush();
+
         // A list cut short must not leave the next frame's 3D view clipped.
         EndClip(ref clipped);
-        text.End();
         Raylib.EndMode2D();
     }
 
@@ -202,10 +207,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 part.Y / rect.Height * t.Height,
                 part.Width / rect.Width * t.Width,
                 part.Height / rect.Height * t.Height);
-            // A picture's own alpha is not a distance field: drawn with the plain shader.
-            text.End();
             Raylib.DrawTexturePro(t, source, destination, origin, command.RotationDegrees, tint);
-            text.Begin();
         }
         else
         {
