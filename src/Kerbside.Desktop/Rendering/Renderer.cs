@@ -402,8 +402,7 @@ public sealed class Renderer : IDisposable
         }
 
         // Round scenery again in coarse form, for the cells far from the camera.
-        // The bands at the walls' feet go with the round shapes, so each cell has them at either distance.
-        var coarse = StaticBatchBuilder.Build(frame.Instances, CoarseDataOf, contactShade: true);
+        var coarse = StaticBatchBuilder.Build(frame.Instances, CoarseDataOf);
         foreach (var chunk in coarse)
         {
             Keep(chunk, StaticDetail.Far);
