@@ -14,7 +14,7 @@ internal static class ContactShade
     /// <summary>Vertices one box adds at most: four per side face.</summary>
     public const int MaxVertices = 16;
 
-    /// <summary>How much of its colour the foot of the band keeps.</summary>
+    /// <summary>How much of the light the foot of the band keeps.</summary>
     public const float FootShade = 0.55f;
 
     /// <summary>The band's height: this share of the box's height, up to <see cref="MaxBand"/>.</summary>

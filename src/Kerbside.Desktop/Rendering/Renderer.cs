@@ -127,7 +127,7 @@ public sealed class Renderer : IDisposable
         }
 
         var frustum = new ViewFrustum(frame.Camera, aspect, reach);
-        var fogged = frame.FogEnd > frame.FogStart && frame.FogEnd > 0f ? frame.FogEnd : float.PositiveInfinity;
+        var fogged = frame.HasFog ? frame.FogEnd : float.PositiveInfinity;
         var pixelsPerMetre = ShapeDetail.PixelsPerMetre(height, frame.Camera.VerticalFovDegrees);
         var drawCalls = 0;
         var staticDrawn = 0;
