@@ -151,24 +151,33 @@ public sealed class StaticBatchBuilderTests
     public void Upright_opaque_boxes_standing_on_the_ground_get_a_band_dark_at_the_foot_of_each_outer_side(string what, Matrix4x4 world, RenderColor paint, int sides)
     {
         var chunks = StaticBatchBuilder.Build([new MeshInstance(MeshKind.Box, world, paint, isStatic: true)], _ => Box, contactShade: true);
+        var plain = StaticBatchBuilder.Build([new MeshInstance(MeshKind.Box, world, paint, isStatic: true)], _ => Box);
 
-        // The bands go with the round shapes, whose shader blends the dark foot up into the wall's own paint.
-        var bands = chunks.Where(c => !c.FlatFaces).ToList();
-        Assert.True(sides * 4 == bands.Sum(c => c.Positions.Length), $"{what}: {bands.Sum(c => c.Positions.Length) / 4} bands, not {sides}");
+        // Each band is a quad in the box's paint; its two foot corners keep part of the light, carried as
+        // shorter normals that the static shader blends up the band into the wall's own light.
+        var added = chunks.Sum(c => c.Positions.Length) - plain.Sum(c => c.Positions.Length);
+        Assert.True(sides * 4 == added, $"{what}: {added / 4} bands, not {sides}");
         var foot = world.M42 - (world.M22 / 2f);
-        foreach (var c in bands)
+        foreach (var c in chunks)
         {
+            Assert.True(c.FlatFaces, $"{what}: a band needs a mesh of its own");
             for (var v = 0; v < c.Positions.Length; v++)
             {
-                var low = c.Positions[v].Y < foot + 1e-3f;
-                var shade = c.Colors[v * 4] / (float)paint.R;
-                Assert.True(low ? shade < 0.7f : shade == 1f, $"{what}: vertex at {c.Positions[v]} keeps {shade:P0} of the paint");
-                Assert.True(c.Positions[v].Y <= foot + 0.6f + 1e-3f, $"{what}: the band reaches {c.Positions[v].Y - foot:F2} m up");
+                var keep = c.Normals[v].Length();
+                if (keep < 0.999f)
+                {
+                    Assert.True(keep < 0.7f && MathF.Abs(c.Positions[v].Y - foot) < 1e-3f, $"{what}: a vertex at {c.Positions[v]} keeps {keep:P0} of the light");
+                }
             }
+
+            Assert.Equal(Enumerable.Repeat<byte[]>([paint.R, paint.G, paint.B, paint.A], c.Positions.Length).SelectMany(x => x), c.Colors);
         }
 
-        // Without the option the same box merges alone.
-        Assert.All(StaticBatchBuilder.Build([new MeshInstance(MeshKind.Box, world, paint, isStatic: true)], _ => Box), c => Assert.True(c.FlatFaces));
+        // The band's top corners: the vertices after the box's own eight.
+        var bandTops = chunks.SelectMany(c => c.Positions.Skip(Box.Positions.Length)).Where(p => p.Y > foot + 1e-3f).ToList();
+        Assert.Equal(sides * 2, bandTops.Count);
+        Assert.All(bandTops, p => Assert.True(p.Y - foot <= 0.6f + 1e-3f, $"{what}: the band reaches {p.Y - foot:F2} m up"));
+        Assert.Equal(sides * 2, chunks.Sum(c => c.Normals.Count(n => n.Length() < 0.999f)));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -4,16 +4,17 @@ namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
 /// The darkening where a wall, a kerb or a pavement meets the ground: a thin band over the foot of each side
-/// face of an upright box standing at ground level, dark at the bottom and the box's own colour at its top,
-/// so a shader that blends colours across a triangle fades it up into the wall. A box shares its 8 corners
-/// between its faces, so the face itself cannot carry the fade.
+/// face of an upright box standing at ground level, in the box's colour, whose bottom corners keep only
+/// <see cref="FootShade"/> of the light (their normals are that long; the static shader blends it across the
+/// band, so it fades up into the wall). A box shares its 8 corners between its faces, so the face itself
+/// cannot carry the fade.
 /// </summary>
 internal static class ContactShade
 {
     /// <summary>Vertices one box adds at most: four per side face.</summary>
     public const int MaxVertices = 16;
 
-    /// <summary>How much of its colour the foot of the band keeps.</summary>
+    /// <summary>How much of the light the foot of the band keeps.</summary>
     public const float FootShade = 0.55f;
 
     /// <summary>The band's height: this share of the box's height, up to <see cref="MaxBand"/>.</summary>
@@ -68,8 +69,7 @@ internal static class ContactShade
     {
         var band = MathF.Min(MaxBand, world.M22 * BandShare) / world.M22;
         var up = new Vector3(0f, band, 0f);
-        var foot = new RenderColor((byte)(color.R * FootShade), (byte)(color.G * FootShade), (byte)(color.B * FootShade), color.A);
-        ReadOnlySpan<RenderColor> colors = [foot, foot, color, color];
+        ReadOnlySpan<float> keep = [FootShade, FootShade, 1f, 1f];
         Span<Vector3> corners = stackalloc Vector3[4];
         foreach (var (normal, side, from, to) in Faces)
         {
@@ -84,7 +84,7 @@ internal static class ContactShade
             corners[1] = Vector3.Transform(to, world) + lift;
             corners[2] = Vector3.Transform(to + up, world) + lift;
             corners[3] = Vector3.Transform(from + up, world) + lift;
-            builder.Quad(corners, outward, colors);
+            builder.Quad(corners, outward, color, keep);
         }
     }
 }

@@ -31,8 +31,11 @@ public sealed class RenderFrame
     /// </summary>
     public float FogEnd { get; set; }
 
+    /// <summary>True when <see cref="FogStart"/> and <see cref="FogEnd"/> make a fog.</summary>
+    public bool HasFog => FogEnd > FogStart && FogEnd > 0f;
+
     /// <summary>How far the view reaches: the camera's far clip, brought in to the fog's end.</summary>
-    public float DrawDistance => FogEnd > FogStart && FogEnd > 0f ? MathF.Min(Camera.FarClip, FogEnd) : Camera.FarClip;
+    public float DrawDistance => HasFog ? MathF.Min(Camera.FarClip, FogEnd) : Camera.FarClip;
 
     /// <summary>The shapes to draw this frame, static and moving alike.</summary>
     public List<MeshInstance> Instances { get; } = [];

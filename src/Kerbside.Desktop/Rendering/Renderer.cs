@@ -133,7 +133,7 @@ public sealed class Renderer : IDisposable
         }
 
         var frustum = new ViewFrustum(frame.Camera, aspect, reach);
-        var fogged = frame.FogEnd > frame.FogStart && frame.FogEnd > 0f ? frame.FogEnd : float.PositiveInfinity;
+        var fogged = frame.HasFog ? frame.FogEnd : float.PositiveInfinity;
         var pixelsPerMetre = ShapeDetail.PixelsPerMetre(height, frame.Camera.VerticalFovDegrees);
         var drawCalls = 0;
         var staticDrawn = 0;
@@ -422,8 +422,7 @@ public sealed class Renderer : IDisposable
         }
 
         // Round scenery again in coarse form, for the cells far from the camera.
-        // The bands at the walls' feet go with the round shapes, so each cell has them at either distance.
-        var coarse = StaticBatchBuilder.Build(frame.Instances, CoarseDataOf, contactShade: true);
+        var coarse = StaticBatchBuilder.Build(frame.Instances, CoarseDataOf);
         foreach (var chunk in coarse)
         {
             Keep(chunk, StaticDetail.Far);

@@ -29,7 +29,7 @@ internal static class ShaderSources
         uniform float shade;
         uniform vec3 eyePosition;
         uniform vec2 fog;
-        smooth out float fogAmount;
+        smooth out vec2 fogged;
         vec4 Lit(vec3 normal, vec4 color)
         {
             float glow = step(1.5, color.a);
@@ -37,9 +37,11 @@ internal static class ShaderSources
             vec3 light = mix(ambient + (lightColor * max(dot(normal, -lightDirection), 0.0)), vec3(1.0), glow);
             return vec4(min(color.rgb * light, vec3(1.0)) * shade, color.a - (2.0 * glow));
         }
-        float Fog(vec3 world)
+        // The shares of the lit colour and of the fog's: keep is how much light the vertex keeps.
+        vec2 Fogged(vec3 world, float keep)
         {
-            return clamp((distance(world, eyePosition) - fog.x) * fog.y, 0.0, 1.0);
+            float amount = clamp((distance(world, eyePosition) - fog.x) * fog.y, 0.0, 1.0);
+            return vec2(keep * (1.0 - amount), amount);
         }
         """;
 
@@ -69,12 +71,16 @@ internal static class ShaderSources
             vec3 c2 = world[2].xyz;
             fragColor = Lit(normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal), color);
             vec4 position = world * vec4(vertexPosition, 1.0);
-            fogAmount = Fog(position.xyz);
+            fogged = Fogged(position.xyz, 1.0);
             gl_Position = mvp * position;
         }
         """;
 
-    /// <summary>Vertex shader for merged static meshes: already in world space with unit normals, colour per vertex.</summary>
+    /// <summary>
+    /// Vertex shader for merged static meshes: already in world space, colour per vertex. Normals are unit
+    /// length but at the foot of a wall, where the length is how much light the vertex keeps: blended across
+    /// the triangle, it darkens a band that its colour, lit per face, could not.
+    /// </summary>
     public static string StaticVertex(string interpolation) => $$"""
         #version 330
         in vec3 vertexPosition;
@@ -85,22 +91,23 @@ internal static class ShaderSources
         {{Light}}
         void main()
         {
-            fragColor = Lit(vertexNormal, vertexColor);
-            fogAmount = Fog(vertexPosition);
+            float keep = length(vertexNormal);
+            fragColor = Lit(vertexNormal / keep, vertexColor);
+            fogged = Fogged(vertexPosition, keep);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>Shared fragment shader: the lit colour as it arrives, faded into the fog (already shaded with the view).</summary>
+    /// <summary>Shared fragment shader: the lit colour as it arrives, mixed with the fog (already shaded with the view).</summary>
     public static string Fragment(string interpolation) => $$"""
         #version 330
         {{interpolation}} in vec4 fragColor;
-        smooth in float fogAmount;
+        smooth in vec2 fogged;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
+            finalColor = vec4((fragColor.rgb * fogged.x) + (fogColor * fogged.y), fragColor.a);
         }
         """;
 }

@@ -24,9 +24,9 @@ public static class StaticBatchBuilder
     /// <summary>
     /// Merges the static entries of <paramref name="instances"/>; <paramref name="meshOf"/> gives each one's
     /// local mesh (null skips it). Instances with a singular matrix are skipped: they have no size to show.
-    /// With <paramref name="contactShade"/>, each opaque upright box standing on the ground also gets a dark
-    /// band at the foot of its sides (see <see cref="ContactShade"/>), merged with the round shapes, whose
-    /// shader blends it up into the wall; the band comes whether or not <paramref name="meshOf"/> gives the box a mesh.
+    /// With <paramref name="contactShade"/>, each opaque upright box standing on the ground that
+    /// <paramref name="meshOf"/> gives a mesh lit per face also gets a dark band at the foot of its sides
+    /// (see <see cref="ContactShade"/>), merged with it.
     /// </summary>
     public static List<StaticChunk> Build(IReadOnlyList<MeshInstance> instances, Func<MeshInstance, MeshData?> meshOf, bool contactShade = false)
     {
@@ -62,7 +62,6 @@ public static class StaticBatchBuilder
 
         // Opaque and see-through shapes apart too: the see-through ones are drawn after everything else.
         ChunkBuilder[] builders = [new(flatFaces: true), new(flatFaces: false), new(flatFaces: true), new(flatFaces: false)];
-        var round = builders[1];
         foreach (var (cell, members) in cells.OrderBy(c => c.Key))
         {
             foreach (var piece in members)
@@ -73,30 +72,25 @@ public static class StaticBatchBuilder
                     continue;
                 }
 
-                var normalMatrix = Matrix4x4.Transpose(inverse);
-                if (contactShade && ContactShade.Stands(instance, piece.World))
-                {
-                    if (round.VertexCount + ContactShade.MaxVertices > MeshData.MaxVertices)
-                    {
-                        chunks.Add(round.Finish(cell));
-                    }
-
-                    ContactShade.Append(round, piece.World, normalMatrix, piece.Inner, instance.Color);
-                }
-
                 var mesh = meshOf(instance);
                 if (mesh is null)
                 {
                     continue;
                 }
 
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                var bands = contactShade && mesh.FlatFaces && ContactShade.Stands(instance, piece.World);
                 var builder = builders[(mesh.FlatFaces ? 0 : 1) + (instance.Color.A < byte.MaxValue ? 2 : 0)];
-                if (builder.VertexCount + mesh.Positions.Length > MeshData.MaxVertices)
+                if (builder.VertexCount + mesh.Positions.Length + (bands ? ContactShade.MaxVertices : 0) > MeshData.MaxVertices)
                 {
                     chunks.Add(builder.Finish(cell));
                 }
 
                 builder.Append(mesh, piece.World, normalMatrix, instance.Color);
+                if (bands)
+                {
+                    ContactShade.Append(builder, piece.World, normalMatrix, piece.Inner, instance.Color);
+                }
             }
 
             foreach (var builder in builders)
@@ -233,13 +227,16 @@ public static class StaticBatchBuilder
             }
         }
 
-        /// <summary>A quad of four world corners in turn round it, front along <paramref name="normal"/>; each corner has its colour.</summary>
-        public void Quad(ReadOnlySpan<Vector3> corners, Vector3 normal, ReadOnlySpan<RenderColor> cornerColors)
+        /// <summary>
+        /// A quad of four world corners in turn round it, front along the unit <paramref name="normal"/>, in one
+        /// colour; each corner keeps its share of the light in <paramref name="keep"/>, carried as its normal's length.
+        /// </summary>
+        public void Quad(ReadOnlySpan<Vector3> corners, Vector3 normal, RenderColor color, ReadOnlySpan<float> keep)
         {
             var first = positions.Count;
             for (var c = 0; c < 4; c++)
             {
-                Vertex(corners[c], normal, cornerColors[c]);
+                Vertex(corners[c], normal * keep[c], color);
             }
 
             var facing = Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), normal) >= 0f;

@@ -33,7 +33,7 @@ public sealed class StaticChunk
     /// <summary>World positions.</summary>
     public Vector3[] Positions { get; }
 
-    /// <summary>Unit world normals.</summary>
+    /// <summary>World normals: unit length, but shorter at the foot of a contact band, where the length is the light kept.</summary>
     public Vector3[] Normals { get; }
 
     /// <summary>RGBA bytes, four per vertex.</summary>
