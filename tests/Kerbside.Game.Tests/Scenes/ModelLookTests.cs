@@ -94,6 +94,7 @@ public class ModelLookTests
 
     [Theory]
     [InlineData(1)]
+    [InlineData(8)]
     [InlineData(14)]
     public void Every_stop_has_its_bay_painted_along_its_kerb_over_the_road_lines(int level)
     {

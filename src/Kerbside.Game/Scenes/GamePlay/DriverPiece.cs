@@ -17,7 +17,7 @@ internal static class DriverPiece
         var body = root.AddComponent<Rigidbody>(b => (b.Mass, b.Constraints) = (75f, RigidbodyConstraints.FreezeRotation));
         root.AddComponent<CapsuleCollider>(c => (c.Radius, c.Height, c.Center) = (0.35f, 1.8f, new Vector3(0, 0.92f, 0)));
         // The driver in his uniform and cap; he runs, so his legs swing further than a passenger's.
-        var look = FigureKit.Look(3) with { Height = 1f, Build = 1.05f, Top = new Color(0.15f, 0.25f, 0.55f), Skirt = false, Headwear = Headwear.Cap, Hat = new Color(0.1f, 0.14f, 0.3f) };
+        var look = FigureKit.Look(3) with { Height = 1f, Build = 1.05f, Top = new Color(0.15f, 0.25f, 0.55f), Skirt = false, Backpack = false, Headwear = Headwear.Cap, Hat = new Color(0.1f, 0.14f, 0.3f) };
         const float runSwing = 42f;
         var figure = FigureKit.Figure(root, "body", look, 1f, walkParameter: "isRunning", speedParameter: "Speed", legSwing: runSwing);
         var walk = figure.Root.AddComponent<WalkEvent>(w => (w.source, w.walk_clip) = (steps, footstep));

@@ -20,9 +20,10 @@ public enum Headwear
 
 /// <summary>
 /// One figure's looks: <see cref="Height"/> and <see cref="Build"/> scale a 1.95 m, 0.48 m wide figure
-/// (lengths and widths), the colours of its clothes, skin and hair, and its hair or hat (in <see cref="Hat"/>'s colour).
+/// (lengths and widths), the colours of its clothes, skin and hair, its hair or hat (in <see cref="Hat"/>'s colour),
+/// a skirt and a backpack.
 /// </summary>
-public sealed record FigureLook(float Height, float Build, Color Top, Color Legs, Color Skin, Color Hair, Headwear Headwear, Color Hat, bool Skirt)
+public sealed record FigureLook(float Height, float Build, Color Top, Color Legs, Color Skin, Color Hair, Headwear Headwear, Color Hat, bool Skirt, bool Backpack)
 {
     /// <summary>Hip to sole, metres.</summary>
     public float LegLength => 0.86f * Height;
@@ -52,14 +53,15 @@ public static class FigureKit
             Hair: Palette.Pick(Palette.Hair, (int)Mix(seed, 4)),
             Headwear: headwear,
             Hat: Palette.Pick(Palette.Clothes, (int)Mix(seed, 7)),
-            Skirt: Mix(seed, 8) % 4u == 0u);
+            Skirt: Mix(seed, 8) % 4u == 0u,
+            Backpack: Mix(seed, 9) % 4u == 0u);
     }
 
     /// <summary>A figure whose looks <paramref name="seed"/> picks, its top in <paramref name="uniform"/> when given, walking at a passenger's pace.</summary>
     public static FigureHandle Figure(GameObject parent, string name, int seed, Color? uniform = null, string walkParameter = "walk", string? speedParameter = null)
     {
         var look = Look(seed);
-        return Figure(parent, name, uniform is { } top ? look with { Top = top, Skirt = false } : look, BusKit.PassengerSpeed, walkParameter, speedParameter);
+        return Figure(parent, name, uniform is { } top ? look with { Top = top, Skirt = false, Backpack = false } : look, BusKit.PassengerSpeed, walkParameter, speedParameter);
     }
 
     /// <summary>
@@ -84,6 +86,11 @@ public static class FigureKit
         else
         {
             Shapes.Piece(root, PrimitiveKind.Box, new Vector3(0.46f * b, 0.16f * h, 0.26f * MathF.Sqrt(b)), new Vector3(0, hip + 0.02f, 0), look.Legs);
+        }
+
+        if (look.Backpack)
+        {
+            Shapes.Piece(root, PrimitiveKind.Box, new Vector3(0.34f * b, 0.42f * h, 0.16f), new Vector3(0, hip + (0.42f * h), -(0.135f * MathF.Sqrt(b)) - 0.07f), look.Hat);
         }
 
         var head = shoulder + 0.26f;

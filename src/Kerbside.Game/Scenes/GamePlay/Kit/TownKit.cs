@@ -91,10 +91,11 @@ public static class TownKit
         switch (TreeShapeAt(position))
         {
             case TreeShape.Pine:
-                // Square tiers narrowing to the top, each turned against the one below, in a darker green.
+                // Square tiers narrowing to the top, each turned against the one below, in a darker green;
+                // the lowest as high as a round crown's bottom.
                 var needles = Palette.Shade(leaves, 0.72f);
                 Shapes.Shape(root, "trunk", PrimitiveKind.Cylinder, new Vector3(0.28f, 2.4f, 0.28f) * scale, new Vector3(0, 1.2f * scale, 0), Palette.Shade(Palette.Trunk, 0.8f), true);
-                ReadOnlySpan<(float Width, float Height, float Y)> tiers = [(3.1f, 1.1f, 2.3f), (2.4f, 1.05f, 3.3f), (1.7f, 1f, 4.3f), (1f, 0.95f, 5.25f), (0.4f, 0.7f, 6f)];
+                ReadOnlySpan<(float Width, float Height, float Y)> tiers = [(3.1f, 1.1f, 2.65f), (2.4f, 1.05f, 3.6f), (1.7f, 1f, 4.5f), (1f, 0.95f, 5.35f), (0.4f, 0.7f, 6f)];
                 for (var i = 0; i < tiers.Length; i++)
                 {
                     var (width, height, y) = tiers[i];
