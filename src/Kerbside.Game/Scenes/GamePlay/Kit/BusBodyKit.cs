@@ -306,7 +306,7 @@ internal static class BusBodyKit
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(f.Width + 0.02f, 0.05f, length + 0.02f), new Vector3(0, f.Top + rise - 0.02f, z), look.Trim);
 
         // The step up behind the cab leans forward, as a coach's roof does over its raised floor.
-        Slope(shell, front, 1.1f, f.Top, rise, f.Width, look.Body);
+        Slope(shell, front, 1.1f, f.Top, rise, f.Width, look.Trim);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.03f, 0.2f, length - 0.8f), new Vector3(side * (f.HalfWidth + 0.005f), f.Top + 0.18f, z - 0.2f), look.Window);
