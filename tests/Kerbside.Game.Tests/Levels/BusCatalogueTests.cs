@@ -14,6 +14,7 @@ public class BusCatalogueTests
         Assert.Equal(7, Buses.Count);
         Assert.Equal(7, Buses.Select(b => b.Name).Distinct().Count());
         Assert.Equal(7, Buses.Select(b => (b.BodyColor, b.TrimColor)).Distinct().Count());
+        Assert.Equal(7, Buses.Select(b => b.Shape).Distinct().Count());
         Assert.All(Buses, b => Assert.InRange(b.Length, 10f, 15f));
     }
 
@@ -62,6 +63,10 @@ public class BusCatalogueTests
         { "paid starter bus", b => b["buses"]![0]!["cashToBuy"] = 100, "$.buses[0].cashToBuy", "the starter bus is free" },
         { "stat above 100", b => b["buses"]![5]!["handeling"] = 120, "$.buses[5].handeling", "must be between 0 and 100, found 120" },
         { "bus missing", b => b["buses"]!.AsArray().RemoveAt(6), "$.buses", "the garage shows 7 buses, found 6" },
+        { "shape missing", b => b["buses"]![3]!.AsObject().Remove("shape"), "$.buses[3].shape", "missing field" },
+        { "unknown roof", b => b["buses"]![2]!["shape"]!["roof"] = "dome", "$.buses[2].shape.roof", "flat" },
+        { "too many roof units", b => b["buses"]![1]!["shape"]!["roofUnits"] = 4, "$.buses[1].shape.roofUnits", "must be between 0 and 3, found 4" },
+        { "bellows on a short bus", b => b["buses"]![3]!["shape"]!["articulated"] = true, "$.buses[3].shape.articulated", "needs three axles and at least 13.5 m" },
     };
 
     [Theory]

@@ -188,6 +188,13 @@ internal static class BusBodyKit
             foreach (var z in (ReadOnlySpan<float>)[front, back])
             {
                 Turned(shell, new Vector3(0, top - Dome, z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), PrimitiveKind.Cylinder, new Vector3(2f * Dome, f.Width - 0.02f, 2f * Dome), look.Trim);
+
+                // Corner panels close the end windows round the half-round's lower part, which would show through them.
+                var lower = band - (top - (2f * Dome));
+                foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.07f, lower, Dome + 0.06f), new Vector3(side * (f.HalfWidth - 0.035f), band - (lower / 2f), z + (MathF.Sign(z) * 0.03f)), look.Trim);
+                }
             }
         }
 
@@ -306,7 +313,7 @@ internal static class BusBodyKit
         Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(f.Width + 0.02f, 0.05f, length + 0.02f), new Vector3(0, f.Top + rise - 0.02f, z), look.Trim);
 
         // The step up behind the cab leans forward, as a coach's roof does over its raised floor.
-        Slope(shell, front, 1.1f, f.Top, rise, f.Width, look.Body);
+        Slope(shell, front, 1.1f, f.Top, rise, f.Width, look.Trim);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             Shapes.Piece(shell, PrimitiveKind.Box, new Vector3(0.03f, 0.2f, length - 0.8f), new Vector3(side * (f.HalfWidth + 0.005f), f.Top + 0.18f, z - 0.2f), look.Window);

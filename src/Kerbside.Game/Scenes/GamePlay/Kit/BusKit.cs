@@ -26,7 +26,11 @@ public sealed record BusHandle(
     GameObject Campos,
     Camera FixedCamera,
     GameObject DriveIn,
-    IReadOnlyList<MeshRenderer> Headlights);
+    IReadOnlyList<MeshRenderer> Headlights)
+{
+    /// <summary>The wheel objects the controller turns, in the settings' order, each with its dressed tyre under it.</summary>
+    public IReadOnlyList<Transform> Wheels { get; init; } = [];
+}
 
 /// <summary>
 /// A bus drawn as a shell you can see into (<see cref="BusBodyKit"/>), two sliding doors on the right,
@@ -64,11 +68,13 @@ public static class BusKit
         }
 
         // Rims, spokes and hubs go on the builder's tyres, which the controller spins and steers.
+        var wheels = new List<Transform>();
         foreach (var mount in settings.Wheels)
         {
             if (root.Transform.Find(mount.Name) is { ChildCount: > 0 } wheel)
             {
                 WheelKit.Dress(wheel.GetChild(0).GameObject, settings.WheelRadius, settings.WheelWidth, fine);
+                wheels.Add(wheel);
             }
         }
 
@@ -118,7 +124,8 @@ public static class BusKit
         rigidbody.Constraints = RigidbodyConstraints.FreezeAll;
         return new BusHandle(
             root, rigidbody, root.GetComponent<VehicleController>()!, root.GetComponent<VehicleInput>()!, doors, motions, paths,
-            driver.Root, audio, engine, backlights, campos, fixedCamera, driveIn, body.Headlights);
+            driver.Root, audio, engine, backlights, campos, fixedCamera, driveIn, body.Headlights)
+        { Wheels = wheels };
     }
 
     /// <summary>The box round the drawn bus in its own space, mirrors and roof included: what a camera must stay out of.</summary>
