@@ -72,4 +72,12 @@ shot door-view --scene GamePlay --replay "$work/run.txt" --draw-every 10 --frame
 # A second and a quarter after the final point: the complete panel is up.
 shot level-complete --scene GamePlay --replay "$work/run.txt" --draw-every 10 --frames $((complete + 75))
 
+# A screen smaller than the window shrinks it, and the pictures with it.
+for png in "$out"/*.png; do
+    size=$(od -An -tu1 -j16 -N8 "$png" | awk '{ printf "%dx%d", ($1 * 16777216) + ($2 * 65536) + ($3 * 256) + $4, ($5 * 16777216) + ($6 * 65536) + ($7 * 256) + $8 }')
+    if [[ $size != 1280x720 ]]; then
+        echo "gallery: $png is $size, not 1280x720; give a screen of at least 1280x720" >&2
+    fi
+done
+
 du -h "$out"/*.png
