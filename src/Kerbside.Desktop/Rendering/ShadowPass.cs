@@ -107,7 +107,7 @@ internal sealed class ShadowPass : IDisposable
         positions[first] = blob.Centre;
         SetColor(colors, first, alpha);
         var corners = ring / 4;
-        var radius = Math.Clamp(blob.Corner, 0f, MathF.Min(hx, hz) - soft);
+        var radius = Math.Clamp(blob.Corner, 0f, MathF.Max(0f, MathF.Min(hx, hz) - soft));
         for (var k = 0; k < ring; k++)
         {
             Vector2 inner;

@@ -30,7 +30,7 @@ public static class ShadowKit
     public static BlobShadow Figure(GameObject root) =>
         root.AddComponent<BlobShadow>(s =>
         {
-            (s.Size, s.Softness, s.Darkness, s.Lift) = (new Vector2(0.85f, 0.65f), 0.22f, 0.5f, 0.04f);
+            (s.Size, s.Softness, s.Darkness, s.Lift) = (new Vector2(0.9f, 0.7f), 0.22f, 0.6f, 0.04f);
             (s.Floor, s.HideAbove) = (RoadTop, StreetKit.KerbHeight + FigureRise);
         });
 
