@@ -119,6 +119,27 @@ public sealed class ProgramStartTests : IDisposable
         Assert.Contains("network reachability pinned to NotReachable", run.StandardError, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_termination_signal_closes_the_store_as_the_window_close_does_and_exits_0(string signal)
+    {
+        using var run = DesktopProgram.Launch(display.RequireDisplay(), "--scene", "MainMenu", "--data", Data, "--log", "--network", "offline");
+        run.WaitFor("window: scene \"MainMenu\" is up");
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, run.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            Assert.True(kill.WaitForExit(TimeSpan.FromSeconds(10)), "kill hung");
+        }
+
+        Assert.Equal(0, run.WaitForExit(60));
+
+        // Closed, the store leaves no write-ahead log, and the menu's first write is on disk.
+        Assert.False(File.Exists(Path.Combine(Data, "kerbside.db-wal")), "the write-ahead log was left behind");
+        using var store = Kerbside.Engine.PersistentStoreFile.Open(Data, new Kerbside.Engine.DiagnosticLog());
+        Assert.True(store.HasKey("RewardedLevel"), "the menu's write was lost");
+    }
+
     [Fact]
     public void When_progress_cannot_be_saved_the_player_is_told_on_screen()
     {
