@@ -18,8 +18,6 @@ internal static class DesktopHost
     // Scripted runs and replays step the game as the headless host does.
     private const float FixedFrame = 1f / 60f;
 
-    // Long enough to be read once the first scene is up.
-
     public static int Run(IReadOnlyList<string> args)
     {
         if (HostOptions.Parse(args, Console.Out, Console.Error, out var exitCode) is not { } options)
@@ -46,6 +44,12 @@ internal static class DesktopHost
         }
 
         var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable(DataFolders.OverrideVariable));
+        if (options.DataFolder is not null && UnreachableFolder(dataFolder) is { } unreachable)
+        {
+            Console.Error.WriteLine($"Kerbside: --data '{options.DataFolder}' cannot be used as the data folder: {unreachable}.");
+            return CannotStart;
+        }
+
         using var folderLock = DataFolderLock.TryAcquire(dataFolder, log);
         if (folderLock is null)
         {
@@ -85,6 +89,19 @@ internal static class DesktopHost
         using (var sound = new SoundOutput())
         {
             return Loop(app, window, renderer, sound, options, stop.Token);
+        }
+    }
+
+    private static string? UnreachableFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message.TrimEnd('.');
         }
     }
 
