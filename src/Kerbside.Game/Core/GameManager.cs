@@ -678,8 +678,9 @@ public sealed class GameManager : Component
 
     private void Pause()
     {
-        // Kept so that resume gives back what the player had: sound off stays off, a radio switched off stays off.
-        soundBeforePause ??= new SoundState(BusAudioSource?.ActiveSelf ?? false, gp.Enabled);
+        // Kept so that resume gives back what the player had: sound off stays off, and disabling the radio
+        // stops its voice, so one that was playing is started again.
+        soundBeforePause ??= new SoundState(BusAudioSource?.ActiveSelf ?? false, gp.IsPlaying);
         BusAudioSource?.SetActive(false);
         gp.Enabled = false;
         Time.TimeScale = 0f;
@@ -690,13 +691,20 @@ public sealed class GameManager : Component
 
     private void Resume()
     {
-        var before = soundBeforePause ?? new SoundState(StoredProgress.SoundOn(App), indexMusic != 2);
+        var before = soundBeforePause ?? new SoundState(StoredProgress.SoundOn(App), false);
         soundBeforePause = null;
         Time.TimeScale = 1f;
         Time.Release(PausePanel);
         BusAudioSource?.SetActive(before.BusSound);
         PausePanel.SetActive(false);
-        gp.Enabled = before.Radio;
+
+        // Enabled whatever its state; one switched off stays silent, its off indicator still shown.
+        gp.Enabled = true;
+        if (before.RadioPlaying)
+        {
+            gp.Play();
+        }
+
         SideBannerAds.Instance!.HideBannerMRECT();
     }
 
@@ -756,5 +764,5 @@ public sealed class GameManager : Component
         }
     }
 
-    private readonly record struct SoundState(bool BusSound, bool Radio);
+    private readonly record struct SoundState(bool BusSound, bool RadioPlaying);
 }
