@@ -241,9 +241,12 @@ public sealed class GameManager : Component
         BusAudioSource = FindObject("Audio");
         PlaceAt(PlayerBusses[b], PlayerTransform.Transform.GetChild(i));
         LevelsParent.Transform.GetChild(i).GameObject.SetActive(true);
+        // The main effect and its further ones start together: the zones flip each, so started apart they
+        // would stay out of step for the rest of the level.
         if (levelNo == 7)
         {
             SnowFallObj.SetActive(true);
+            SetAll(snowInside, true);
             GameObject.Scene.RenderSettings.AmbientLight = SnowFallLighingColor;
             SnowFallSkyBox.SetActive(true);
             SimpleSkyBox.SetActive(false);
@@ -252,8 +255,17 @@ public sealed class GameManager : Component
         if (levelNo is 13 or 15)
         {
             RainObj.SetActive(true);
+            SetAll(rainInside, true);
             RainSkyBox.SetActive(true);
             SimpleSkyBox.SetActive(false);
+        }
+    }
+
+    private static void SetAll(GameObject[] objects, bool active)
+    {
+        foreach (var o in objects)
+        {
+            o.SetActive(active);
         }
     }
 
