@@ -105,15 +105,14 @@ internal static class DesktopProgram
         return new RunningProgram(Process.Start(start)!, display);
     }
 
-    /// <summary>The desktop build next to the tests, else the project's own output for the same configuration.</summary>
+    /// <summary>
+    /// The project's own output for the same configuration, else the desktop build next to the tests. The copy
+    /// next to the tests is a last resort: a Release build is made for this machine's runtime, with raylib's
+    /// library beside it, and its copy here finds the library nowhere.
+    /// </summary>
     private static string FindProgram()
     {
         var here = AppContext.BaseDirectory;
-        var beside = Path.Combine(here, "Kerbside.Desktop.dll");
-        if (File.Exists(beside) && File.Exists(Path.Combine(here, "Kerbside.Desktop.runtimeconfig.json")))
-        {
-            return beside;
-        }
 
         // bin/<Configuration>/<framework>/ under the test project.
         var framework = new DirectoryInfo(here).Name;
@@ -125,6 +124,12 @@ internal static class DesktopProgram
             {
                 return candidate;
             }
+        }
+
+        var beside = Path.Combine(here, "Kerbside.Desktop.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(here, "Kerbside.Desktop.runtimeconfig.json")))
+        {
+            return beside;
         }
 
         Assert.Fail($"Kerbside.Desktop.dll was not found beside {here} or in src/Kerbside.Desktop/bin/{configuration}/{framework}");
@@ -244,9 +249,16 @@ internal sealed class RunningProgram : IDisposable
 
         using (xdo)
         {
+            // Both streams read alongside: a window search that never ends must meet the timeout, not a read to the end.
             var errors = xdo.StandardError.ReadToEndAsync();
-            xdo.StandardOutput.ReadToEnd();
-            Assert.True(xdo.WaitForExit(TimeSpan.FromSeconds(30)), "xdotool hung");
+            _ = xdo.StandardOutput.ReadToEndAsync();
+            if (!xdo.WaitForExit(TimeSpan.FromSeconds(30)))
+            {
+                xdo.Kill(entireProcessTree: true);
+                xdo.WaitForExit();
+                Assert.Fail($"xdotool {string.Join(' ', args)} did not finish within 30 s");
+            }
+
             Assert.True(xdo.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
         }
     }

@@ -10,7 +10,7 @@ public sealed class HostOptionsTests
         var options = Parse(
             out var exit,
             out var errors,
-            "--frames", "90", "--screenshot", "a.png", "--scene", "Garage", "--data", "d", "--tap", "Play:5", "--tap", "Brake:10-20",
+            "--frames", "90", "--screenshot", "a.png", "--scene", "GamePlay", "--data", "d", "--tap", "Play:5", "--tap", "Brake:10-20",
             "--ads-fill", "--log", "--stats", "--network", "offline");
 
         Assert.Equal(0, exit);
@@ -21,7 +21,7 @@ public sealed class HostOptionsTests
             {
                 Frames = 90,
                 ScreenshotPath = "a.png",
-                Scene = "Garage",
+                Scene = "GamePlay",
                 DataFolder = "d",
                 AdsFill = AdsFill.Always,
                 LogToStandardError = true,
@@ -149,10 +149,10 @@ public sealed class HostOptionsTests
     [Fact]
     public void A_value_starting_with_an_at_sign_is_taken_as_it_is()
     {
-        var options = Parse(out var exit, out _, "--scene", "@scenes.txt");
+        var options = Parse(out var exit, out _, "--screenshot", "@shots.txt");
 
         Assert.Equal(0, exit);
-        Assert.Equal("@scenes.txt", options!.Scene);
+        Assert.Equal("@shots.txt", options!.ScreenshotPath);
     }
 
     [Fact]

@@ -33,6 +33,25 @@ public sealed class ProgramStartTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--scene", "Nope", "--scene 'Nope' is not a scene")]
+    [InlineData("--data", "", "--data '' names no folder")]
+    [InlineData("--data", "{file}", "is a file, not a folder")]
+    [InlineData("--data", "{file}/sub", "cannot be used as the data folder")]
+    public void A_scene_or_data_folder_that_cannot_be_used_exits_2_with_one_line(string option, string value, string said)
+    {
+        var file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "not a folder");
+        string[] data = option == "--data" ? [] : ["--data", Data];
+
+        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, [option, value.Replace("{file}", file, StringComparison.Ordinal), .. data, "--frames", "5"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("Kerbside: ", FirstLine(run.StandardError), StringComparison.Ordinal);
+        Assert.Contains(said, FirstLine(run.StandardError), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(Data, "kerbside.db")), "the game ran");
+    }
+
+    [Theory]
     [InlineData("--help", "--network <online|offline>")]
     [InlineData("--version", ".")]
     public void Help_and_version_print_and_exit_0(string option, string printed)
@@ -122,16 +141,38 @@ public sealed class ProgramStartTests : IDisposable
         Assert.Contains("network reachability pinned to NotReachable", run.StandardError, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_termination_signal_closes_the_store_as_the_window_close_does_and_exits_0(string signal)
+    {
+        using var run = DesktopProgram.Launch(display.RequireDisplay(), "--scene", "MainMenu", "--data", Data, "--log", "--network", "offline");
+        run.WaitFor("window: scene \"MainMenu\" is up");
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, run.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            Assert.True(kill.WaitForExit(TimeSpan.FromSeconds(10)), "kill hung");
+        }
+
+        Assert.Equal(0, run.WaitForExit(60));
+
+        // Closed, the store leaves no write-ahead log, and the menu's first write is on disk.
+        Assert.False(File.Exists(Path.Combine(Data, "kerbside.db-wal")), "the write-ahead log was left behind");
+        using var store = Kerbside.Engine.PersistentStoreFile.Open(Data, new Kerbside.Engine.DiagnosticLog());
+        Assert.True(store.HasKey("RewardedLevel"), "the menu's write was lost");
+    }
+
     [Fact]
     public void When_progress_cannot_be_saved_the_player_is_told_on_screen()
     {
-        // A regular file where the data folder should be: no store file can be used at all.
+        // A regular file where the data folder should be (from the environment; --data turns it away): no store file can be used at all.
         var blocked = Path.Combine(folder, "blocked");
         File.WriteAllText(blocked, "not a folder");
         var told = Path.Combine(folder, "told.png");
         var usual = Path.Combine(folder, "usual.png");
 
-        DesktopProgram.Run(display.RequireDisplay(), "--frames", "30", "--screenshot", told, "--data", blocked);
+        var runBlocked = DesktopProgram.Exec(display.RequireDisplay(), new Dictionary<string, string?> { ["KERBSIDE_DATA_DIR"] = blocked }, "--frames", "30", "--screenshot", told);
+        Assert.Equal(0, runBlocked.ExitCode);
         DesktopProgram.Run(display.RequireDisplay(), "--frames", "30", "--screenshot", usual, "--data", Data);
 
         // The toast's white letters on its dark strip at the bottom centre.

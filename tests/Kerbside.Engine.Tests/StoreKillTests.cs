@@ -61,7 +61,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
 
                 // Each kill is judged on its own: a level end it cut in half shifts the cash against the levels.
                 var unpaidBefore = Unpaid(OpenLevels(levelFolder.Path));
-                await KillDuringALevelEnd(levelFolder.Path, random);
+                await KillDuringAnEnd(levelFolder.Path, "level-end", random);
                 var after = OpenLevels(levelFolder.Path);
                 if (Unpaid(after) != unpaidBefore)
                 {
@@ -88,15 +88,69 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         return (store.GetInt("LevelCompleted", 1), store.GetInt("TotalCash", 0));
     }
 
-    private static async Task KillDuringALevelEnd(string path, Random random)
+    [Fact]
+    public async Task A_purchase_killed_at_any_moment_leaves_the_cash_and_the_owned_buses_agreeing()
     {
-        using var child = StartWriter(path, "level-end");
+        // The garage's purchases, made by the child on its store from 1,000,000 of cash: each pays one bus's price.
+        const int Kills = 20;
+        var random = new Random(20270102);
+        var disagreeing = new List<string>();
+        var garageFolder = new StoreTestFolder();
+        try
+        {
+            for (var kill = 0; kill < Kills; kill++)
+            {
+                if (Owned(garageFolder.Path) >= 5)
+                {
+                    garageFolder.Dispose();
+                    garageFolder = new StoreTestFolder();
+                }
+
+                var prices = await KillDuringAnEnd(garageFolder.Path, "purchase", random);
+                var (cash, paid, owned) = Purchases(garageFolder.Path, prices);
+                if (cash + paid != 1_000_000)
+                {
+                    disagreeing.Add($"kill {kill}: \"TotalCash\" {cash} with buses {string.Join(", ", owned)} owned");
+                }
+            }
+        }
+        finally
+        {
+            garageFolder.Dispose();
+        }
+
+        output.WriteLine($"{disagreeing.Count} of {Kills} kills left the keys disagreeing");
+        Assert.Empty(disagreeing);
+    }
+
+    private static int Owned(string path)
+    {
+        using var store = PersistentStoreFile.Open(path, new DiagnosticLog());
+        return Enumerable.Range(1, 10).Count(b => store.GetInt($"BusUnlocked{b}") == 1);
+    }
+
+    private static (int Cash, int Paid, List<int> Owned) Purchases(string path, int[] prices)
+    {
+        using var store = PersistentStoreFile.Open(path, new DiagnosticLog());
+        Assert.IsType<SqlitePersistentStore>(store);
+        var owned = Enumerable.Range(1, prices.Length - 1).Where(b => store.GetInt($"BusUnlocked{b}") == 1).ToList();
+        return (store.GetInt("TotalCash", 1_000_000), owned.Sum(b => prices[b]), owned);
+    }
+
+    /// <summary>Kills the child during one of its ends; returns the prices it gave on its first line, if any.</summary>
+    private static async Task<int[]> KillDuringAnEnd(string path, string mode, Random random)
+    {
+        using var child = StartWriter(path, mode);
         using var deadline = new CancellationTokenSource(ChildDeadline);
         var errors = child.StandardError.ReadToEndAsync(deadline.Token);
         var endings = 1;
+        int[] prices;
         try
         {
-            Assert.StartsWith("store SqlitePersistentStore", await child.StandardOutput.ReadLineAsync(deadline.Token));
+            var first = await child.StandardOutput.ReadLineAsync(deadline.Token);
+            Assert.StartsWith("store SqlitePersistentStore", first);
+            var at = first!.IndexOf("prices=", StringComparison.Ordinal);
+            prices = at < 0 ? [] : [.. first[(at + 7)..].Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture))];
             while (endings > 0 && await child.StandardOutput.ReadLineAsync(deadline.Token) is { } line)
             {
                 if (line.StartsWith("ending ", StringComparison.Ordinal))
@@ -125,6 +179,8 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
             child.Kill();
             await child.WaitForExitAsync(CancellationToken.None);
         }
+
+        return prices;
     }
 
     private static Process StartWriter(string path, string mode)

@@ -86,10 +86,18 @@ public sealed class StorePermissionTests : IDisposable
         }
 
         using var child = Process.Start(info)!;
+
+        // Both streams read alongside, so the wait below times out for real.
         var errors = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        Assert.True(child.WaitForExit(TimeSpan.FromSeconds(60)), "the store writer did not finish");
+        var output = child.StandardOutput.ReadToEndAsync();
+        if (!child.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            Assert.Fail("the store writer did not finish within 60 s");
+        }
+
         Assert.True(child.ExitCode == 0, $"the store writer exited with {child.ExitCode}: {errors.Result}");
-        return (output, errors.Result);
+        return (output.Result, errors.Result);
     }
 }

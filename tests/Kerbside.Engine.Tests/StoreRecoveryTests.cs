@@ -166,6 +166,90 @@ public sealed class StoreRecoveryTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.corrupt-*"));
     }
 
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("cut short")]
+    [InlineData("a frame flipped")]
+    public void A_damaged_write_ahead_log_beside_a_sound_store_is_set_aside_byte_for_byte(string damage)
+    {
+        using (var store = Open(Clock))
+        {
+            store.SetInt("TotalCash", 900);
+        }
+
+        var (db, wal) = ThreeCommitsInTheLog();
+        var expected = 900;
+        switch (damage)
+        {
+            case "garbage":
+                new Random(15).NextBytes(wal);
+                break;
+            case "cut short":
+                wal = wal[..20];
+                break;
+            default:
+                // The second of three one-page commits: the first still counts, the rest are lost.
+                var pageSize = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
+                wal[32 + (24 + pageSize) + 24 + 100] ^= 0x5a;
+                expected = 901;
+                break;
+        }
+
+        File.WriteAllBytes(folder.DbPath, db);
+        File.WriteAllBytes(folder.DbPath + "-wal", wal);
+        using (var store = Open(Clock))
+        {
+            Assert.IsType<SqlitePersistentStore>(store);
+            Assert.Equal(expected, store.GetInt("TotalCash"));
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "kerbside.db-wal.corrupt-*"));
+        Assert.Equal(wal, File.ReadAllBytes(aside));
+        Assert.Single(log.Lines, l => l.Contains("write-ahead log", StringComparison.Ordinal) && l.Contains(aside, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_sound_write_ahead_log_is_taken_in_and_nothing_set_aside()
+    {
+        using (var store = Open(Clock))
+        {
+            store.SetInt("TotalCash", 900);
+        }
+
+        var (db, wal) = ThreeCommitsInTheLog();
+        File.WriteAllBytes(folder.DbPath, db);
+        File.WriteAllBytes(folder.DbPath + "-wal", wal);
+        using (var store = Open(Clock))
+        {
+            Assert.Equal(903, store.GetInt("TotalCash"));
+        }
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        Assert.Empty(log.Lines);
+    }
+
+    // The store file and its write-ahead log as a crash would leave them after three commits (901, 902, 903).
+    private (byte[] Db, byte[] Wal) ThreeCommitsInTheLog()
+    {
+        using var raw = StoreRawDatabase.Connect(folder.DbPath);
+        StoreRawDatabase.Execute(raw, "PRAGMA journal_mode = WAL");
+        StoreRawDatabase.Execute(raw, "PRAGMA wal_autocheckpoint = 0");
+        foreach (var value in new[] { 901, 902, 903 })
+        {
+            StoreRawDatabase.Execute(raw, $"UPDATE kv SET value = {value} WHERE key = 'TotalCash'");
+        }
+
+        return (ReadShared(folder.DbPath), ReadShared(folder.DbPath + "-wal"));
+
+        static byte[] ReadShared(string path)
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            return copy.ToArray();
+        }
+    }
+
     [Fact]
     public void FolderThatCannotBeCreatedFallsBackToMemory()
     {

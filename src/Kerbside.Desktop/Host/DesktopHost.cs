@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Kerbside.Desktop.Audio;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
@@ -16,8 +17,6 @@ internal static class DesktopHost
 
     // Scripted runs and replays step the game as the headless host does.
     private const float FixedFrame = 1f / 60f;
-
-    // Long enough to be read once the first scene is up.
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -45,12 +44,23 @@ internal static class DesktopHost
         }
 
         var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable(DataFolders.OverrideVariable));
+        if (options.DataFolder is not null && UnreachableFolder(dataFolder) is { } unreachable)
+        {
+            Console.Error.WriteLine($"Kerbside: --data '{options.DataFolder}' cannot be used as the data folder: {unreachable}.");
+            return CannotStart;
+        }
+
         using var folderLock = DataFolderLock.TryAcquire(dataFolder, log);
         if (folderLock is null)
         {
             Console.Error.WriteLine($"Kerbside is already running with the data folder {dataFolder}; close that copy first.");
             return CannotStart;
         }
+
+        // SIGTERM and SIGINT end the run the way closing the window does, so the store is closed and saved.
+        using var stop = new CancellationTokenSource();
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => StopOnSignal(c, stop, log));
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => StopOnSignal(c, stop, log));
 
         // The game (store, scenes) is set up on another thread while this one opens the window: each takes
         // a good part of the start-up, and the window must stay on this thread.
@@ -78,8 +88,28 @@ internal static class DesktopHost
         using (var renderer = new Renderer(log))
         using (var sound = new SoundOutput())
         {
-            return Loop(app, window, renderer, sound, options);
+            return Loop(app, window, renderer, sound, options, stop.Token);
         }
+    }
+
+    private static string? UnreachableFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message.TrimEnd('.');
+        }
+    }
+
+    private static void StopOnSignal(PosixSignalContext context, CancellationTokenSource stop, DiagnosticLog log)
+    {
+        context.Cancel = true;
+        log.Write($"window: {context.Signal} received; closing as the window's close does");
+        stop.Cancel();
     }
 
     private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder)
@@ -130,7 +160,7 @@ internal static class DesktopHost
         new UiFrameBuilder().Build(app, frame.Ui);
     }
 
-    private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options)
+    private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options, CancellationToken stop)
     {
         var quit = false;
         app.Device.Quitting += () => quit = true;
@@ -171,7 +201,7 @@ internal static class DesktopHost
         FullScreenAd? adOnScreen = null;
         var timeStopped = false;
         Scene? sceneUp = null;
-        for (var i = 0; !quit && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
+        for (var i = 0; !quit && !stop.IsCancellationRequested && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
             if (replay is null)
             {

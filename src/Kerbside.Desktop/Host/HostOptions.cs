@@ -120,6 +120,16 @@ internal sealed record HostOptions
             problem = "--map writes pictures; give the file (or, with all, the folder) with --screenshot.";
         }
 
+        if (problem is null && result.GetValue(scene) is { } sceneName && !Kerbside.Game.Scenes.GameScenes.Names.Contains(sceneName))
+        {
+            problem = $"--scene '{sceneName}' is not a scene; the scenes are {string.Join(", ", Kerbside.Game.Scenes.GameScenes.Names)}.";
+        }
+
+        if (problem is null && result.GetResult(data) is not null && DataProblem(result.GetValue(data)) is { } dataProblem)
+        {
+            problem = dataProblem;
+        }
+
         if (problem is not null)
         {
             error.WriteLine($"Kerbside: {OneLine(problem)}");
@@ -159,6 +169,22 @@ internal sealed record HostOptions
                 _ => replayed is null ? null : false,
             },
         };
+    }
+
+    // Checked without touching the disk; a folder that cannot be made is found when the host makes it.
+    private static string? DataProblem(string? folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            return $"--data '{folder}' names no folder.";
+        }
+
+        if (File.Exists(folder))
+        {
+            return $"--data '{folder}' is a file, not a folder.";
+        }
+
+        return null;
     }
 
     private static string OneLine(string message) => string.Join(' ', message.Split((char[])[' ', '\t', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries));

@@ -65,9 +65,13 @@ public static class PersistentStoreFile
         {
             (problem, badFile) = (logProblem, true);
         }
-        else if (TryOpen(path, log, lockWait, openStore, out problem, out badFile) is { } store)
+        else
         {
-            return store;
+            SetAsideDamagedLog(path, clock, log);
+            if (TryOpen(path, log, lockWait, openStore, out problem, out badFile) is { } store)
+            {
+                return store;
+            }
         }
 
         if (!badFile)
@@ -168,6 +172,31 @@ public static class PersistentStoreFile
             {
                 // The system's temporary folder is cleaned up later anyway.
             }
+        }
+    }
+
+    /// <summary>
+    /// A damaged write-ahead log beside a sound store is copied aside byte for byte before SQLite, opening the
+    /// store, drops what of it cannot be read; the store keeps whatever of the log is sound.
+    /// </summary>
+    private static void SetAsideDamagedLog(string path, TimeProvider clock, DiagnosticLog log)
+    {
+        var wal = path + "-wal";
+        try
+        {
+            if (!File.Exists(wal) || WriteAheadLogCheck.Problem(File.ReadAllBytes(wal)) is not { } damage)
+            {
+                return;
+            }
+
+            var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            var target = FreeName($"{wal}.corrupt-{stamp}");
+            File.Copy(wal, target, overwrite: false);
+            log.Write($"Persistent store: the write-ahead log beside {path} is damaged ({damage}); copied it to {target} and opened the store with what of the log is sound.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Persistent store: the write-ahead log beside {path} could not be checked or copied aside ({e.Message}); the store opens as usual.");
         }
     }
 

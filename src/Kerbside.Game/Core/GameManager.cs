@@ -241,9 +241,12 @@ public sealed class GameManager : Component
         BusAudioSource = FindObject("Audio");
         PlaceAt(PlayerBusses[b], PlayerTransform.Transform.GetChild(i));
         LevelsParent.Transform.GetChild(i).GameObject.SetActive(true);
+        // The main effect and its further ones start together: the zones flip each, so started apart they
+        // would stay out of step for the rest of the level.
         if (levelNo == 7)
         {
             SnowFallObj.SetActive(true);
+            SetAll(snowInside, true);
             GameObject.Scene.RenderSettings.AmbientLight = SnowFallLighingColor;
             SnowFallSkyBox.SetActive(true);
             SimpleSkyBox.SetActive(false);
@@ -252,8 +255,17 @@ public sealed class GameManager : Component
         if (levelNo is 13 or 15)
         {
             RainObj.SetActive(true);
+            SetAll(rainInside, true);
             RainSkyBox.SetActive(true);
             SimpleSkyBox.SetActive(false);
+        }
+    }
+
+    private static void SetAll(GameObject[] objects, bool active)
+    {
+        foreach (var o in objects)
+        {
+            o.SetActive(active);
         }
     }
 
@@ -678,8 +690,9 @@ public sealed class GameManager : Component
 
     private void Pause()
     {
-        // Kept so that resume gives back what the player had: sound off stays off, a radio switched off stays off.
-        soundBeforePause ??= new SoundState(BusAudioSource?.ActiveSelf ?? false, gp.Enabled);
+        // Kept so that resume gives back what the player had: sound off stays off, and disabling the radio
+        // stops its voice, so one that was playing is started again.
+        soundBeforePause ??= new SoundState(BusAudioSource?.ActiveSelf ?? false, gp.IsPlaying);
         BusAudioSource?.SetActive(false);
         gp.Enabled = false;
         Time.TimeScale = 0f;
@@ -690,13 +703,20 @@ public sealed class GameManager : Component
 
     private void Resume()
     {
-        var before = soundBeforePause ?? new SoundState(StoredProgress.SoundOn(App), indexMusic != 2);
+        var before = soundBeforePause ?? new SoundState(StoredProgress.SoundOn(App), false);
         soundBeforePause = null;
         Time.TimeScale = 1f;
         Time.Release(PausePanel);
         BusAudioSource?.SetActive(before.BusSound);
         PausePanel.SetActive(false);
-        gp.Enabled = before.Radio;
+
+        // Enabled whatever its state; one switched off stays silent, its off indicator still shown.
+        gp.Enabled = true;
+        if (before.RadioPlaying)
+        {
+            gp.Play();
+        }
+
         SideBannerAds.Instance!.HideBannerMRECT();
     }
 
@@ -756,5 +776,5 @@ public sealed class GameManager : Component
         }
     }
 
-    private readonly record struct SoundState(bool BusSound, bool Radio);
+    private readonly record struct SoundState(bool BusSound, bool RadioPlaying);
 }

@@ -68,7 +68,7 @@ internal static partial class JsonProblems
             var expected = Expected(root, path);
             var reason = (expected, found) switch
             {
-                (not null, not null) => $"expected {expected}, found {Describe(found.Value)}",
+                (not null, not null) => $"expected {expected}, found {Describe(found.Value, expected)}",
                 (not null, null) => $"expected {expected}",
                 _ => "unreadable value",
             };
@@ -76,8 +76,12 @@ internal static partial class JsonProblems
         }
     }
 
-    private static string Join(string path, string name) =>
-        name.All(c => char.IsLetterOrDigit(c) || c == '_') ? $"{path}.{name}" : $"{path}['{name}']";
+    private static string Join(string path, string name)
+    {
+        // A field name is quoted text from the file too: a huge one is cut like any quoted value.
+        var shown = name.Length <= 80 ? name : name[..77] + "...";
+        return name.All(c => char.IsLetterOrDigit(c) || c == '_') ? $"{path}.{shown}" : $"{path}['{shown}']";
+    }
 
     private static string Parent(string path)
     {
@@ -193,6 +197,41 @@ internal static partial class JsonProblems
         }
     }
 
+    /// <summary>What was found, told against what was expected: a number out of its field's range, or the item of a point at fault.</summary>
+    private static string Describe(JsonElement found, string expected)
+    {
+        if (found.ValueKind == JsonValueKind.Number && OutOfRange(found, expected))
+        {
+            return $"{Describe(found)}, too large for the field";
+        }
+
+        if (found.ValueKind == JsonValueKind.Array && expected == Vector3Converter.Shape && found.GetArrayLength() == 3)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var item = found[i];
+                if (item.ValueKind != JsonValueKind.Number)
+                {
+                    return $"{Describe(item)} at [{i}]";
+                }
+
+                if (OutOfRange(item, "a number"))
+                {
+                    return $"{Describe(item)} at [{i}], too large for the field";
+                }
+            }
+        }
+
+        return Describe(found);
+    }
+
+    private static bool OutOfRange(JsonElement number, string expected) => expected switch
+    {
+        "a whole number" => !number.TryGetInt32(out _) && number.TryGetDouble(out var d) && Math.Abs(d) > int.MaxValue,
+        "a number" => !number.TryGetSingle(out var f) || !float.IsFinite(f),
+        _ => false,
+    };
+
     private static string Describe(JsonElement found) => found.ValueKind switch
     {
         JsonValueKind.String => $"the text {Clip(found.GetRawText())}",
@@ -204,7 +243,7 @@ internal static partial class JsonProblems
         _ => "nothing",
     };
 
-    private static string Clip(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
+    private static string Clip(string raw) => raw.Length <= 80 ? raw : raw[..77] + "...";
 
     [GeneratedRegex(@"missing required properties including: (.*?)\.?(\s*Path:|$)")]
     private static partial Regex MissingPattern();

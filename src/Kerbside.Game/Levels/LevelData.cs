@@ -8,11 +8,13 @@ namespace Kerbside.Game.Levels;
 /// World Y up, +Z forward, +X right; a yaw in degrees turns +Z toward +X. Traffic keeps right and the
 /// bus's doors are on its right, so every stop's kerb is on the right of its driving direction.
 /// </summary>
+// Optional fields have setters, not init: the generated reader then keeps their defaults when a file leaves
+// them out (with init it wrote null and 0 over them).
 public sealed record LevelData
 {
     /// <summary>The schema an editor checks the file against; ignored by the game.</summary>
     [JsonPropertyName("$schema")]
-    public string? Schema { get; init; }
+    public string? Schema { get; set; }
 
     /// <summary>1 to 20; must match the file's number.</summary>
     public required int Level { get; init; }
@@ -59,29 +61,29 @@ public sealed record LevelData
     public required Mark FinalPoint { get; init; }
 
     /// <summary>Deadly barriers ("GameOver"); solid, beside the driving line.</summary>
-    public IReadOnlyList<BoxData> Obstacles { get; init; } = [];
+    public IReadOnlyList<BoxData> Obstacles { get; set; } = [];
 
     /// <summary>Grill gates across the route that open while the bus is in their zone.</summary>
-    public IReadOnlyList<GateData> Gates { get; init; } = [];
+    public IReadOnlyList<GateData> Gates { get; set; } = [];
 
-    public IReadOnlyList<WeatherZoneData> WeatherZones { get; init; } = [];
+    public IReadOnlyList<WeatherZoneData> WeatherZones { get; set; } = [];
 
-    public IReadOnlyList<HazardZoneData> HazardZones { get; init; } = [];
+    public IReadOnlyList<HazardZoneData> HazardZones { get; set; } = [];
 
-    public IReadOnlyList<WaterData> Water { get; init; } = [];
+    public IReadOnlyList<WaterData> Water { get; set; } = [];
 
-    public IReadOnlyList<FanData> Fans { get; init; } = [];
+    public IReadOnlyList<FanData> Fans { get; set; } = [];
 
-    public SceneryData Scenery { get; init; } = new();
+    public SceneryData Scenery { get; set; } = new();
 
     /// <summary>The wall round the town: nothing beyond it can be reached.</summary>
     public required EdgeData Edge { get; init; }
 
     /// <summary>Road-closed barriers across the road ends the route does not use: solid, never deadly.</summary>
-    public IReadOnlyList<ClosureData> Closures { get; init; } = [];
+    public IReadOnlyList<ClosureData> Closures { get; set; } = [];
 
     /// <summary>Ids of the junction nodes with zebra crossings painted across each street that leaves them (not their side streets).</summary>
-    public IReadOnlyList<string> Crossings { get; init; } = [];
+    public IReadOnlyList<string> Crossings { get; set; } = [];
 }
 
 /// <summary>The town's edge: a wall along the closed line through <see cref="Corners"/>, on the ground.</summary>
@@ -91,7 +93,7 @@ public sealed record EdgeData
     public required IReadOnlyList<Vector3> Corners { get; init; }
 
     /// <summary>Metres: high enough that no bus climbs it.</summary>
-    public float Height { get; init; } = 4.5f;
+    public float Height { get; set; } = 4.5f;
 }
 
 /// <summary>A road-closed barrier standing across a road that leads out of the town.</summary>
@@ -145,7 +147,7 @@ public sealed record RoadNetwork
     public required IReadOnlyList<Street> Streets { get; init; }
 
     /// <summary>Pavement width beside each kerb, metres; scenery stands beyond it.</summary>
-    public float Pavement { get; init; } = 3f;
+    public float Pavement { get; set; } = 3f;
 }
 
 public sealed record RoadNode
@@ -208,7 +210,7 @@ public sealed record BoxData
 
     public required Vector3 Size { get; init; }
 
-    public float Yaw { get; init; }
+    public float Yaw { get; set; }
 }
 
 /// <summary>A grill gate across the road; its zone spans the road's width.</summary>
@@ -242,7 +244,7 @@ public sealed record WeatherZoneData
 
     public required Vector3 Size { get; init; }
 
-    public float Yaw { get; init; }
+    public float Yaw { get; set; }
 }
 
 /// <summary>The zone's tag: "Alert" or "LandSliding".</summary>
@@ -264,7 +266,7 @@ public sealed record HazardZoneData
 
     public required Vector3 Size { get; init; }
 
-    public float Yaw { get; init; }
+    public float Yaw { get; set; }
 }
 
 /// <summary>A water surface whose texture scrolls.</summary>
@@ -275,10 +277,10 @@ public sealed record WaterData
     /// <summary>Width (X) and length (Z) of the surface; Y is its thickness.</summary>
     public required Vector3 Size { get; init; }
 
-    public float Yaw { get; init; }
+    public float Yaw { get; set; }
 
     /// <summary>Texture widths per second.</summary>
-    public float Speed { get; init; } = 5f;
+    public float Speed { get; set; } = 5f;
 }
 
 [JsonConverter(typeof(StrictEnumConverter<FanAxis>))]
@@ -299,33 +301,33 @@ public sealed record FanData
 {
     public required Vector3 Position { get; init; }
 
-    public float Yaw { get; init; }
+    public float Yaw { get; set; }
 
-    public FanAxis Axis { get; init; } = FanAxis.X;
+    public FanAxis Axis { get; set; } = FanAxis.X;
 
     /// <summary>Degrees per second.</summary>
-    public float Speed { get; init; } = 10000f;
+    public float Speed { get; set; } = 10000f;
 
     /// <summary>Blade length, metres.</summary>
-    public float Radius { get; init; } = 1.5f;
+    public float Radius { get; set; } = 1.5f;
 }
 
 /// <summary>What stands beside the streets.</summary>
 public sealed record SceneryData
 {
     /// <summary>Houses and blocks; <see cref="BoxData.Size"/> Y is the height, rows of windows by floor.</summary>
-    public IReadOnlyList<BoxData> Buildings { get; init; } = [];
+    public IReadOnlyList<BoxData> Buildings { get; set; } = [];
 
-    public IReadOnlyList<TreeData> Trees { get; init; } = [];
+    public IReadOnlyList<TreeData> Trees { get; set; } = [];
 
-    public IReadOnlyList<Mark> Lamps { get; init; } = [];
+    public IReadOnlyList<Mark> Lamps { get; set; } = [];
 }
 
 public sealed record TreeData
 {
     public required Vector3 Position { get; init; }
 
-    public float Height { get; init; } = 6f;
+    public float Height { get; set; } = 6f;
 }
 
 /// <summary>Yaw in degrees to directions on the ground.</summary>

@@ -24,6 +24,7 @@ internal sealed partial class LevelValidator
     private const float SightOfJunction = 40f;
     private const float WalkClearance = 1.5f;
     private const float WallClearance = 0.5f;
+    private const int QuotedLength = 80;
 
     private readonly string file;
     private readonly LevelData level;
@@ -42,6 +43,13 @@ internal sealed partial class LevelValidator
     public static void Check(string file, LevelData level, BusCatalogue buses, List<DataProblem> problems)
     {
         var v = new LevelValidator(file, level, buses, problems);
+
+        // The reader lets a null through inside a list; everything after this reads every entry.
+        if (!v.CheckNoNullEntries())
+        {
+            return;
+        }
+
         v.CheckHeader();
         v.CheckPassengers();
         if (!v.CheckRoads())
@@ -72,6 +80,47 @@ internal sealed partial class LevelValidator
     }
 
     private void Fault(string path, string why) => problems.Add(new DataProblem(file, path, why));
+
+    /// <summary>A text from the file in quotes, cut to <see cref="QuotedLength"/> characters so a huge value keeps its message short.</summary>
+    internal static string Q(string? text)
+    {
+        text ??= string.Empty;
+        return text.Length <= QuotedLength ? $"\"{text}\"" : $"\"{text[..(QuotedLength - 3)]}...\" ({text.Length} characters)";
+    }
+
+    private bool CheckNoNullEntries()
+    {
+        var before = problems.Count;
+        Entries("$.route", level.Route, "a text");
+        Entries("$.stops", level.Stops);
+        Entries("$.checkpoints", level.Checkpoints);
+        Entries("$.parkingMarks", level.ParkingMarks);
+        Entries("$.obstacles", level.Obstacles);
+        Entries("$.gates", level.Gates);
+        Entries("$.weatherZones", level.WeatherZones);
+        Entries("$.hazardZones", level.HazardZones);
+        Entries("$.water", level.Water);
+        Entries("$.fans", level.Fans);
+        Entries("$.closures", level.Closures);
+        Entries("$.roads.nodes", level.Roads.Nodes);
+        Entries("$.roads.streets", level.Roads.Streets);
+        Entries("$.scenery.buildings", level.Scenery.Buildings);
+        Entries("$.scenery.trees", level.Scenery.Trees);
+        Entries("$.scenery.lamps", level.Scenery.Lamps);
+        return problems.Count == before;
+    }
+
+    private void Entries<T>(string path, IReadOnlyList<T?> list, string expected = "an object")
+        where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is null)
+            {
+                Fault($"{path}[{i}]", $"expected {expected}, found null");
+            }
+        }
+    }
 
     private static string M(float metres) => metres.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " m";
 
@@ -180,7 +229,7 @@ internal sealed partial class LevelValidator
             }
             else if (!ids.Add(id))
             {
-                Fault($"$.roads.nodes[{i}].id", $"\"{id}\" is used by an earlier node");
+                Fault($"$.roads.nodes[{i}].id", $"{Q(id)} is used by an earlier node");
             }
         }
 
@@ -199,7 +248,7 @@ internal sealed partial class LevelValidator
             {
                 if (!ids.Contains(id))
                 {
-                    Fault($"{at}.{end}", $"no node has the id \"{id}\"");
+                    Fault($"{at}.{end}", $"no node has the id {Q(id)}");
                     known = false;
                 }
             }
@@ -226,7 +275,7 @@ internal sealed partial class LevelValidator
             }
             else if (!pairs.Add(key))
             {
-                Fault(at, $"the nodes \"{s.From}\" and \"{s.To}\" are already joined by an earlier street");
+                Fault(at, $"the nodes {Q(s.From)} and {Q(s.To)} are already joined by an earlier street");
             }
             else
             {
@@ -250,11 +299,11 @@ internal sealed partial class LevelValidator
             var id = level.Route[i];
             if (!ids.Contains(id))
             {
-                Fault($"$.route[{i}]", $"no node has the id \"{id}\"");
+                Fault($"$.route[{i}]", $"no node has the id {Q(id)}");
             }
             else if (i > 0 && ids.Contains(level.Route[i - 1]) && RouteLine.StreetBetween(roads, level.Route[i - 1], id) is null)
             {
-                Fault($"$.route[{i}]", $"no street joins \"{level.Route[i - 1]}\" to \"{id}\"");
+                Fault($"$.route[{i}]", $"no street joins {Q(level.Route[i - 1])} to {Q(id)}");
             }
         }
 
@@ -272,7 +321,7 @@ internal sealed partial class LevelValidator
             var turn = MathF.Acos(Math.Clamp(Vector2.Dot(inDir, outDir), -1f, 1f)) * (180f / MathF.PI);
             if (turn > MaxTurnDegrees)
             {
-                Fault($"$.route[{i}]", $"turns {turn:0} degrees at \"{level.Route[i]}\"; a bus turns at most {MaxTurnDegrees:0}");
+                Fault($"$.route[{i}]", $"turns {turn:0} degrees at {Q(level.Route[i])}; a bus turns at most {MaxTurnDegrees:0}");
             }
         }
 
@@ -696,7 +745,7 @@ internal sealed partial class LevelValidator
         {
             foreach (var side in RoadLayout.SideStreets(j))
             {
-                ends.Add(new OpenEnd($"$.roads.nodes[{index[j.Node]}]", $"the side street the street kit lays off the bend at \"{j.Node}\", leading {Toward(side.Outward)},", side.Start, side.Outward, side.Length, side.Width, 0f));
+                ends.Add(new OpenEnd($"$.roads.nodes[{index[j.Node]}]", $"the side street the street kit lays off the bend at {Q(j.Node)}, leading {Toward(side.Outward)},", side.Start, side.Outward, side.Length, side.Width, 0f));
             }
         }
 
@@ -714,7 +763,7 @@ internal sealed partial class LevelValidator
                 var a = roads.Nodes[index[other]].Position with { Y = 0f };
                 var b = roads.Nodes[index[end]].Position with { Y = 0f };
                 var length = Vector3.Distance(a, b);
-                ends.Add(new OpenEnd($"$.roads.streets[{i}]", $"the street ends at \"{end}\" leading nowhere and", a, (b - a) / length, length, s.Width, (s.Width / 2f) + roads.Pavement));
+                ends.Add(new OpenEnd($"$.roads.streets[{i}]", $"the street ends at {Q(end)} leading nowhere and", a, (b - a) / length, length, s.Width, (s.Width / 2f) + roads.Pavement));
             }
         }
 

@@ -16,6 +16,9 @@ public sealed class LevelSelectionController : Component
     /// <summary>Game seconds between typed characters.</summary>
     public const float TypeDelay = 0.05f;
 
+    /// <summary>Game seconds the pointing hand shows on each visit.</summary>
+    public const float HandSeconds = 3f;
+
     /// <summary>The warning typed when the level wants a bus the player does not own.</summary>
     public const string BusWarning = "Buy New Upgraded Bus For This Mission ...!";
 
@@ -34,6 +37,9 @@ public sealed class LevelSelectionController : Component
     public UiLabel? DiscriptionTxt;
     public UiLabel? WarningTxt;
     public GameObject? HandAnim;
+
+    // When this visit's hand goes, in game time.
+    private double handHideDue;
 
     /// <summary>The three page dots, first page first (scene value).</summary>
     public UiImage[] dots = [];
@@ -137,7 +143,8 @@ public sealed class LevelSelectionController : Component
         }
 
         HandAnim.Alive()?.SetActive(true);
-        Invoke(nameof(HandsAnimInvoke), 3f);
+        handHideDue = Time.Time + HandSeconds;
+        Invoke(nameof(HandsAnimInvoke), HandSeconds);
         if (bar.Alive() is { } scrollbar)
         {
             scrollbar.Value = 0f;
@@ -148,7 +155,16 @@ public sealed class LevelSelectionController : Component
     }
 
     /// <summary>Delayed call: the pointing hand's 3 s are over.</summary>
-    public void HandsAnimInvoke() => HandAnim.Alive()?.SetActive(false);
+    public void HandsAnimInvoke()
+    {
+        // An earlier visit's call comes due while this visit's 3 s still run: it is not this visit's to end.
+        if (Time.Time + 1e-9 < handHideDue)
+        {
+            return;
+        }
+
+        HandAnim.Alive()?.SetActive(false);
+    }
 
     private bool IsUnavailable(int index) => index < Unavailable.Length && Unavailable[index];
 

@@ -8,6 +8,9 @@ public static class GameScenes
     public const string MainMenu = "MainMenu";
     public const string GamePlay = "GamePlay";
 
+    /// <summary>Every scene's name, in list order, for checking a name before anything loads.</summary>
+    public static readonly IReadOnlyList<string> Names = [StartScene.Name, MainMenu, GamePlay, TestYardScene.Name];
+
     /// <summary>The scene the program opens without "--scene": the start scene.</summary>
     public const string WindowStart = StartScene.Name;
 

@@ -145,12 +145,11 @@ public sealed class PanelButtonTests
     }
 
     [Theory]
-    [InlineData(1, 0, true, true)]
-    [InlineData(0, 0, false, true)]
-    [InlineData(1, 2, true, false)]
-    [InlineData(0, 2, false, false)]
-    public void Resume_gives_back_the_bus_sound_and_the_radio_as_they_were_before_the_pause(
-        int sound, int radioPresses, bool busSound, bool radio)
+    [InlineData(1, 0, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 2, true)]
+    [InlineData(0, 2, false)]
+    public void Resume_gives_back_the_bus_sound_as_it_was_before_the_pause(int sound, int radioPresses, bool busSound)
     {
         using var rig = new GameplayRig(stored: [(ProgressKeys.Sound, sound)]);
         var hub = rig.Hub;
@@ -164,8 +163,30 @@ public sealed class PanelButtonTests
         hub.BUttonAction("resume");
 
         Assert.Equal(busSound, rig.SelectedBus.Audio.ActiveSelf);
-        Assert.Equal(radio, hub.gp.Enabled);
-        Assert.Equal(!radio, hub.musicOff.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "music2", true, false)]
+    [InlineData(3, "music1", true, false)]
+    [InlineData(2, "music2", false, true)]
+    public void Resume_plays_a_radio_that_was_playing_and_keeps_one_switched_off_silent_with_its_indicator(
+        int radioPresses, string track, bool playing, bool offShown)
+    {
+        using var rig = new GameplayRig();
+        var hub = rig.Hub;
+        for (var i = 0; i < radioPresses; i++)
+        {
+            hub.RadioButton();
+        }
+
+        hub.BUttonAction("pause");
+        rig.Step();
+        Assert.False(hub.gp.IsPlaying);
+        hub.BUttonAction("resume");
+        rig.Step();
+
+        Assert.True(hub.gp.Enabled);
+        Assert.Equal((track, playing, offShown), (hub.gp.Clip?.Name, hub.gp.IsPlaying, hub.musicOff.ActiveSelf));
     }
 
     [Fact]

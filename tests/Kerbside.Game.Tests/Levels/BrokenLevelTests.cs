@@ -59,7 +59,53 @@ public class BrokenLevelTests
         { "crossing at an unknown node", l => l["crossings"]![0] = "nowhere", "$.crossings[0]", "no node has the id \"nowhere\"", false },
         { "crossing named twice", l => l["crossings"]!.AsArray().Add("n0_1"), "$.crossings[2]", "\"n0_1\" is named by an earlier crossing", true },
         { "lamp on the driver's walk", l => l["scenery"]!["lamps"]![0]!["position"] = new JsonArray(6.6, 0, 20), "$.scenery.lamps[0].position", "from the driver's walk to the bus door", false },
+        { "null obstacle", l => l["obstacles"]!.AsArray().Add(null), "$.obstacles[2]", "expected an object, found null", true },
+        { "null gate", l => l["gates"]![0] = null, "$.gates[0]", "expected an object, found null", true },
+        { "null tree", l => l["scenery"]!["trees"]!.AsArray().Insert(0, null), "$.scenery.trees[0]", "expected an object, found null", true },
+        { "null in the route", l => l["route"]!.AsArray().Insert(0, null), "$.route[0]", "expected a text, found null", true },
+        { "coordinate too large", l => l["busStart"]!["position"] = new JsonArray(0, 1e39, 0), "$.busStart.position", "found the number 1E+39 at [1], too large for the field", false },
+        { "whole number too large", l => l["levelsPassengers"] = 99_999_999_999L, "$.levelsPassengers", "found the number 99999999999, too large for the field", false },
     };
+
+    [Theory]
+    [InlineData("gates")]
+    [InlineData("obstacles")]
+    [InlineData("scenery")]
+    [InlineData("fans")]
+    public void An_optional_list_left_out_reads_as_empty(string field)
+    {
+        var json = LevelFiles.Level1With(l => l.Remove(field));
+
+        var result = LevelLibrary.Parse("level01.json", json, BusCatalogue.Default);
+
+        Assert.Empty(result.Problems);
+    }
+
+    [Fact]
+    public void Optional_values_left_out_keep_their_defaults()
+    {
+        var json = LevelFiles.Level1With(l =>
+        {
+            l["roads"]!.AsObject().Remove("pavement");
+            l["edge"]!.AsObject().Remove("height");
+        });
+
+        var level = LevelLibrary.Parse("level01.json", json, BusCatalogue.Default).Level!;
+
+        Assert.Equal((3f, 4.5f), (level.Roads.Pavement, level.Edge.Height));
+    }
+
+    [Fact]
+    public void A_huge_id_is_quoted_cut_short_in_its_message()
+    {
+        var id = new string('z', 100_000);
+        var json = LevelFiles.Level1With(l => l["roads"]!["streets"]![0]!["to"] = id);
+
+        var problem = Assert.Single(LevelLibrary.Parse("level01.json", json, BusCatalogue.Default).Problems, p => p.Path == "$.roads.streets[0].to");
+
+        Assert.True(problem.Message.Length < 200, $"a {problem.Message.Length}-character message");
+        Assert.Contains("(100000 characters)", problem.Reason, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]

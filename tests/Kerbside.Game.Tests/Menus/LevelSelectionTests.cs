@@ -22,6 +22,27 @@ public sealed class LevelSelectionTests
         Assert.False(l.Hand.ActiveSelf);
     }
 
+    [Fact]
+    public void A_second_visit_shows_the_hand_for_its_own_three_seconds()
+    {
+        using var run = MenuRun.InMenu();
+        run.OpenLevels();
+        var l = run.Menu.Levels;
+        run.StepSeconds(2);
+        run.Tap(l.Back);
+        run.StepSeconds(0.1);
+        Assert.False(l.Panel.ActiveInHierarchy);
+
+        run.Tap(run.Menu.Garage.Select);
+        run.StepSeconds(0.1);
+        Assert.True(l.Panel.ActiveInHierarchy);
+        Assert.True(l.Hand.ActiveSelf);
+        run.StepSeconds(2.7);
+        Assert.True(l.Hand.ActiveSelf);
+        run.StepSeconds(0.3);
+        Assert.False(l.Hand.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(20, 20)]
     [InlineData(25, 20)]

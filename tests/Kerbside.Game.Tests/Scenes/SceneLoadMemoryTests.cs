@@ -38,6 +38,39 @@ public sealed class SceneLoadMemoryTests
         Assert.True(grown < 4L << 20, $"the heap grew by {grown / (1 << 20)} MB over 30 rounds");
     }
 
+    [Fact]
+    public void Loads_given_up_halfway_keep_the_heap_where_the_first_round_left_it()
+    {
+        using var run = GamePlayRun.Start(frames: 2);
+        var host = run.Host;
+        void Round()
+        {
+            // The menu's held load of a level, given up for a direct load.
+            Assert.True(host.Load(GameScenes.MainMenu));
+            host.Step(3);
+            var held = host.App.Scenes.LoadSceneAsync(GameScenes.GamePlay);
+            held.AllowSceneActivation = false;
+            host.StepSeconds(1);
+            Assert.True(held.Progress >= 0.9f);
+            Assert.True(host.Load(GameScenes.GamePlay));
+            host.Step(3);
+
+            // "home" from the level, left again before its wait is over.
+            GameManager.instance!.BUttonAction("home");
+            host.StepSeconds(1);
+        }
+
+        Round();
+        var first = Heap();
+        for (var i = 0; i < 30; i++)
+        {
+            Round();
+        }
+
+        var grown = Heap() - first;
+        Assert.True(grown < 4L << 20, $"the heap grew by {grown / (1 << 20)} MB over 30 rounds");
+    }
+
     private static long Heap()
     {
         GC.Collect();
