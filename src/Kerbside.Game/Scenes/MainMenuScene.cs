@@ -109,6 +109,7 @@ public static class MainMenuScene
         var rate = MenuStyle.Button(column, "RateUs", "Rate us", new Vector2(0f, 1f), new Vector2(24, -30), new Vector2(116, 52), MenuStyle.Neutral);
         var more = MenuStyle.Button(column, "MoreGames", "More games", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(124, 52), MenuStyle.Neutral);
         var privacy = MenuStyle.Button(column, "Privacy", "Privacy", new Vector2(1f, 1f), new Vector2(-24, -30), new Vector2(116, 52), MenuStyle.Neutral);
+        MenuStyle.OneCaptionSize([rate, more, privacy]);
 
         var promo = MenuStyle.Box(panel, "CrossPromotion", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(420, 130), MenuStyle.Backdrop, 20f);
         MenuStyle.Caption(promo, "Caption", "More from us", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(400, 30), 22f, MenuStyle.Dim);
@@ -119,6 +120,7 @@ public static class MainMenuScene
             promoted.Add(MenuStyle.Button(promo, "Promo " + i, GameLinks.CrossPromotion[i].Caption, new Vector2(0.5f, 1f), new Vector2(x, -18), new Vector2(180, 60), MenuStyle.Video));
         }
 
+        MenuStyle.OneCaptionSize(promoted);
         buttons = new MainMenuButtons(play, settings, exit, privacy, rate, more, promoted);
         return panel;
     }

@@ -72,4 +72,20 @@ public static class MenuStyle
             : MathF.Min(label.FontSize, (size.X - 16f) / (0.62f * caption.Length));
         return button;
     }
+
+    /// <summary>Gives a row of buttons the smallest of their captions' sizes, so the row reads as one.</summary>
+    public static void OneCaptionSize(IReadOnlyList<UiButton> row)
+    {
+        if (row.Count == 0)
+        {
+            return;
+        }
+
+        var labels = row.Select(b => b.GameObject.GetComponentInChildren<UiLabel>()!).ToList();
+        var size = labels.Min(l => l.FontSize);
+        foreach (var label in labels)
+        {
+            label.FontSize = size;
+        }
+    }
 }

@@ -24,6 +24,17 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Each_row_of_small_buttons_sets_its_captions_at_one_size()
+    {
+        using var run = MenuRun.InMenu();
+        var buttons = run.Menu.Buttons;
+        static float Size(UiButton b) => b.GameObject.GetComponentInChildren<UiLabel>()!.FontSize;
+
+        Assert.Single(new[] { buttons.RateUs, buttons.MoreGames, buttons.Privacy }.Select(Size).Distinct());
+        Assert.Single(buttons.CrossPromotion.Select(Size).Distinct());
+    }
+
+    [Fact]
     public void Entering_the_menu_clears_the_rewarded_level_and_runs_at_normal_speed()
     {
         using var run = new MenuRun(store: s => s.SetInt("RewardedLevel", 1));
