@@ -77,6 +77,21 @@ public sealed class CaptionFitTests
     }
 
     [Fact]
+    public void Every_level_objective_wrapped_for_its_card_keeps_inside_the_card_and_uses_most_of_it()
+    {
+        // The objective card's text: 540 canvas units wide, the regular face at 26.
+        const float width = 540f;
+        var lines = Kerbside.Game.Levels.LevelLibrary.Load(_ => { }).Results
+            .SelectMany(r => Kerbside.Game.Scenes.GamePlay.TextWrap.Wrap(r.Level!.Objective, Kerbside.Game.Scenes.GamePlay.GamePlayScene.ObjectiveColumns).Split('\n'))
+            .ToList();
+        var codepoints = new int[256];
+        var widths = lines.Select(line => TextLayout.LineWidth(Regular, codepoints.AsSpan(0, FontText.Codepoints(line, ref codepoints)), 26f, tabular: false)).ToList();
+
+        Assert.All(widths, w => Assert.InRange(w, 0f, width));
+        Assert.True(widths.Max() > 0.8f * width, $"the longest line takes {widths.Max():0} of {width}");
+    }
+
+    [Fact]
     public void Tabular_digits_keep_a_number_one_width_and_plain_digits_do_not()
     {
         int[] ones = [.. "11:11".Select(c => (int)c)];

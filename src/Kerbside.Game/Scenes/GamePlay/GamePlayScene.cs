@@ -16,6 +16,9 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// </summary>
 public static class GamePlayScene
 {
+    /// <summary>Characters a line of the objective card holds: Inter at 26 sets about 55 on its 540, less a margin for wide words.</summary>
+    public const int ObjectiveColumns = 46;
+
     private static readonly AppLocal<LevelLibrary?> Library = new(() => null);
 
     /// <summary>The twenty levels, read and checked once per run.</summary>
@@ -101,7 +104,7 @@ public static class GamePlayScene
         PanelPiece.Bind(panels, hub);
         scene.CreateObject("bindings").AddComponent<FirstFrameBinding>(b =>
         {
-            b.OnFirstFrame.Add(() => ObjectivePanelController.instance?.ShowObjectivePanel(TextWrap.Wrap(level.Objective, 34)));
+            b.OnFirstFrame.Add(() => ObjectivePanelController.instance?.ShowObjectivePanel(TextWrap.Wrap(level.Objective, ObjectiveColumns)));
         });
 
         var backOnTheRoadFade = BackOnTheRoadPiece.Fade(canvas);
