@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Kerbside.LevelTool;
 
 /// <summary>The twenty levels' layouts and texts. A level change starts here; then run the tool.</summary>
@@ -234,7 +236,7 @@ public static class LevelPlans
         },
     };
 
-    private static readonly IReadOnlyDictionary<int, string> Descriptions = new Dictionary<int, string>
+    private static readonly FrozenDictionary<int, string> Descriptions = new Dictionary<int, string>
     {
         [1] = "Your first shift: four stops and two right turns around the old market.",
         [2] = "Up Station Road and across town: three stops before lunch.",
@@ -256,7 +258,7 @@ public static class LevelPlans
         [18] = "The longest local: up and down the valley twice.",
         [19] = "Two bursts of rain and seven stops. Only a strong bus will do.",
         [20] = "The final route: the whole city, every hazard, every stop.",
-    };
+    }.ToFrozenDictionary();
 
     public static string Description(int level) => Descriptions[level];
 

@@ -44,7 +44,7 @@ public static class LevelToolProgram
         {
             var busLengths = ReadBusLengths(Path.Combine(repository, BusCatalogue));
             Directory.CreateDirectory(folder);
-            foreach (var (no, plan) in LevelPlans.All)
+            foreach (var (no, plan) in LevelPlans.All.OrderBy(l => l.Key))
             {
                 var (level, routeLength) = LevelBuilder.Build(no, plan, busLengths);
                 File.WriteAllText(Path.Combine(folder, FileName(no)), LevelJson.Write(level), new UTF8Encoding(false));
