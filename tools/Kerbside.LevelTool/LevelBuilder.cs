@@ -84,30 +84,10 @@ public sealed class LevelBuilder
             space.Take(d - (PavementRunUp / 2), (PavementRunUp / 2) + 2);
         }
 
-        var weatherZones = Zones(plan.Weather, 15, (kind, spot) => new JsonObject
-        {
-            ["kind"] = kind,
-            ["position"] = Num.Point(spot.X, 0, spot.Z),
-            ["size"] = Num.Point(Width + (2 * Pavement), 6, 8),
-            ["yaw"] = R2(spot.Yaw),
-        });
-        var hazardZones = Zones(plan.Hazards, 15, (kind, spot) => new JsonObject
-        {
-            ["kind"] = kind,
-            ["position"] = Num.Point(spot.X, 0, spot.Z),
-            ["size"] = Num.Point(Width, 6, 30),
-            ["yaw"] = R2(spot.Yaw),
-        });
-
+        var weatherZones = WeatherZones();
+        var hazardZones = HazardZones();
         var busMark = Mark(bus);
-        var walkways = Walkway.DriverWalks(Rounded(driver), Rounded(busMark), busMark["yaw"]!.GetValue<double>(), busLengths).Concat(runUps).ToList();
-        var keepClear = stops.Concat(obstacles).Select(o => Rounded((JsonObject)o!)).ToList();
-        var scenery = new Scenery(random, Width, Pavement, keepClear, walkways);
-        foreach (var street in grid.Streets)
-        {
-            scenery.Line(street);
-        }
-
+        var scenery = LineStreets(driver, busMark, stops, obstacles);
         var buildings = scenery.Buildings;
         var water = new JsonArray();
         if (plan.Water)
@@ -252,8 +232,39 @@ public sealed class LevelBuilder
         return [.. wanted.Select(w => space.Place(w, 12, 8)).Select(d => (d, Mark(route.At(d, driveLane)))).OrderBy(c => c.d).Select(c => (JsonNode)c.Item2)];
     }
 
-    private JsonArray Zones(ZonePlan[] zones, double clearance, Func<string, RouteSpot, JsonObject> zone) =>
-        [.. zones.Select(z => (JsonNode)zone(z.Kind, route.At(space.Place(Length * z.Share, clearance, 12), 0)))];
+    private JsonArray WeatherZones() => Zones(plan.Weather, (kind, spot) => new JsonObject
+    {
+        ["kind"] = kind,
+        ["position"] = Num.Point(spot.X, 0, spot.Z),
+        ["size"] = Num.Point(Width + (2 * Pavement), 6, 8),
+        ["yaw"] = R2(spot.Yaw),
+    });
+
+    private JsonArray HazardZones() => Zones(plan.Hazards, (kind, spot) => new JsonObject
+    {
+        ["kind"] = kind,
+        ["position"] = Num.Point(spot.X, 0, spot.Z),
+        ["size"] = Num.Point(Width, 6, 30),
+        ["yaw"] = R2(spot.Yaw),
+    });
+
+    private JsonArray Zones(ZonePlan[] zones, Func<string, RouteSpot, JsonObject> zone) =>
+        [.. zones.Select(z => (JsonNode)zone(z.Kind, route.At(space.Place(Length * z.Share, 15, 12), 0)))];
+
+    // Houses, trees and lamps along every street, off the driver's walks to the door of the shortest
+    // and the longest bus and the run-ups to pavement barriers, clear of the stops and barriers.
+    private Scenery LineStreets(JsonObject driver, JsonObject bus, JsonArray stops, JsonArray obstacles)
+    {
+        var walkways = Walkway.DriverWalks(Rounded(driver), Rounded(bus), bus["yaw"]!.GetValue<double>(), busLengths).Concat(runUps).ToList();
+        var keepClear = stops.Concat(obstacles).Select(o => Rounded((JsonObject)o!)).ToList();
+        var scenery = new Scenery(random, Width, Pavement, keepClear, walkways);
+        foreach (var street in grid.Streets)
+        {
+            scenery.Line(street);
+        }
+
+        return scenery;
+    }
 
     // A boating lake in the middle of a block beside the route.
     private Ground Lake()
