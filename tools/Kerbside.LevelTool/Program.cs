@@ -1,0 +1,3 @@
+using Kerbside.LevelTool;
+
+return LevelToolProgram.Run(args, Environment.CurrentDirectory, Console.Out, Console.Error);
