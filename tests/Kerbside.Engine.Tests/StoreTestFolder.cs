@@ -7,7 +7,10 @@ internal sealed class StoreTestFolder : IDisposable
 
     public string Path { get; }
 
-    public string DbPath => Combine(PersistentStoreFile.FileName);
+    /// <summary>The store file's name the tests open (the game's, so the names they check read as a player's folder does).</summary>
+    public const string StoreFile = "kerbside.db";
+
+    public string DbPath => Combine(StoreFile);
 
     public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
 

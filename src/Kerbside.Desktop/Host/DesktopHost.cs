@@ -5,6 +5,7 @@ using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
 using Kerbside.Engine.Audio;
+using Kerbside.Game.Core;
 using Kerbside.Game.Scenes;
 
 namespace Kerbside.Desktop.Host;
@@ -43,7 +44,7 @@ internal static class DesktopHost
             log.AddSink(Console.Error);
         }
 
-        var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable(DataFolders.OverrideVariable));
+        var dataFolder = DataFolders.Resolve(GameIdentity.Kerbside, options.DataFolder ?? Environment.GetEnvironmentVariable(GameIdentity.DataFolderVariable));
         if (options.DataFolder is not null && UnreachableFolder(dataFolder) is { } unreachable)
         {
             Console.Error.WriteLine($"Kerbside: --data '{options.DataFolder}' cannot be used as the data folder: {unreachable}.");
@@ -115,7 +116,7 @@ internal static class DesktopHost
     private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder)
     {
         var logFile = LogFile.Attach(log, dataFolder);
-        var store = PersistentStoreFile.Open(dataFolder, log);
+        var store = PersistentStoreFile.Open(dataFolder, GameIdentity.Kerbside.StoreFileName, log);
         var device = new DeviceServices(log);
         if (options.Online is { } online)
         {
@@ -123,7 +124,7 @@ internal static class DesktopHost
             log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
         }
 
-        var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, RethrowErrors = false });
         GameScenes.Register(app.Scenes);
         if (options.AdsFill is { } fill)
         {
