@@ -51,7 +51,7 @@ internal static class DesktopHost
             return CannotStart;
         }
 
-        using var folderLock = DataFolderLock.TryAcquire(dataFolder, log);
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, GameIdentity.Kerbside, log);
         if (folderLock is null)
         {
             Console.Error.WriteLine($"Kerbside is already running with the data folder {dataFolder}; close that copy first.");
@@ -115,8 +115,8 @@ internal static class DesktopHost
 
     private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder)
     {
-        var logFile = LogFile.Attach(log, dataFolder);
-        var store = PersistentStoreFile.Open(dataFolder, GameIdentity.Kerbside.StoreFileName, log);
+        var logFile = LogFile.Attach(log, dataFolder, GameIdentity.Kerbside);
+        var store = PersistentStoreFile.Open(dataFolder, GameIdentity.Kerbside, log);
         var device = new DeviceServices(log);
         if (options.Online is { } online)
         {

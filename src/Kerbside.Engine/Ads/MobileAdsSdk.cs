@@ -35,11 +35,11 @@ public sealed class MobileAdsSdk : AppSystem
     /// <summary>The SDK of the current application (made on first use).</summary>
     public static MobileAdsSdk Current => App.Current.GetSystem<MobileAdsSdk>();
 
-    /// <summary>The name of the one ad network adapter start-up reports: the app's ads name (<see cref="AppIdentity.AdsAppName"/>) and ".HouseAds".</summary>
-    public string HouseAdsAdapterName => App.Identity.AdsAppName + ".HouseAds";
+    /// <summary>The name of the one ad network adapter start-up reports: the app's ads name (<see cref="AppIdentity.Name"/>) and ".HouseAds".</summary>
+    public string HouseAdsAdapterName => App.Identity.Name + ".HouseAds";
 
     /// <summary>The domain of the SDK's errors: the app's ads name in lower case and ".ads".</summary>
-    public string ErrorDomain => App.Identity.AdsAppName.ToLowerInvariant() + ".ads";
+    public string ErrorDomain => App.Identity.Name.ToLowerInvariant() + ".ads";
 
     /// <summary>How each ad unit answers loads. Scripts and policies apply to loads asked from then on.</summary>
     public FillPlan Fill { get; } = new();

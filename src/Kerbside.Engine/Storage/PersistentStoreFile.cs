@@ -19,27 +19,27 @@ public static class PersistentStoreFile
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>
-    /// Called by the host once at start-up, with the folder from <see cref="DataFolders.Resolve"/> and the
-    /// store file's name in it. Creates the folder when missing. Never throws for a bad file or folder.
+    /// Called by the host once at start-up, with the folder from <see cref="DataFolders.Resolve"/>; the file is
+    /// <paramref name="identity"/>'s <see cref="AppIdentity.StoreFileName"/>. Creates the folder when missing. Never throws for a bad file or folder.
     /// </summary>
-    public static IPersistentStore Open(string folder, string fileName, DiagnosticLog log) =>
-        Open(folder, fileName, log, TimeProvider.System, SqlitePersistentStore.DefaultLockWait);
+    public static IPersistentStore Open(string folder, AppIdentity identity, DiagnosticLog log) =>
+        Open(folder, identity, log, TimeProvider.System, SqlitePersistentStore.DefaultLockWait);
 
-    internal static IPersistentStore Open(string folder, string fileName, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait) =>
-        Open(folder, fileName, log, clock, lockWait, SqlitePersistentStore.Open);
+    internal static IPersistentStore Open(string folder, AppIdentity identity, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait) =>
+        Open(folder, identity, log, clock, lockWait, SqlitePersistentStore.Open);
 
     // openStore opens the store file; tests stand in a disk that fails.
-    internal static IPersistentStore Open(string folder, string fileName, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait, Func<string, DiagnosticLog, TimeSpan, SqlitePersistentStore> openStore)
+    internal static IPersistentStore Open(string folder, AppIdentity identity, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait, Func<string, DiagnosticLog, TimeSpan, SqlitePersistentStore> openStore)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        ArgumentNullException.ThrowIfNull(identity);
         ArgumentNullException.ThrowIfNull(log);
         string path;
         try
         {
             folder = Path.GetFullPath(folder);
             Directory.CreateDirectory(folder);
-            path = Path.Combine(folder, fileName);
+            path = Path.Combine(folder, identity.StoreFileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

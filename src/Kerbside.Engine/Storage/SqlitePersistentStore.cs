@@ -13,7 +13,7 @@ namespace Kerbside.Engine;
 /// saved, and they are written as soon as the lock goes. <see cref="Flush"/> waits until all is saved.
 /// A second process on the same file is safe, but its writes are not seen until the next open; the last
 /// write to a key wins. All members are safe from any thread.
-/// Opened through <see cref="PersistentStoreFile.Open(string, string, DiagnosticLog)"/>.
+/// Opened through <see cref="PersistentStoreFile.Open(string, AppIdentity, DiagnosticLog)"/>.
 /// </summary>
 public sealed class SqlitePersistentStore : IPersistentStore
 {

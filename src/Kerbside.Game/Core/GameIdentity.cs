@@ -7,10 +7,12 @@ public static class GameIdentity
 {
     public static AppIdentity Kerbside { get; } = new()
     {
+        Name = "Kerbside",
         StoreFileName = "kerbside.db",
+        LogFileName = "kerbside.log",
+        LockFileName = "kerbside.lock",
         DataFolderName = "Kerbside",
         XdgDataFolderName = "kerbside",
-        AdsAppName = "Kerbside",
     };
 
     /// <summary>The environment variable the desktop host reads for another data folder.</summary>

@@ -9,7 +9,7 @@ public class AdsIdentityTests
     [InlineData(null, "App.HouseAds", "app.ads")]
     public void The_SDK_names_its_adapter_and_error_domain_after_the_apps_identity(string? adsName, string adapter, string domain)
     {
-        var identity = adsName is null ? null : AppIdentity.Unnamed with { AdsAppName = adsName };
+        var identity = adsName is null ? null : AppIdentity.Unnamed with { Name = adsName };
         using var host = new HeadlessHost(s => s.Register("T", scene => scene.CreateObject("probe")), new AppOptions { Identity = identity });
         host.Load("T");
         var sdk = host.App.GetSystem<MobileAdsSdk>();
