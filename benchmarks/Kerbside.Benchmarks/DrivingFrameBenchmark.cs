@@ -6,6 +6,7 @@ using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Particles;
 using Kerbside.Engine.Paths;
+using Kerbside.Game.Animation;
 using Path = Kerbside.Engine.Paths.Path;
 
 namespace Kerbside.Benchmarks;

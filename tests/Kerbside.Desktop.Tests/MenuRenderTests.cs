@@ -69,7 +69,7 @@ public sealed class MenuRenderTests : IDisposable
     public void The_garage_cash_at_its_largest_value_stays_clear_of_its_caption_inside_the_box()
     {
         var data = Path.Combine(folder, "rich");
-        using (var store = Kerbside.Engine.PersistentStoreFile.Open(data, new Kerbside.Engine.DiagnosticLog()))
+        using (var store = Kerbside.Engine.PersistentStoreFile.Open(data, Kerbside.Game.Core.GameIdentity.Kerbside, new Kerbside.Engine.DiagnosticLog()))
         {
             store.SetInt("TotalCash", int.MaxValue);
         }
@@ -157,7 +157,7 @@ public sealed class MenuRenderTests : IDisposable
 
     private static void AssertRoadKeys(string data)
     {
-        using var store = Kerbside.Engine.PersistentStoreFile.Open(data, new Kerbside.Engine.DiagnosticLog());
+        using var store = Kerbside.Engine.PersistentStoreFile.Open(data, Kerbside.Game.Core.GameIdentity.Kerbside, new Kerbside.Engine.DiagnosticLog());
         Assert.Equal((0, 1, 1, 0), (store.GetInt("SelectedBus", -1), store.GetInt("LevelNo"), store.GetInt("BusUnlocked0"), store.GetInt("RewardedLevel", -1)));
     }
 

@@ -158,7 +158,7 @@ public sealed class ProgramStartTests : IDisposable
 
         // Closed, the store leaves no write-ahead log, and the menu's first write is on disk.
         Assert.False(File.Exists(Path.Combine(Data, "kerbside.db-wal")), "the write-ahead log was left behind");
-        using var store = Kerbside.Engine.PersistentStoreFile.Open(Data, new Kerbside.Engine.DiagnosticLog());
+        using var store = Kerbside.Engine.PersistentStoreFile.Open(Data, Kerbside.Game.Core.GameIdentity.Kerbside, new Kerbside.Engine.DiagnosticLog());
         Assert.True(store.HasKey("RewardedLevel"), "the menu's write was lost");
     }
 

@@ -45,7 +45,7 @@ public sealed class ReplayWindowTests : IClassFixture<RecordedRoad>, IDisposable
 
         // The level-complete panel froze game time, so the end time is the completion time.
         Assert.Contains(Stopped(frames, completedAt), output, StringComparison.Ordinal);
-        using (var store = PersistentStoreFile.Open(data, new DiagnosticLog()))
+        using (var store = PersistentStoreFile.Open(data, Kerbside.Game.Core.GameIdentity.Kerbside, new DiagnosticLog()))
         {
             Assert.Equal((1000, 2), (store.GetInt("TotalCash", 0), store.GetInt("LevelCompleted", 1)));
         }
@@ -68,7 +68,7 @@ public sealed class ReplayWindowTests : IClassFixture<RecordedRoad>, IDisposable
         // The menu, level 1, level 2 after "next", the menu again after "home".
         Assert.Equal((2, 2), (Count(output, "window: scene \"MainMenu\" is up"), Count(output, "window: scene \"GamePlay\" is up")));
         Assert.Contains(Stopped(road.RoadFrames, road.RoadTime), output, StringComparison.Ordinal);
-        using (var store = PersistentStoreFile.Open(data, new DiagnosticLog()))
+        using (var store = PersistentStoreFile.Open(data, Kerbside.Game.Core.GameIdentity.Kerbside, new DiagnosticLog()))
         {
             Assert.Equal((1000, 2, 2, 0), (store.GetInt("TotalCash", 0), store.GetInt("LevelCompleted", 1), store.GetInt("LevelNo", 1), store.GetInt("SelectedBus", -1)));
         }

@@ -12,10 +12,10 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void LinesAreAppendedInUtf8AndReadableAtOnce()
     {
-        var path = folder.Combine(LogFile.FileName);
+        var path = folder.Combine(StoreTestFolder.Identity.LogFileName);
         File.WriteAllText(path, "from the last run\n");
 
-        using (var file = LogFile.Attach(log, folder.Path))
+        using (var file = LogFile.Attach(log, folder.Path, StoreTestFolder.Identity))
         {
             Assert.Equal(path, file!.Path);
             log.Write("Bus 巴士 parked at Ünïon stop");
@@ -32,11 +32,11 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void AFileGrownPastTheLimitIsSetAsideAtStartAndANewOneBegins()
     {
-        var path = folder.Combine(LogFile.FileName);
+        var path = folder.Combine(StoreTestFolder.Identity.LogFileName);
         File.WriteAllText(path, new string('x', (int)LogFile.RotateBytes + 1));
         File.WriteAllText(path + ".1", "older");
 
-        using (LogFile.Attach(log, folder.Path))
+        using (LogFile.Attach(log, folder.Path, StoreTestFolder.Identity))
         {
             log.Write("fresh");
         }
@@ -51,15 +51,15 @@ public sealed class LogFileTests : IDisposable
     {
         var nested = folder.Combine("a", "b");
 
-        using var file = LogFile.Attach(log, nested);
+        using var file = LogFile.Attach(log, nested, StoreTestFolder.Identity);
 
-        Assert.True(File.Exists(Path.Combine(nested, LogFile.FileName)));
+        Assert.True(File.Exists(Path.Combine(nested, StoreTestFolder.Identity.LogFileName)));
     }
 
     [Fact]
     public void LinesFromManyThreadsArriveWhole()
     {
-        using var file = LogFile.Attach(log, folder.Path);
+        using var file = LogFile.Attach(log, folder.Path, StoreTestFolder.Identity);
 
         Parallel.For(0, 8, t =>
         {
@@ -78,8 +78,8 @@ public sealed class LogFileTests : IDisposable
     public void TwoCopiesOfTheGameAppendingToOneFileLoseNoLine()
     {
         var other = new DiagnosticLog();
-        using var first = LogFile.Attach(log, folder.Path);
-        using var second = LogFile.Attach(other, folder.Path);
+        using var first = LogFile.Attach(log, folder.Path, StoreTestFolder.Identity);
+        using var second = LogFile.Attach(other, folder.Path, StoreTestFolder.Identity);
 
         for (var i = 0; i < 3; i++)
         {
@@ -97,7 +97,7 @@ public sealed class LogFileTests : IDisposable
         var blocker = folder.Combine("not-a-folder");
         File.WriteAllText(blocker, "a file");
 
-        Assert.Null(LogFile.Attach(log, blocker));
+        Assert.Null(LogFile.Attach(log, blocker, StoreTestFolder.Identity));
         log.Write("still logging");
 
         Assert.Contains(log.Lines, l => l.Contains("cannot open the log file", StringComparison.Ordinal));
@@ -124,7 +124,7 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void A_log_file_on_a_full_disk_closes_at_exit_without_throwing()
     {
-        var file = LogFile.Attach(log, new LogFileFullDiskStream(), folder.Combine(LogFile.FileName));
+        var file = LogFile.Attach(log, new LogFileFullDiskStream(), folder.Combine(StoreTestFolder.Identity.LogFileName));
         log.Write("one");
 
         file.Dispose();

@@ -10,16 +10,16 @@ public sealed class StoreDataFolderLockTests : IDisposable
     [Fact]
     public void OneHolderPerFolderUntilItLetsGo()
     {
-        using (var first = DataFolderLock.TryAcquire(folder.Path, log))
+        using (var first = DataFolderLock.TryAcquire(folder.Path, StoreTestFolder.Identity, log))
         {
             Assert.True(first!.IsHeld);
-            Assert.Null(DataFolderLock.TryAcquire(folder.Path, log));
+            Assert.Null(DataFolderLock.TryAcquire(folder.Path, StoreTestFolder.Identity, log));
 
-            using var elsewhere = DataFolderLock.TryAcquire(folder.Combine("other"), log);
+            using var elsewhere = DataFolderLock.TryAcquire(folder.Combine("other"), StoreTestFolder.Identity, log);
             Assert.True(elsewhere!.IsHeld);
         }
 
-        using var again = DataFolderLock.TryAcquire(folder.Path, log);
+        using var again = DataFolderLock.TryAcquire(folder.Path, StoreTestFolder.Identity, log);
         Assert.True(again!.IsHeld);
         Assert.Empty(log.Lines);
     }
@@ -30,7 +30,7 @@ public sealed class StoreDataFolderLockTests : IDisposable
         var blocker = folder.Combine("a-file");
         File.WriteAllText(blocker, "not a folder");
 
-        using var held = DataFolderLock.TryAcquire(blocker, log);
+        using var held = DataFolderLock.TryAcquire(blocker, StoreTestFolder.Identity, log);
 
         Assert.False(held!.IsHeld);
         Assert.Contains(log.Lines, l => l.Contains("cannot make the lock file", StringComparison.Ordinal));

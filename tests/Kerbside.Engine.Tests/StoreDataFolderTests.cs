@@ -4,6 +4,8 @@ namespace Kerbside.Engine.Tests;
 
 public sealed class StoreDataFolderTests
 {
+    private static readonly AppIdentity Identity = AppIdentity.Unnamed with { DataFolderName = "Kerbside", XdgDataFolderName = "kerbside" };
+
     [Theory]
     [InlineData("LINUX", "/data/xdg", "/data/xdg/kerbside")]
     [InlineData("LINUX", "", "/home/ana/.local/share/kerbside")]
@@ -14,6 +16,7 @@ public sealed class StoreDataFolderTests
     public void DefaultFolderFollowsThePlatformsConvention(string platform, string? xdgDataHome, string expected)
     {
         var folder = DataFolders.Default(
+            Identity,
             OSPlatform.Create(platform),
             name => name == "XDG_DATA_HOME" ? xdgDataHome : null,
             special => special switch
@@ -29,8 +32,8 @@ public sealed class StoreDataFolderTests
     [Fact]
     public void OverrideFolderWinsAsAFullPathAndBlankMeansDefault()
     {
-        Assert.Equal(Path.GetFullPath("saves/run1"), DataFolders.Resolve("saves/run1"));
-        Assert.Equal(DataFolders.Default(), DataFolders.Resolve("  "));
-        Assert.Equal(DataFolders.Default(), DataFolders.Resolve(null));
+        Assert.Equal(Path.GetFullPath("saves/run1"), DataFolders.Resolve(Identity, "saves/run1"));
+        Assert.Equal(DataFolders.Default(Identity), DataFolders.Resolve(Identity, "  "));
+        Assert.Equal(DataFolders.Default(Identity), DataFolders.Resolve(Identity, null));
     }
 }

@@ -22,7 +22,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
         var lastReported = await RunWriterAndKillIt();
 
         var log = new DiagnosticLog();
-        using var store = PersistentStoreFile.Open(folder.Path, log);
+        using var store = PersistentStoreFile.Open(folder.Path, StoreTestFolder.Identity, log);
         Assert.IsType<SqlitePersistentStore>(store);
         Assert.Empty(log.Lines);
 
@@ -83,7 +83,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
     private static (int Completed, int Cash) OpenLevels(string path)
     {
         var log = new DiagnosticLog();
-        using var store = PersistentStoreFile.Open(path, log);
+        using var store = PersistentStoreFile.Open(path, StoreTestFolder.Identity, log);
         Assert.IsType<SqlitePersistentStore>(store);
         return (store.GetInt("LevelCompleted", 1), store.GetInt("TotalCash", 0));
     }
@@ -125,13 +125,13 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
 
     private static int Owned(string path)
     {
-        using var store = PersistentStoreFile.Open(path, new DiagnosticLog());
+        using var store = PersistentStoreFile.Open(path, StoreTestFolder.Identity, new DiagnosticLog());
         return Enumerable.Range(1, 10).Count(b => store.GetInt($"BusUnlocked{b}") == 1);
     }
 
     private static (int Cash, int Paid, List<int> Owned) Purchases(string path, int[] prices)
     {
-        using var store = PersistentStoreFile.Open(path, new DiagnosticLog());
+        using var store = PersistentStoreFile.Open(path, StoreTestFolder.Identity, new DiagnosticLog());
         Assert.IsType<SqlitePersistentStore>(store);
         var owned = Enumerable.Range(1, prices.Length - 1).Where(b => store.GetInt($"BusUnlocked{b}") == 1).ToList();
         return (store.GetInt("TotalCash", 1_000_000), owned.Sum(b => prices[b]), owned);

@@ -47,7 +47,7 @@ public sealed class StorePermissionTests : IDisposable
 
     private byte[] SavedFile(int counter)
     {
-        using (var store = PersistentStoreFile.Open(folder.Path, new DiagnosticLog()))
+        using (var store = PersistentStoreFile.Open(folder.Path, StoreTestFolder.Identity, new DiagnosticLog()))
         {
             store.SetInt("counter", counter);
         }

@@ -133,7 +133,7 @@ public sealed class StoreRecoveryTests : IDisposable
             StoreRawDatabase.Execute(other, "PRAGMA locking_mode = EXCLUSIVE");
             StoreRawDatabase.Execute(other, "BEGIN EXCLUSIVE");
 
-            using var store = PersistentStoreFile.Open(folder.Path, log, Clock, TimeSpan.FromMilliseconds(100));
+            using var store = PersistentStoreFile.Open(folder.Path, StoreTestFolder.Identity, log, Clock, TimeSpan.FromMilliseconds(100));
 
             Assert.IsType<MemoryPersistentStore>(store);
             Assert.Contains(log.Lines, l => l.Contains("kept in memory for this run only", StringComparison.Ordinal));
@@ -154,7 +154,7 @@ public sealed class StoreRecoveryTests : IDisposable
         }
 
         var before = File.ReadAllBytes(folder.DbPath);
-        using (var store = PersistentStoreFile.Open(folder.Path, log, Clock, TimeSpan.FromMilliseconds(100), (_, _, _) => throw new SqliteException("SQLite Error 13: 'database or disk is full'.", 13)))
+        using (var store = PersistentStoreFile.Open(folder.Path, StoreTestFolder.Identity, log, Clock, TimeSpan.FromMilliseconds(100), (_, _, _) => throw new SqliteException("SQLite Error 13: 'database or disk is full'.", 13)))
         {
             var memory = Assert.IsType<MemoryPersistentStore>(store);
             Assert.Equal((700, 4), (store.GetInt("TotalCash"), store.GetInt("LevelCompleted")));
@@ -256,7 +256,7 @@ public sealed class StoreRecoveryTests : IDisposable
         var blocker = folder.Combine("not-a-folder");
         File.WriteAllText(blocker, "a file");
 
-        using var store = PersistentStoreFile.Open(blocker, log);
+        using var store = PersistentStoreFile.Open(blocker, StoreTestFolder.Identity, log);
         store.SetInt("Music", 0);
 
         Assert.Equal(PersistentStoreFile.NotSavedNotice, Assert.IsType<MemoryPersistentStore>(store).Notice);
@@ -288,7 +288,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     private IPersistentStore Open(TimeProvider clock) =>
-        PersistentStoreFile.Open(folder.Path, log, clock, TimeSpan.FromSeconds(2));
+        PersistentStoreFile.Open(folder.Path, StoreTestFolder.Identity, log, clock, TimeSpan.FromSeconds(2));
 
     private byte[] BadFile(string kind)
     {

@@ -206,7 +206,7 @@ public sealed class StoreSqliteTests : IDisposable
         Execute(other, "ROLLBACK");
     }
 
-    private IPersistentStore Open() => PersistentStoreFile.Open(folder.Path, log);
+    private IPersistentStore Open() => PersistentStoreFile.Open(folder.Path, StoreTestFolder.Identity, log);
 
     private SqliteConnection Connect() => StoreRawDatabase.Connect(folder.DbPath);
 

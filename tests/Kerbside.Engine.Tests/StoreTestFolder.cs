@@ -7,7 +7,18 @@ internal sealed class StoreTestFolder : IDisposable
 
     public string Path { get; }
 
-    public string DbPath => Combine(PersistentStoreFile.FileName);
+    /// <summary>The names the tests' files take (the game's, so the names they check read as a player's folder does).</summary>
+    public static AppIdentity Identity { get; } = new()
+    {
+        Name = "Kerbside",
+        StoreFileName = "kerbside.db",
+        LogFileName = "kerbside.log",
+        LockFileName = "kerbside.lock",
+        DataFolderName = "Kerbside",
+        XdgDataFolderName = "kerbside",
+    };
+
+    public string DbPath => Combine(Identity.StoreFileName);
 
     public string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
 

@@ -36,7 +36,7 @@ if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.In
 
 var log = new DiagnosticLog();
 log.EchoToStandardError();
-using var store = PersistentStoreFile.Open(args[0], log);
+using var store = PersistentStoreFile.Open(args[0], Kerbside.Game.Core.GameIdentity.Kerbside, log);
 Console.Out.WriteLine(FormattableString.Invariant($"store {store.GetType().Name} counter={store.GetInt("counter", -1)}"));
 for (var i = 0; i < count; i++)
 {
@@ -56,7 +56,7 @@ return 0;
 static int LevelEnds(string folder)
 {
     var log = new DiagnosticLog();
-    var store = PersistentStoreFile.Open(folder, log);
+    var store = PersistentStoreFile.Open(folder, Kerbside.Game.Core.GameIdentity.Kerbside, log);
     using var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log });
     host.Load(StartScene.Name);
     host.Step();
@@ -84,7 +84,7 @@ static int LevelEnds(string folder)
 static int Purchases(string folder)
 {
     var log = new DiagnosticLog();
-    var store = PersistentStoreFile.Open(folder, log);
+    var store = PersistentStoreFile.Open(folder, Kerbside.Game.Core.GameIdentity.Kerbside, log);
     if (!store.HasKey(ProgressKeys.TotalCash))
     {
         store.SetInt(ProgressKeys.TotalCash, 1_000_000);

@@ -131,7 +131,7 @@ public sealed class AutoplaySession : IDisposable
             SystemMemoryMBOverride = 4096,
             ReachabilityOverride = NetworkReachability.NotReachable,
         };
-        var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log, Device = device });
+        var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside });
         host.App.MakeCurrent();
 
         // Ads never fill: a run is the same whatever the network, and no ad covers the screen.

@@ -5,6 +5,7 @@ using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
 using Kerbside.Engine.Audio;
+using Kerbside.Game.Core;
 using Kerbside.Game.Scenes;
 
 namespace Kerbside.Desktop.Host;
@@ -43,14 +44,14 @@ internal static class DesktopHost
             log.AddSink(Console.Error);
         }
 
-        var dataFolder = DataFolders.Resolve(options.DataFolder ?? Environment.GetEnvironmentVariable(DataFolders.OverrideVariable));
+        var dataFolder = DataFolders.Resolve(GameIdentity.Kerbside, options.DataFolder ?? Environment.GetEnvironmentVariable(GameIdentity.DataFolderVariable));
         if (options.DataFolder is not null && UnreachableFolder(dataFolder) is { } unreachable)
         {
             Console.Error.WriteLine($"Kerbside: --data '{options.DataFolder}' cannot be used as the data folder: {unreachable}.");
             return CannotStart;
         }
 
-        using var folderLock = DataFolderLock.TryAcquire(dataFolder, log);
+        using var folderLock = DataFolderLock.TryAcquire(dataFolder, GameIdentity.Kerbside, log);
         if (folderLock is null)
         {
             Console.Error.WriteLine($"Kerbside is already running with the data folder {dataFolder}; close that copy first.");
@@ -114,8 +115,8 @@ internal static class DesktopHost
 
     private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder)
     {
-        var logFile = LogFile.Attach(log, dataFolder);
-        var store = PersistentStoreFile.Open(dataFolder, log);
+        var logFile = LogFile.Attach(log, dataFolder, GameIdentity.Kerbside);
+        var store = PersistentStoreFile.Open(dataFolder, GameIdentity.Kerbside, log);
         var device = new DeviceServices(log);
         if (options.Online is { } online)
         {
@@ -123,7 +124,7 @@ internal static class DesktopHost
             log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
         }
 
-        var app = new App(new AppOptions { Store = store, Log = log, Device = device, RethrowErrors = false });
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, RethrowErrors = false });
         GameScenes.Register(app.Scenes);
         if (options.AdsFill is { } fill)
         {

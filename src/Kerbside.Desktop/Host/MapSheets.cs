@@ -1,5 +1,6 @@
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
+using Kerbside.Game.Core;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.GamePlay;
@@ -36,7 +37,7 @@ internal static class MapSheets
             }
         }
 
-        using var app = new App(new AppOptions { Store = new MemoryPersistentStore(), Log = log, RethrowErrors = false });
+        using var app = new App(new AppOptions { Store = new MemoryPersistentStore(), Log = log, Identity = GameIdentity.Kerbside, RethrowErrors = false });
         app.MakeCurrent();
         var library = GamePlayScene.Levels(app);
         DesktopWindow window;

@@ -3,14 +3,12 @@ namespace Kerbside.Engine.Ads;
 /// <summary>Why an ad could not be shown (or, as <see cref="LoadAdError"/>, loaded).</summary>
 public class AdError
 {
-    /// <summary>The simulated SDK's error domain.</summary>
-    public const string SdkDomain = "kerbside.ads";
-
-    public AdError(int code, string message, string domain = SdkDomain)
+    /// <summary>An error of <paramref name="domain"/> (<see cref="MobileAdsSdk.ErrorDomain"/> for the SDK's own).</summary>
+    public AdError(int code, string message, string domain)
     {
         Code = code;
         Message = message ?? string.Empty;
-        Domain = domain ?? SdkDomain;
+        Domain = domain ?? string.Empty;
     }
 
     public int Code { get; }

@@ -5,7 +5,7 @@ public sealed class LoadAdError : AdError
 {
     private readonly ResponseInfo responseInfo;
 
-    public LoadAdError(int code, string message, ResponseInfo? responseInfo = null, string domain = SdkDomain)
+    public LoadAdError(int code, string message, ResponseInfo? responseInfo, string domain)
         : base(code, message, domain)
     {
         this.responseInfo = responseInfo ?? ResponseInfo.Missing;

@@ -17,9 +17,6 @@ namespace Kerbside.Engine.Ads;
 /// </summary>
 public sealed class MobileAdsSdk : AppSystem
 {
-    /// <summary>The name of the one ad network adapter start-up reports.</summary>
-    public const string HouseAdsAdapterName = "Kerbside.HouseAds";
-
     private const int KeptLoads = 2000;
     private readonly PriorityQueue<Func<Action>, (double Due, long Seq)> pending = new();
     private readonly ConcurrentQueue<Action> inbox = new();
@@ -37,6 +34,12 @@ public sealed class MobileAdsSdk : AppSystem
 
     /// <summary>The SDK of the current application (made on first use).</summary>
     public static MobileAdsSdk Current => App.Current.GetSystem<MobileAdsSdk>();
+
+    /// <summary>The name of the one ad network adapter start-up reports: the app's ads name (<see cref="AppIdentity.Name"/>) and ".HouseAds".</summary>
+    public string HouseAdsAdapterName => App.Identity.Name + ".HouseAds";
+
+    /// <summary>The domain of the SDK's errors: the app's ads name in lower case and ".ads".</summary>
+    public string ErrorDomain => App.Identity.Name.ToLowerInvariant() + ".ads";
 
     /// <summary>How each ad unit answers loads. Scripts and policies apply to loads asked from then on.</summary>
     public FillPlan Fill { get; } = new();
@@ -277,12 +280,13 @@ public sealed class MobileAdsSdk : AppSystem
 
         var title = fill.Title ?? NextTitle();
         var response = ++nextResponse;
+        var (adapter, domain) = (HouseAdsAdapterName, ErrorDomain);
         Schedule(fill.DelaySeconds, () =>
         {
             // On the SDK thread: only immutable values are read here.
             var error = fill.Filled
                 ? null
-                : new LoadAdError(fill.ErrorCode, fill.ErrorMessage, fill.HasResponseInfo ? new ResponseInfo($"sim-{response:D6}", HouseAdsAdapterName) : null);
+                : new LoadAdError(fill.ErrorCode, fill.ErrorMessage, fill.HasResponseInfo ? new ResponseInfo($"sim-{response:D6}", adapter) : null, domain);
             var outcome = new LoadOutcome(fill, error, title);
             return () => onAnswer(outcome);
         });
@@ -291,11 +295,12 @@ public sealed class MobileAdsSdk : AppSystem
     /// <summary>Starts the SDK: the completion callback comes after <see cref="InitializationDelaySeconds"/>.</summary>
     internal void Initialize(Action<InitializationStatus>? onComplete)
     {
+        var adapter = HouseAdsAdapterName;
         Schedule(InitializationDelaySeconds, () =>
         {
             var status = new InitializationStatus(new Dictionary<string, AdapterStatus>
             {
-                [HouseAdsAdapterName] = new(AdapterState.Ready, "Serving the game's own house ads.", 0),
+                [adapter] = new(AdapterState.Ready, "Serving the game's own house ads.", 0),
             });
             return () =>
             {
@@ -321,16 +326,16 @@ public sealed class MobileAdsSdk : AppSystem
         AdError? error = null;
         if (ShowingAd is not null)
         {
-            error = new AdError(19, "Another full-screen ad is already showing.");
+            error = new AdError(19, "Another full-screen ad is already showing.", ErrorDomain);
         }
         else if (!ad.CanShowAd())
         {
-            error = new AdError(4, "The ad is not ready to be shown.");
+            error = new AdError(4, "The ad is not ready to be shown.", ErrorDomain);
         }
         else if (ad.LoadedFill?.ShowErrorMessage is { } message)
         {
             ad.MarkUsed();
-            error = new AdError(0, message);
+            error = new AdError(0, message, ErrorDomain);
         }
 
         if (error is not null)

@@ -2,7 +2,7 @@ namespace Kerbside.Engine.Animation;
 
 /// <summary>
 /// An animation controller: named bool, float, integer and trigger parameters that motions
-/// (<see cref="DoorMotion"/>, <see cref="GateMotion"/>, <see cref="FigurePose"/>) and the renderer
+/// (the game's doors, gates and figures, or an <see cref="OpeningMotion"/>) and the renderer
 /// read, plus timed events the scene binds to them (<see cref="Events"/>). The scene builder
 /// defines the parameters; using a name it did not define, or with the wrong kind, writes one log
 /// line per name and is otherwise ignored. Values can be set at any time; events are noticed and

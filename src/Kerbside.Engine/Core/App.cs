@@ -31,12 +31,15 @@ public sealed class App : IDisposable
 
     /// <summary>The application running on this thread (or flow of work).</summary>
     /// <exception cref="InvalidOperationException">No application has been made here.</exception>
-    public static App Current => CurrentApp.Value ?? throw new InvalidOperationException("No Kerbside application is running here.");
+    public static App Current => CurrentApp.Value ?? throw new InvalidOperationException("No application is running here.");
 
     /// <summary>The current application, or null.</summary>
     public static App? CurrentOrNull => CurrentApp.Value;
 
     public AppOptions Options { get; }
+
+    /// <summary>Which application this is: <see cref="AppOptions.Identity"/>, else <see cref="AppIdentity.Unnamed"/>.</summary>
+    public AppIdentity Identity => Options.Identity ?? AppIdentity.Unnamed;
 
     public GameTime Time { get; } = new();
 

@@ -12,6 +12,9 @@ public sealed class AppOptions
     /// <summary>Device and application services; read from the machine when null.</summary>
     public DeviceServices? Device { get; init; }
 
+    /// <summary>Which application this is (the ads SDK's names); <see cref="AppIdentity.Unnamed"/> when null.</summary>
+    public AppIdentity? Identity { get; init; }
+
     /// <summary>The player's settings; the defaults when null.</summary>
     public PlayerSettings? Settings { get; init; }
 

@@ -110,6 +110,35 @@ public abstract class Component : EngineObject
     /// <summary>Asks for destruction of an object or a component at the end of the frame.</summary>
     public void Destroy(EngineObject target) => App.Destroy(target);
 
+    /// <summary>
+    /// Runs the operations a scene bound to one of this component's moments (a list such as a
+    /// footstep's or an arrival's), in order, from a copy taken first, so a binding may add or remove
+    /// entries meanwhile. A binding that throws is reported as this component's failure in
+    /// <paramref name="moment"/> (and rethrown when the app's options say so); the rest still run.
+    /// Allocates nothing once warm.
+    /// </summary>
+    protected void RunBindings(List<Action> bindings, string moment)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        if (bindings.Count == 0)
+        {
+            return;
+        }
+
+        using var copy = new PooledCopy<Action>(bindings);
+        foreach (var binding in copy.Items)
+        {
+            try
+            {
+                binding();
+            }
+            catch (Exception ex)
+            {
+                App.ReportError(ex, this, moment);
+            }
+        }
+    }
+
     /// <summary>Once, when the object is first active (after a scene build, once the whole scene exists).</summary>
     protected internal virtual void Awake()
     {

@@ -3,15 +3,12 @@ using System.Globalization;
 namespace Kerbside.Engine;
 
 /// <summary>
-/// The log file "kerbside.log" in the data folder: every line of a <see cref="DiagnosticLog"/> is appended
+/// The log file in the data folder (<see cref="AppIdentity.LogFileName"/>): every line of a <see cref="DiagnosticLog"/> is appended
 /// to it in UTF-8 and flushed as it is written. Two running copies of the game can share the file.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
-    /// <summary>The file's name inside the data folder.</summary>
-    public const string FileName = "kerbside.log";
-
-    /// <summary>At start-up a file past this size becomes "kerbside.log.1" (replacing an older one) and a new file begins.</summary>
+    /// <summary>At start-up a file past this size becomes "name.log.1" (replacing an older one) and a new file begins.</summary>
     public const long RotateBytes = 4 * 1024 * 1024;
 
     private readonly DiagnosticLog log;
@@ -29,17 +26,18 @@ public sealed class LogFile : IDisposable
 
     /// <summary>
     /// Called by the host once at start-up, before the store opens, so the store's lines reach the file.
-    /// Creates <paramref name="folder"/> when missing and appends to any earlier file. When the file cannot
+    /// Creates <paramref name="folder"/> when missing and appends to any earlier file, named by <paramref name="identity"/>. When the file cannot
     /// be opened, writes a line saying why to <paramref name="log"/> and returns null: the log then stays in memory.
     /// </summary>
-    public static LogFile? Attach(DiagnosticLog log, string folder)
+    public static LogFile? Attach(DiagnosticLog log, string folder, AppIdentity identity)
     {
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(identity);
         string path = folder;
         try
         {
             folder = System.IO.Path.GetFullPath(folder);
-            path = System.IO.Path.Combine(folder, FileName);
+            path = System.IO.Path.Combine(folder, identity.LogFileName);
             Directory.CreateDirectory(folder);
             RotateIfLarge(path);
             var writer = new AppendingFileWriter(path);
@@ -47,7 +45,7 @@ public sealed class LogFile : IDisposable
             var file = new LogFile(log, writer, path);
             log.Write(string.Create(
                 CultureInfo.InvariantCulture,
-                $"--- Kerbside log opened {DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss'Z'}, process {Environment.ProcessId} ---"));
+                $"--- {identity.Name} log opened {DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss'Z'}, process {Environment.ProcessId} ---"));
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -1,15 +1,12 @@
 namespace Kerbside.Engine;
 
 /// <summary>
-/// One running copy of the game per data folder: an operating-system lock on "kerbside.lock" in the
+/// One running copy of the game per data folder: an operating-system lock on a file (<see cref="AppIdentity.LockFileName"/>) in the
 /// folder, held until <see cref="Dispose"/> or the process ends (a crash frees it too). Copies on
 /// different folders run side by side.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    /// <summary>The lock file's name inside the data folder.</summary>
-    public const string FileName = "kerbside.lock";
-
     // What .NET reports when another process holds the file locked: EWOULDBLOCK on Unix, ERROR_SHARING_VIOLATION on Windows.
     private const int WouldBlock = 11;
     private const int WouldBlockBsd = 35;
@@ -27,11 +24,12 @@ public sealed class DataFolderLock : IDisposable
     /// the folder. When the lock file cannot be made at all, logs why and returns an unheld lock: the store
     /// then finds the same problem and says so.
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder, DiagnosticLog log)
+    public static DataFolderLock? TryAcquire(string folder, AppIdentity identity, DiagnosticLog log)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(identity);
         ArgumentNullException.ThrowIfNull(log);
-        var path = Path.Combine(folder, FileName);
+        var path = Path.Combine(folder, identity.LockFileName);
         try
         {
             Directory.CreateDirectory(folder);

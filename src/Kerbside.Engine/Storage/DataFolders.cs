@@ -5,26 +5,25 @@ namespace Kerbside.Engine;
 /// <summary>Where the game keeps its files (the store, the log) on this machine.</summary>
 public static class DataFolders
 {
-    /// <summary>The environment variable the desktop host reads for an override folder.</summary>
-    public const string OverrideVariable = "KERBSIDE_DATA_DIR";
+    /// <summary>
+    /// The platform's folder for per-user application data, named by <paramref name="identity"/>:
+    /// $XDG_DATA_HOME/name or ~/.local/share/name on Linux, %LOCALAPPDATA%\Name on Windows,
+    /// ~/Library/Application Support/Name on macOS. Read by the host at start-up; creates nothing.
+    /// </summary>
+    public static string Default(AppIdentity identity) =>
+        Default(identity, HostPlatform.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
 
     /// <summary>
-    /// The platform's folder for per-user application data: $XDG_DATA_HOME/kerbside or
-    /// ~/.local/share/kerbside on Linux, %LOCALAPPDATA%\Kerbside on Windows,
-    /// ~/Library/Application Support/Kerbside on macOS. Read by the host at start-up; creates nothing.
+    /// The host's override folder as a full path when one is given (not blank), else <see cref="Default(AppIdentity)"/>.
+    /// Called by the host at start-up with the folder from its environment or its command line.
     /// </summary>
-    public static string Default() =>
-        Default(HostPlatform.Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+    public static string Resolve(AppIdentity identity, string? overrideFolder) =>
+        string.IsNullOrWhiteSpace(overrideFolder) ? Default(identity) : Path.GetFullPath(overrideFolder);
 
-    /// <summary>
-    /// The host's override folder as a full path when one is given (not blank), else <see cref="Default()"/>.
-    /// Called by the host at start-up with the value of <see cref="OverrideVariable"/> or its command line.
-    /// </summary>
-    public static string Resolve(string? overrideFolder) =>
-        string.IsNullOrWhiteSpace(overrideFolder) ? Default() : Path.GetFullPath(overrideFolder);
-
-    internal static string Default(OSPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string> specialFolder)
+    internal static string Default(AppIdentity identity, OSPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string> specialFolder)
     {
+        ArgumentNullException.ThrowIfNull(identity);
+        var name = identity.DataFolderNameOn(platform);
         var home = specialFolder(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home))
         {
@@ -34,18 +33,18 @@ public static class DataFolders
         if (platform == OSPlatform.Windows)
         {
             var local = specialFolder(Environment.SpecialFolder.LocalApplicationData);
-            return Path.Combine(string.IsNullOrEmpty(local) ? home : local, "Kerbside");
+            return Path.Combine(string.IsNullOrEmpty(local) ? home : local, name);
         }
 
         if (platform == OSPlatform.OSX)
         {
-            return Path.Combine(home, "Library", "Application Support", "Kerbside");
+            return Path.Combine(home, "Library", "Application Support", name);
         }
 
         // The XDG rules say a relative value is to be ignored.
         var xdg = environment("XDG_DATA_HOME");
         return !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
-            ? Path.Combine(xdg, "kerbside")
-            : Path.Combine(home, ".local", "share", "kerbside");
+            ? Path.Combine(xdg, name)
+            : Path.Combine(home, ".local", "share", name);
     }
 }

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Kerbside.Engine;
 
 /// <summary>
-/// Opens the game's persistent store, "kerbside.db" in the data folder. A damaged file is moved aside
+/// Opens the game's persistent store, the file the host names (<see cref="AppIdentity.StoreFileName"/>) in the data folder. A damaged file is moved aside
 /// with its companion files, byte for byte (never deleted), and the game starts with an empty store. A file
 /// that may not be read is left where it is; one that may not be written is read and left as it is. When no
 /// file can be used the game runs on a <see cref="MemoryPersistentStore"/> whose notice tells the player.
@@ -12,9 +12,6 @@ namespace Kerbside.Engine;
 /// </summary>
 public static class PersistentStoreFile
 {
-    /// <summary>The store file's name inside the data folder.</summary>
-    public const string FileName = "kerbside.db";
-
     /// <summary>What the player is shown when progress cannot be saved this run.</summary>
     public const string NotSavedNotice = "PROGRESS CANNOT BE SAVED";
 
@@ -22,26 +19,27 @@ public static class PersistentStoreFile
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>
-    /// Called by the host once at start-up, with the folder from <see cref="DataFolders.Resolve"/>.
-    /// Creates the folder when missing. Never throws for a bad file or folder.
+    /// Called by the host once at start-up, with the folder from <see cref="DataFolders.Resolve"/>; the file is
+    /// <paramref name="identity"/>'s <see cref="AppIdentity.StoreFileName"/>. Creates the folder when missing. Never throws for a bad file or folder.
     /// </summary>
-    public static IPersistentStore Open(string folder, DiagnosticLog log) =>
-        Open(folder, log, TimeProvider.System, SqlitePersistentStore.DefaultLockWait);
+    public static IPersistentStore Open(string folder, AppIdentity identity, DiagnosticLog log) =>
+        Open(folder, identity, log, TimeProvider.System, SqlitePersistentStore.DefaultLockWait);
 
-    internal static IPersistentStore Open(string folder, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait) =>
-        Open(folder, log, clock, lockWait, SqlitePersistentStore.Open);
+    internal static IPersistentStore Open(string folder, AppIdentity identity, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait) =>
+        Open(folder, identity, log, clock, lockWait, SqlitePersistentStore.Open);
 
     // openStore opens the store file; tests stand in a disk that fails.
-    internal static IPersistentStore Open(string folder, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait, Func<string, DiagnosticLog, TimeSpan, SqlitePersistentStore> openStore)
+    internal static IPersistentStore Open(string folder, AppIdentity identity, DiagnosticLog log, TimeProvider clock, TimeSpan lockWait, Func<string, DiagnosticLog, TimeSpan, SqlitePersistentStore> openStore)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(identity);
         ArgumentNullException.ThrowIfNull(log);
         string path;
         try
         {
             folder = Path.GetFullPath(folder);
             Directory.CreateDirectory(folder);
-            path = Path.Combine(folder, FileName);
+            path = Path.Combine(folder, identity.StoreFileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -143,8 +141,8 @@ public static class PersistentStoreFile
         DirectoryInfo? scratch = null;
         try
         {
-            scratch = Directory.CreateTempSubdirectory("kerbside-store-check-");
-            var copy = Path.Combine(scratch.FullName, FileName);
+            scratch = Directory.CreateTempSubdirectory("store-check-");
+            var copy = Path.Combine(scratch.FullName, Path.GetFileName(path));
             File.Copy(path, copy);
             File.Copy(wal, copy + "-wal");
             SqlitePersistentStore.Inspect(copy);

@@ -13,7 +13,7 @@ namespace Kerbside.Engine;
 /// saved, and they are written as soon as the lock goes. <see cref="Flush"/> waits until all is saved.
 /// A second process on the same file is safe, but its writes are not seen until the next open; the last
 /// write to a key wins. All members are safe from any thread.
-/// Opened through <see cref="PersistentStoreFile.Open(string, DiagnosticLog)"/>.
+/// Opened through <see cref="PersistentStoreFile.Open(string, AppIdentity, DiagnosticLog)"/>.
 /// </summary>
 public sealed class SqlitePersistentStore : IPersistentStore
 {
@@ -56,7 +56,7 @@ public sealed class SqlitePersistentStore : IPersistentStore
         keyParameter.Value = string.Empty;
         valueParameter.Value = 0;
         upsert.Prepare();
-        writer = new Thread(WriteLoop) { IsBackground = true, Name = "Kerbside store writer" };
+        writer = new Thread(WriteLoop) { IsBackground = true, Name = "Persistent store writer" };
     }
 
     /// <summary>The full path of the database file.</summary>

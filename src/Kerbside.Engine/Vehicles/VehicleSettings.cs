@@ -139,26 +139,6 @@ public sealed record VehicleSettings
     };
 
     /// <summary>
-    /// A bus from its garage stats (each 0 to 100): speed sets the top speed (55 to 90 km/h),
-    /// acceleration the engine force, handling the grip and steering. Out-of-range stats are clamped.
-    /// </summary>
-    public static VehicleSettings FromStats(int speed, int acceleration, int handling)
-    {
-        var s = Math.Clamp(speed, 0, 100) / 100f;
-        var a = Math.Clamp(acceleration, 0, 100) / 100f;
-        var h = Math.Clamp(handling, 0, 100) / 100f;
-        var basis = new VehicleSettings();
-        return basis with
-        {
-            TopSpeedKmh = 55f + (35f * s),
-            EngineForce = basis.EngineForce * (0.8f + (0.5f * a)),
-            LateralGrip = 0.85f + (0.2f * h),
-            MaxSteerAngle = 32f + (6f * h),
-            SteeringLateralAcceleration = basis.SteeringLateralAcceleration * (0.9f + (0.25f * h)),
-        };
-    }
-
-    /// <summary>
     /// These settings with every out-of-range value replaced by the default bus's, one diagnostic line
     /// per value replaced. Runs when a controller takes the settings.
     /// </summary>

@@ -1,5 +1,6 @@
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Paths;
+using Kerbside.Game.Animation;
 
 namespace Kerbside.Game.Route;
 

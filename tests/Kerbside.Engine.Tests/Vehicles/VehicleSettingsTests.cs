@@ -25,7 +25,7 @@ public class VehicleSettingsTests
     public void GoodSettingsPassUnchangedAndQuietly()
     {
         var log = new DiagnosticLog();
-        var settings = VehicleSettings.FromStats(80, 60, 40);
+        var settings = new VehicleSettings { TopSpeedKmh = 83f, EngineForce = 25_000f, LateralGrip = 0.93f, MaxSteerAngle = 34.4f };
 
         Assert.Equal(settings, settings.Checked(log));
         Assert.Empty(log.Lines);
@@ -44,14 +44,5 @@ public class VehicleSettingsTests
 
         Assert.Same(VehicleSettings.DefaultWheels, checkedSettings.Wheels);
         Assert.Contains(log.Lines, l => l.Contains("wheels") && l.Contains("repeated"));
-    }
-
-    [Fact]
-    public void GarageStatsSpreadTheTopSpeedAndClampOutOfRangeStats()
-    {
-        Assert.Equal(55f, VehicleSettings.FromStats(0, 50, 50).TopSpeedKmh);
-        Assert.Equal(90f, VehicleSettings.FromStats(100, 50, 50).TopSpeedKmh);
-        Assert.Equal(90f, VehicleSettings.FromStats(250, 50, 50).TopSpeedKmh);
-        Assert.True(VehicleSettings.FromStats(50, 100, 50).EngineForce > VehicleSettings.FromStats(50, 0, 50).EngineForce);
     }
 }

@@ -1,6 +1,7 @@
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
 using Kerbside.Game.Ads;
+using Kerbside.Game.Core;
 
 namespace Kerbside.Game.Tests.Ads;
 
@@ -35,7 +36,7 @@ internal sealed class AdsRun : IDisposable
                 AppOpen = scene.CreateObject("AppOpen").AddComponent(appOpen);
             });
             s.Register(OtherScene, scene => scene.CreateObject("level"));
-        });
+        }, new AppOptions { Identity = GameIdentity.Kerbside });
         Sdk = Host.App.GetSystem<MobileAdsSdk>();
         Sdk.Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
         Host.App.Device.SystemMemoryMBOverride = memoryMB;

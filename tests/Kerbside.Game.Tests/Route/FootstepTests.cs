@@ -1,6 +1,7 @@
 using Kerbside.Engine;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
+using Kerbside.Game.Animation;
 using Kerbside.Game.Route;
 
 namespace Kerbside.Game.Tests.Route;

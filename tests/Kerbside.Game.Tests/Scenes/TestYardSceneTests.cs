@@ -2,6 +2,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Ads;
 using Kerbside.Engine.Animation;
 using Kerbside.Game.Ads;
+using Kerbside.Game.Animation;
 using Kerbside.Game.Scenes;
 
 namespace Kerbside.Game.Tests.Scenes;

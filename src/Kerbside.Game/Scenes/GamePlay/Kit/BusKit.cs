@@ -2,6 +2,7 @@ using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
+using Kerbside.Game.Animation;
 using Kerbside.Game.Core;
 using Path = Kerbside.Engine.Paths.Path;
 

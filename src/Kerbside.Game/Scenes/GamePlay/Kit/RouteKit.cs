@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Animation;
+using Kerbside.Game.Animation;
 
 namespace Kerbside.Game.Scenes.GamePlay.Kit;
 

@@ -1,4 +1,4 @@
-namespace Kerbside.Engine.Animation;
+namespace Kerbside.Game.Animation;
 
 /// <summary>The pose a figure shows.</summary>
 public enum FigurePoseKind

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kerbside.Engine;
 using Kerbside.Engine.Animation;
+using Kerbside.Game.Animation;
 
-namespace Kerbside.Engine.Tests.Animation;
+namespace Kerbside.Game.Tests.Animation;
 
 public class MotionTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Kerbside.Engine.Animation;
 
-namespace Kerbside.Engine.Animation;
+namespace Kerbside.Game.Animation;
 
 /// <summary>A grill gate that rises while the animator's "isGrillOn" (or <see cref="Parameter"/>) is true and lowers again after.</summary>
 public sealed class GateMotion : OpeningMotion

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kerbside.Engine;
+using Kerbside.Engine.Animation;
 
-namespace Kerbside.Engine.Animation;
+namespace Kerbside.Game.Animation;
 
 /// <summary>
 /// A walking or seated figure driven by its animator's parameters. Every frame (game time) it picks
@@ -62,10 +64,10 @@ public sealed class FigurePose : Component
     public List<Action> FootstepBindings { get; } = [];
 
     /// <summary>On creation: makes sure the animator has the parameters read here.</summary>
-    protected internal override void Awake() => FindAnimator();
+    protected override void Awake() => FindAnimator();
 
     /// <summary>First frame: takes the limbs' current rotations as the rest pose.</summary>
-    protected internal override void Start()
+    protected override void Start()
     {
         if (animator is null && FindAnimator() is null)
         {
@@ -81,7 +83,7 @@ public sealed class FigurePose : Component
     }
 
     /// <summary>Every frame: reads the parameters and poses the limbs.</summary>
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!started)
         {
@@ -156,18 +158,7 @@ public sealed class FigurePose : Component
     private void Step()
     {
         Footstep?.Invoke();
-        using var bindings = new PooledCopy<Action>(FootstepBindings);
-        foreach (var binding in bindings.Items)
-        {
-            try
-            {
-                binding();
-            }
-            catch (Exception ex)
-            {
-                App.ReportError(ex, this, "a footstep binding");
-            }
-        }
+        RunBindings(FootstepBindings, "a footstep binding");
     }
 
     private Transform? Limb(int index) => index switch

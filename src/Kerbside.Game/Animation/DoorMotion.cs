@@ -1,6 +1,7 @@
 using System.Numerics;
+using Kerbside.Engine.Animation;
 
-namespace Kerbside.Engine.Animation;
+namespace Kerbside.Game.Animation;
 
 /// <summary>A bus door that swings or slides open while the animator's "isOpen" (or <see cref="Parameter"/>) is true.</summary>
 public sealed class DoorMotion : OpeningMotion

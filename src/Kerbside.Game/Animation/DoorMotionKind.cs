@@ -1,4 +1,4 @@
-namespace Kerbside.Engine.Animation;
+namespace Kerbside.Game.Animation;
 
 /// <summary>How a door opens.</summary>
 public enum DoorMotionKind
