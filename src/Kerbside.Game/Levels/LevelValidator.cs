@@ -102,6 +102,7 @@ internal sealed partial class LevelValidator
         Entries("$.water", level.Water);
         Entries("$.fans", level.Fans);
         Entries("$.closures", level.Closures);
+        Entries("$.crossings", level.Crossings, "a text");
         Entries("$.roads.nodes", level.Roads.Nodes);
         Entries("$.roads.streets", level.Roads.Streets);
         Entries("$.scenery.buildings", level.Scenery.Buildings);
@@ -962,15 +963,15 @@ internal sealed partial class LevelValidator
             var path = $"$.crossings[{i}]";
             if (!nodes.Contains(id))
             {
-                Fault(path, $"no node has the id \"{id}\"");
+                Fault(path, $"no node has the id {Q(id)}");
             }
             else if (!junctions.Contains(id))
             {
-                Fault(path, $"node \"{id}\" is no junction: streets run straight through it or end there");
+                Fault(path, $"node {Q(id)} is no junction: streets run straight through it or end there");
             }
             else if (!seen.Add(id))
             {
-                Fault(path, $"\"{id}\" is named by an earlier crossing");
+                Fault(path, $"{Q(id)} is named by an earlier crossing");
             }
         }
     }

@@ -35,7 +35,7 @@ public sealed class LevelFuzzTests
                     Assert.True(p.Message.Length <= MaxMessage, $"a {p.Message.Length}-character message: {p.Message[..Math.Min(200, p.Message.Length)]}");
                 }
             },
-            seed: "0000000c2Ef3",
+            seed: "cS-JJcASKZZ1",
             iter: 1500,
             threads: 1);
     }
