@@ -239,7 +239,7 @@ internal static class DesktopHost
             }
 
             window.EndFrame();
-            stats.EndFrame();
+            stats.EndFrame(renderer.LastFrameStats);
         }
 
         if (options.FixedFrames)
