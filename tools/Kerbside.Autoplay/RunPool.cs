@@ -3,7 +3,8 @@ namespace Kerbside.Autoplay;
 /// <summary>
 /// Plays many runs on several threads, one host per thread, and hands the results back in the order of
 /// the runs. Every class-wide value of the engine and the game is held per app (<see cref="Kerbside.Engine.AppLocal{T}"/>)
-/// and the current app per thread, so runs side by side end exactly as they do one after another.
+/// and the current app per thread, so runs side by side end exactly as they do one after another. The
+/// physics library's id counter is shared, but it only rises, so one world's bodies keep their order.
 /// </summary>
 public static class RunPool
 {
