@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Kerbside.Autoplay.Tests;
 
@@ -21,6 +22,14 @@ public sealed class ProgramTests
     [InlineData(new[] { "--level", "1", "--driver" }, "--driver needs player or autopilot")]
     [InlineData(new[] { "--level", "1", "--driver", "robot" }, "--driver must be player or autopilot, not \"robot\"")]
     [InlineData(new[] { "--level", "1", "--driver", "player", "--crash" }, "--crash is the autopilot's")]
+    [InlineData(new[] { "--levels" }, "--levels needs levels from 1 to 20")]
+    [InlineData(new[] { "--levels", "1,21" }, "--levels needs levels from 1 to 20, comma-separated, not \"1,21\"")]
+    [InlineData(new[] { "--levels", "1,,2" }, "--levels needs levels")]
+    [InlineData(new[] { "--levels", "2", "--level", "2" }, "--levels plays those levels with every bus")]
+    [InlineData(new[] { "--all", "--levels", "2" }, "--all plays every level")]
+    [InlineData(new[] { "--levels", "2", "--record", "run.txt" }, "--record writes one run")]
+    [InlineData(new[] { "--all", "--jobs", "0" }, "--jobs must be a number from 1 to 256")]
+    [InlineData(new[] { "--all", "--jobs" }, "--jobs needs a number")]
     public void Bad_arguments_give_one_clear_line_and_exit_code_2(string[] args, string message)
     {
         using var output = new StringWriter();
@@ -59,5 +68,35 @@ public sealed class ProgramTests
 
         // The player driver's count is its own: the autopilot's line stays as it was.
         Assert.False(root.TryGetProperty("backOnTheRoad", out _));
+    }
+
+    [Fact]
+    public void Runs_on_several_threads_print_the_same_lines_in_the_same_order_as_one_after_another()
+    {
+        // Level 1 with every bus: more runs than threads, so a thread plays several, one host after another.
+        string[] Lines(string jobs)
+        {
+            using var output = new StringWriter();
+            using var errors = new StringWriter();
+            Assert.Equal(0, AutoplayProgram.Run(["--levels", "1", "--jobs", jobs], output, errors));
+            Assert.Equal(string.Empty, errors.ToString());
+
+            // The wall time is the only figure that is not the game's.
+            return [.. output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(WithoutWallTime)];
+        }
+
+        var alone = Lines("1");
+        var together = Lines("3");
+
+        Assert.Equal(7, alone.Length);
+        Assert.Equal(alone, together);
+        Assert.Equal(Enumerable.Range(0, 7), alone.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("bus").GetInt32()));
+    }
+
+    private static string WithoutWallTime(string line)
+    {
+        var root = JsonNode.Parse(line)!.AsObject();
+        Assert.True(root.Remove("wallSeconds"));
+        return root.ToJsonString();
     }
 }

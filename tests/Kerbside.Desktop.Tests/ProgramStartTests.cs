@@ -138,6 +138,13 @@ public sealed class ProgramStartTests : IDisposable
         var calls = stats.RootElement.GetProperty("callTriangles").EnumerateArray().Select(c => c.GetInt64()).ToList();
         Assert.Equal(stats.RootElement.GetProperty("drawCalls").GetInt32(), calls.Count);
         Assert.Equal(stats.RootElement.GetProperty("triangles").GetInt64(), calls.Sum());
+
+        // The last frame is one of the steady ones, so the steady maxima are at least its counts.
+        var root = stats.RootElement;
+        Assert.InRange(root.GetProperty("trianglesMean").GetDouble(), 1, root.GetProperty("trianglesMax").GetInt64());
+        Assert.True(root.GetProperty("trianglesMax").GetInt64() >= root.GetProperty("triangles").GetInt64());
+        Assert.InRange(root.GetProperty("drawCallsMean").GetDouble(), 1, root.GetProperty("drawCallsMax").GetInt32());
+        Assert.True(root.GetProperty("drawCallsMax").GetInt32() >= root.GetProperty("drawCalls").GetInt32());
         Assert.Contains("network reachability pinned to NotReachable", run.StandardError, StringComparison.Ordinal);
     }
 

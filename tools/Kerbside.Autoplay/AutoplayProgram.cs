@@ -10,12 +10,16 @@ namespace Kerbside.Autoplay;
 /// <summary>
 /// The command line: <c>--level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE]</c>
 /// plays one level and prints one JSON line (and writes the input it gave the game to FILE); <c>--all</c>
-/// (or <c>--matrix</c>) plays every level with every bus, a line each. Exit code 0 when every run ended as asked (complete, or
+/// (or <c>--matrix</c>) plays every level with every bus, a line each, and <c>--levels L,L,...</c> those levels with every bus;
+/// both on <c>--jobs N</c> threads at once (the machine's cores unless given), the lines in the same order. Exit code 0 when every run ended as asked (complete, or
 /// failed with --crash), 1 otherwise or when the recording cannot be written, 2 for bad arguments.
 /// </summary>
 public static class AutoplayProgram
 {
-    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] | --all [--driver player|autopilot] [--crash]";
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] | --all|--levels L,L,... [--jobs N] [--driver player|autopilot] [--crash]";
+
+    // More threads than this only queue for the cores.
+    private const int MaxJobs = 256;
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -36,26 +40,43 @@ public static class AutoplayProgram
             return RunRecorded(request, path, options, output, errors);
         }
 
-        var runs = request.All
-            ? [.. Enumerable.Range(1, ProgressKeys.LevelCount).SelectMany(l => Enumerable.Range(0, BusCatalogue.Default.Buses.Count).Select(b => (l, b)))]
-            : new[] { (request.Level, request.Bus) };
+        (int, int)[] runs = request.Levels is { } levels
+            ? [.. levels.SelectMany(l => Enumerable.Range(0, BusCatalogue.Default.Buses.Count).Select(b => (l, b)))]
+            : [(request.Level, request.Bus)];
         var asked = request.Crash ? Outcomes.Failed : Outcomes.Complete;
         var allAsAsked = true;
-        foreach (var (level, bus) in runs)
+        if (request.Jobs == 1 || runs.Length == 1)
         {
-            var result = Play(level, bus, options);
+            foreach (var (level, bus) in runs)
+            {
+                var result = Play(level, bus, options);
+                output.WriteLine(Line(result));
+                output.Flush();
+                allAsAsked &= result.Outcome == asked;
+            }
+
+            return allAsAsked ? 0 : 1;
+        }
+
+        RunPool.Play(runs, request.Jobs, options, (result, trace) =>
+        {
+            foreach (var line in trace)
+            {
+                errors.WriteLine(line);
+            }
+
             output.WriteLine(Line(result));
             output.Flush();
             allAsAsked &= result.Outcome == asked;
-        }
-
+        });
         return allAsAsked ? 0 : 1;
     }
 
     /// <summary>The result as one line of JSON.</summary>
     public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
 
-    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace, string? Record, AutoplayDriver Driver);
+    // Levels: every level for --all, the listed ones for --levels, null for one --level.
+    private readonly record struct Request(int Level, int Bus, int[]? Levels, int Jobs, bool Crash, bool Trace, string? Record, AutoplayDriver Driver);
 
     /// <summary>One run by the driver the options name.</summary>
     public static AutoplayResult Play(int level, int bus, AutoplayOptions options)
@@ -105,6 +126,8 @@ public static class AutoplayProgram
         int? level = null;
         var bus = 0;
         bool all = false, crash = false, trace = false;
+        int[]? levels = null;
+        int? jobs = null;
         string? record = null;
         var driver = AutoplayDriver.Autopilot;
         var buses = BusCatalogue.Default.Buses.Count;
@@ -129,6 +152,21 @@ public static class AutoplayProgram
                     break;
                 case "--all" or "--matrix":
                     all = true;
+                    break;
+                case "--levels":
+                    if (LevelList(args, ref i, out levels) is { } badLevels)
+                    {
+                        return badLevels;
+                    }
+
+                    break;
+                case "--jobs":
+                    if (Number(args, ref i, 1, MaxJobs, "--jobs", out var j) is { } badJobs)
+                    {
+                        return badJobs;
+                    }
+
+                    jobs = j;
                     break;
                 case "--driver":
                     if (i + 1 >= args.Length)
@@ -173,12 +211,27 @@ public static class AutoplayProgram
             return "--all plays every level; give it without --level";
         }
 
+        if (all && levels is not null)
+        {
+            return "--all plays every level; give it without --levels";
+        }
+
+        if (levels is not null && level is not null)
+        {
+            return "--levels plays those levels with every bus; give it without --level";
+        }
+
         if (all && record is not null)
         {
             return "--record writes one run; give it with --level, not --all";
         }
 
-        if (!all && level is null)
+        if (levels is not null && record is not null)
+        {
+            return "--record writes one run; give it with --level, not --levels";
+        }
+
+        if (!all && levels is null && level is null)
         {
             return "no level given";
         }
@@ -188,7 +241,37 @@ public static class AutoplayProgram
             return "--crash is the autopilot's; the player driver always tries to finish";
         }
 
-        request = new Request(level ?? 0, bus, all, crash, trace, record, driver);
+        if (all)
+        {
+            levels = [.. Enumerable.Range(1, ProgressKeys.LevelCount)];
+        }
+
+        request = new Request(level ?? 0, bus, levels, jobs ?? Environment.ProcessorCount, crash, trace, record, driver);
+        return null;
+    }
+
+    private static string? LevelList(string[] args, ref int i, out int[]? levels)
+    {
+        levels = null;
+        var needs = $"--levels needs levels from 1 to {ProgressKeys.LevelCount}, comma-separated";
+        if (i + 1 >= args.Length)
+        {
+            return needs;
+        }
+
+        var text = args[++i];
+        var list = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > ProgressKeys.LevelCount)
+            {
+                return $"{needs}, not \"{text}\"";
+            }
+
+            list.Add(n);
+        }
+
+        levels = [.. list];
         return null;
     }
 

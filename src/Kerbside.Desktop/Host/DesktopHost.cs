@@ -240,7 +240,7 @@ internal static class DesktopHost
             }
 
             window.EndFrame();
-            stats.EndFrame();
+            stats.EndFrame(renderer.LastFrameStats);
         }
 
         if (options.FixedFrames)

@@ -6,9 +6,9 @@ using Kerbside.Desktop.Rendering;
 namespace Kerbside.Desktop.Host;
 
 /// <summary>
-/// Frame times and managed allocation of a run, for --stats: every frame's wall time (the latest
-/// <see cref="TimeCapacity"/> of them) and the bytes this thread allocated over the last frames.
-/// Recording allocates nothing.
+/// Frame times, draw figures and managed allocation of a run, for --stats: every frame's wall time (the
+/// latest <see cref="TimeCapacity"/> of them), and over the last frames the bytes this thread allocated and
+/// each frame's triangles and draw calls. Recording allocates nothing.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -19,18 +19,22 @@ internal sealed class FrameStats
 
     private readonly double[] frameMs = new double[TimeCapacity];
     private readonly long[] allocatedAt = new long[SteadyFrames + 1];
+    private readonly long[] triangles = new long[SteadyFrames];
+    private readonly int[] drawCalls = new int[SteadyFrames];
     private long lastTimestamp = Stopwatch.GetTimestamp();
     private double firstFrameMs = -1;
 
     public int Frames { get; private set; }
 
-    /// <summary>Call once at the end of every frame, after it is shown.</summary>
-    public void EndFrame()
+    /// <summary>Call once at the end of every drawn frame, after it is shown, with what it drew.</summary>
+    public void EndFrame(RenderStats drawn)
     {
         var now = Stopwatch.GetTimestamp();
         frameMs[Frames % TimeCapacity] = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
         lastTimestamp = now;
         allocatedAt[Frames % allocatedAt.Length] = GC.GetAllocatedBytesForCurrentThread();
+        triangles[Frames % SteadyFrames] = drawn.Triangles;
+        drawCalls[Frames % SteadyFrames] = drawn.DrawCalls;
         if (firstFrameMs < 0)
         {
             firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -39,10 +43,13 @@ internal sealed class FrameStats
         Frames++;
     }
 
-    /// <summary>Bytes allocated per frame over the last frames: at most <see cref="SteadyFrames"/>, and never the first half of the run.</summary>
+    /// <summary>How many of the last frames count as steady: at most <see cref="SteadyFrames"/>, and never the first half of the run.</summary>
+    public int SteadySpan => Math.Min(SteadyFrames, Frames / 2);
+
+    /// <summary>Bytes allocated per frame over the steady frames.</summary>
     public double BytesPerSteadyFrame()
     {
-        var span = Math.Min(SteadyFrames, Frames / 2);
+        var span = SteadySpan;
         if (span < 1)
         {
             return 0;
@@ -53,7 +60,34 @@ internal sealed class FrameStats
         return (last - first) / (double)span;
     }
 
-    /// <summary>The figures as one JSON object on one line; <paramref name="callTriangles"/> are the last frame's per draw call.</summary>
+    /// <summary>The mean and the largest triangle and draw-call counts of the steady frames; zeros before there are any.</summary>
+    public (double TrianglesMean, long TrianglesMax, double DrawCallsMean, int DrawCallsMax) SteadyDrawing()
+    {
+        var span = SteadySpan;
+        if (span < 1)
+        {
+            return default;
+        }
+
+        long triangleSum = 0, triangleMax = 0, callSum = 0;
+        var callMax = 0;
+        for (var f = Frames - span; f < Frames; f++)
+        {
+            var t = triangles[f % SteadyFrames];
+            var c = drawCalls[f % SteadyFrames];
+            triangleSum += t;
+            triangleMax = Math.Max(triangleMax, t);
+            callSum += c;
+            callMax = Math.Max(callMax, c);
+        }
+
+        return (triangleSum / (double)span, triangleMax, callSum / (double)span, callMax);
+    }
+
+    /// <summary>
+    /// The figures as one JSON object on one line. "drawCalls", "triangles" and <paramref name="callTriangles"/>
+    /// are the last frame's (the floor draws those calls); the means and maxima are over the steady frames.
+    /// </summary>
     public string ToJson(RenderStats lastFrame, IReadOnlyList<int> callTriangles)
     {
         var times = frameMs.AsSpan(0, Math.Min(Frames, TimeCapacity)).ToArray();
@@ -69,7 +103,12 @@ internal sealed class FrameStats
             json.WriteNumber("frameMsP99", Math.Round(Percentile(times, 0.99), 3));
             json.WriteNumber("drawCalls", lastFrame.DrawCalls);
             json.WriteNumber("triangles", lastFrame.Triangles);
-            json.WriteNumber("steadyFrames", Math.Min(SteadyFrames, Frames / 2));
+            var (trianglesMean, trianglesMax, drawCallsMean, drawCallsMax) = SteadyDrawing();
+            json.WriteNumber("trianglesMean", Math.Round(trianglesMean, 1));
+            json.WriteNumber("trianglesMax", trianglesMax);
+            json.WriteNumber("drawCallsMean", Math.Round(drawCallsMean, 1));
+            json.WriteNumber("drawCallsMax", drawCallsMax);
+            json.WriteNumber("steadyFrames", SteadySpan);
             json.WriteNumber("bytesPerFrame", Math.Round(BytesPerSteadyFrame(), 1));
 
             // What benchmarks/Kerbside.Floor draws to give the frame time of these triangles in a bare window.

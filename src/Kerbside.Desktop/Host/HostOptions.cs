@@ -94,7 +94,7 @@ internal sealed record HostOptions
             CustomParser = ParseDrawEvery,
         };
         var log = new Option<bool>("--log") { Description = "Echo the diagnostic log to standard error." };
-        var stats = new Option<bool>("--stats") { Description = "At exit, print frame times, draw figures and bytes allocated per frame as one JSON line." };
+        var stats = new Option<bool>("--stats") { Description = "At exit, print frame times, draw figures (the steady frames' mean and maximum, the last frame's) and bytes allocated per frame as one JSON line." };
         var map = new Option<int[]?>("--map")
         {
             Description = "Write level N's whole route map to the --screenshot file and quit; with \"all\", every level's, as levelNN.png in the --screenshot folder.",
