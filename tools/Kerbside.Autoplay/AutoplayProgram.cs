@@ -10,12 +10,13 @@ namespace Kerbside.Autoplay;
 /// <summary>
 /// The command line: <c>--level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE]</c>
 /// plays one level and prints one JSON line (and writes the input it gave the game to FILE); <c>--all</c>
-/// (or <c>--matrix</c>) plays every level with every bus, a line each. Exit code 0 when every run ended as asked (complete, or
+/// (or <c>--matrix</c>) plays every level with every bus, a line each. <c>--ads-fill always</c> fills every ad load
+/// (none fill unless asked); the line and the recording say which. Exit code 0 when every run ended as asked (complete, or
 /// failed with --crash), 1 otherwise or when the recording cannot be written, 2 for bad arguments.
 /// </summary>
 public static class AutoplayProgram
 {
-    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] | --all [--driver player|autopilot] [--crash]";
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] [--ads-fill always|never] | --all [--driver player|autopilot] [--crash] [--ads-fill always|never]";
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -30,7 +31,7 @@ public static class AutoplayProgram
             return 2;
         }
 
-        var options = new AutoplayOptions { Driver = request.Driver, Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null };
+        var options = new AutoplayOptions { Driver = request.Driver, Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null, AdsFill = request.AdsFill };
         if (request.Record is { } path)
         {
             return RunRecorded(request, path, options, output, errors);
@@ -55,7 +56,7 @@ public static class AutoplayProgram
     /// <summary>The result as one line of JSON.</summary>
     public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
 
-    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace, string? Record, AutoplayDriver Driver);
+    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace, string? Record, AutoplayDriver Driver, bool AdsFill = false);
 
     /// <summary>One run by the driver the options name.</summary>
     public static AutoplayResult Play(int level, int bus, AutoplayOptions options)
@@ -104,7 +105,7 @@ public static class AutoplayProgram
         request = default;
         int? level = null;
         var bus = 0;
-        bool all = false, crash = false, trace = false;
+        bool all = false, crash = false, trace = false, adsFill = false;
         string? record = null;
         var driver = AutoplayDriver.Autopilot;
         var buses = BusCatalogue.Default.Buses.Count;
@@ -152,6 +153,14 @@ public static class AutoplayProgram
                 case "--crash":
                     crash = true;
                     break;
+                case "--ads-fill":
+                    if (i + 1 >= args.Length || args[i + 1] is not ("always" or "never"))
+                    {
+                        return "--ads-fill needs always or never";
+                    }
+
+                    adsFill = args[++i] == "always";
+                    break;
                 case "--trace":
                     trace = true;
                     break;
@@ -188,7 +197,7 @@ public static class AutoplayProgram
             return "--crash is the autopilot's; the player driver always tries to finish";
         }
 
-        request = new Request(level ?? 0, bus, all, crash, trace, record, driver);
+        request = new Request(level ?? 0, bus, all, crash, trace, record, driver, adsFill);
         return null;
     }
 
