@@ -130,13 +130,9 @@ public sealed class UiSystem : AppSystem
     {
         var input = App.Input;
         FreeScreenDelta = Vector2.Zero;
-        if (AdCovers())
-        {
-            // The pointer under the ad moves nothing of the game's; it is read afresh once the ad closes.
-            return;
-        }
-
-        while (input.TryTakePointerEvent(out var e))
+        // The pointer under an ad moves nothing of the game's (its events are the ad's); it is read afresh once the ad closes.
+        var covered = AdCovers();
+        while (!covered && input.TryTakePointerEvent(out var e))
         {
             if (e.Kind == PointerEventKind.Press)
             {
@@ -151,18 +147,19 @@ public sealed class UiSystem : AppSystem
         }
 
         var at = input.PointerPosition;
-        if (pointerTarget is not null)
+        if (pointerTarget is not null && !covered)
         {
             pointerTarget.OnPointerDrag(at);
         }
 
-        if (FreeScreenHeld)
+        if (FreeScreenHeld && !covered)
         {
             FreeScreenDelta += at - lastFreePoint;
             lastFreePoint = at;
         }
 
-        // A copy into a reused list: a handler may add or remove bindings while they are polled.
+        // A copy into a reused list: a handler may add or remove bindings while they are polled. Under an
+        // ad they see no key held, so a key hold ends there.
         pollList.Clear();
         pollList.AddRange(bindings);
         for (var i = 0; i < pollList.Count; i++)

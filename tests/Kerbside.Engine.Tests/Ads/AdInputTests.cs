@@ -82,6 +82,17 @@ public sealed class AdInputTests
     }
 
     [Fact]
+    public void A_bound_key_held_when_the_ad_shows_lets_its_control_go_as_a_key_let_go_does()
+    {
+        using var host = Shown(() => new InterstitialAd("inter"), heldBefore: Key.W);
+        host.Step();
+
+        // A pedal held on by its key must not keep the bus going under the ad.
+        Assert.False(button.IsPressed);
+        Assert.Equal(["button:down", "button:release"], journal.Where(j => j.StartsWith("button", StringComparison.Ordinal)).Take(2));
+    }
+
+    [Fact]
     public void A_press_outside_the_close_zone_is_lost_and_the_next_press_after_the_close_reaches_the_game()
     {
         using var host = Shown(() => new InterstitialAd("inter"));
@@ -95,12 +106,13 @@ public sealed class AdInputTests
     }
 
     // A button across the middle of the canvas, a probe noting ad events and focus, and the ad on screen.
-    private HeadlessHost Shown(Func<LoadedFullScreenAd> make)
+    private HeadlessHost Shown(Func<LoadedFullScreenAd> make, Key heldBefore = Key.None)
     {
         var calls = journal;
         var host = UiTestScene.Load(s =>
         {
             button = UiTestScene.Button(s, "button", 0f, 200f, 1280f, 320f, calls);
+            button.GameObject.AddComponent<KeyBinding>(k => k.Keys.Add(Key.W));
             probe = s.CreateObject("probe").AddComponent<AdsProbe>(p => p.Journal = calls);
         });
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
@@ -113,6 +125,13 @@ public sealed class AdInputTests
 
         ad.LoadAd(new AdRequest());
         host.StepSeconds(0.2);
+        if (heldBefore != Key.None)
+        {
+            host.KeyDown(heldBefore);
+            host.Step();
+            Assert.True(button.IsPressed);
+        }
+
         ad.Show();
         host.Step();
         return host;
