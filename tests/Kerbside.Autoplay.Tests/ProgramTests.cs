@@ -30,6 +30,7 @@ public sealed class ProgramTests
     [InlineData(new[] { "--levels", "2", "--record", "run.txt" }, "--record writes one run")]
     [InlineData(new[] { "--all", "--jobs", "0" }, "--jobs must be a number from 1 to 256")]
     [InlineData(new[] { "--all", "--jobs" }, "--jobs needs a number")]
+    [InlineData(new[] { "--level", "1", "--ads-fill", "sometimes" }, "--ads-fill needs always or never")]
     public void Bad_arguments_give_one_clear_line_and_exit_code_2(string[] args, string message)
     {
         using var output = new StringWriter();

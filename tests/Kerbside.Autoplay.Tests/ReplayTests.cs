@@ -12,14 +12,16 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
-    public void Record_writes_the_runs_input_beside_its_json_line()
+    [Theory]
+    [InlineData(null, "never")]
+    [InlineData("always", "always")]
+    public void Record_writes_the_runs_input_beside_its_json_line_both_stating_the_ads_setting(string? adsFill, string ads)
     {
         var path = Path.Combine(folder, "level1.txt");
         using var output = new StringWriter();
         using var errors = new StringWriter();
 
-        var code = AutoplayProgram.Run(["--level", "1", "--record", path], output, errors);
+        var code = AutoplayProgram.Run(["--level", "1", "--record", path, .. adsFill is null ? Array.Empty<string>() : ["--ads-fill", adsFill]], output, errors);
 
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, errors.ToString());
@@ -28,6 +30,8 @@ public sealed class ReplayTests : IDisposable
         var recording = InputRecording.Load(path, out var problem);
         Assert.True(recording is not null, problem);
         Assert.Equal(root.GetProperty("frames").GetInt32(), recording.Frames);
+        Assert.Equal(ads, root.GetProperty("ads").GetString());
+        Assert.Equal(ads == "always", recording.AdsFill);
 
         // The objective's OK, the joystick walk, the wheel, and the pedals by their keys.
         Assert.Contains(recording.Entries, e => e.Kind == InputEntryKind.PointerPress);
@@ -51,18 +55,19 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    public void A_replayed_recording_ends_level_one_in_the_same_state_to_the_bit(int bus)
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    [InlineData(0, true)]
+    public void A_replayed_recording_ends_level_one_in_the_same_state_to_the_bit(int bus, bool adsFill)
     {
-        using var session = AutoplaySession.Start(1, bus, new AutoplayOptions { Record = true });
+        using var session = AutoplaySession.Start(1, bus, new AutoplayOptions { Record = true, AdsFill = adsFill });
         var played = session.Finish();
         Assert.Equal(Outcomes.Complete, played.Outcome);
         var path = Path.Combine(folder, "run.txt");
         Assert.Null(session.Recording!.Save(path));
         var recording = InputRecording.Load(path, out _)!;
 
-        using var host = AutoplaySession.OpenLevel(1, bus);
+        using var host = AutoplaySession.OpenLevel(1, bus, recording.AdsFill == true);
         var replayer = new InputReplayer(recording);
         for (var frame = 0; frame < recording.Frames; frame++)
         {

@@ -105,14 +105,16 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
-    [InlineData("", "Never", false)]
-    [InlineData("--ads-fill --network online", "Always", true)]
-    public void A_replay_reads_its_file_steps_fixed_frames_and_has_no_ads_or_network_unless_told(string line, string fill, bool online)
+    [InlineData("", "", "Never", false)]
+    [InlineData("--ads-fill --network online", "", "Always", true)]
+    [InlineData("", "# ads always\n", "Always", false)]
+    [InlineData("--ads-fill never", "# ads always\n", "Never", false)]
+    public void A_replay_reads_its_file_steps_fixed_frames_and_has_no_ads_or_network_unless_told(string line, string adsLine, string fill, bool online)
     {
         var path = Path.GetTempFileName();
         try
         {
-            File.WriteAllText(path, "kerbside-input 1\n3 key-down Up\nend 9\n");
+            File.WriteAllText(path, "kerbside-input 1\n" + adsLine + "3 key-down Up\nend 9\n");
 
             var options = Parse(out var exit, out var errors, ["--replay", path, "--draw-every", "5", .. line.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
 

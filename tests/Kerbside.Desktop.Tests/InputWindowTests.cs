@@ -36,52 +36,6 @@ public sealed class InputWindowTests : IDisposable
         Assert.True(ChangedPixels(a, b, 550, 26, 730, 60) > 100, "the E key tap was lost");
     }
 
-    [Theory]
-    [InlineData("Interstitial:150", "key Escape", null)]
-    [InlineData("Rewarded:400", "key Escape", "Completed False")]
-    [InlineData("Interstitial:150", "mousemove 1150 40 click 1", null)]
-    public void A_full_screen_ad_closes_with_Esc_or_a_press_near_its_close_button(string tap, string input, string? logged)
-    {
-        // The yard's ad buttons find a filled ad from these frames on.
-        using var run = DesktopProgram.Launch(
-            display.RequireDisplay(), "--scene", "TestYard", "--frames", "100000", "--ads-fill", "--tap", tap, "--log", "--data", Path.Combine(folder, "ads"));
-
-        run.WaitFor("ad covers the game");
-        run.XDoTool(input.Split(' '));
-        run.WaitFor("the full-screen ad closed");
-        if (logged is not null)
-        {
-            run.WaitFor(logged);
-        }
-
-        Assert.DoesNotContain("Exception", run.Output, StringComparison.Ordinal);
-    }
-
-    [Theory]
-    [InlineData("key Escape", "key Escape")]
-    [InlineData("mousemove 1200 48 click 1", "mousemove 640 230 click 1")]
-    public void The_interstitial_over_the_pause_panel_closes_and_the_panel_then_resumes_the_game(string closeAd, string resume)
-    {
-        using var run = DesktopProgram.Launch(
-            display.RequireDisplay(), "--scene", "GamePlay", "--network", "offline", "--frames", "100000", "--ads-fill", "--log", "--data", Path.Combine(folder, "pause"));
-
-        // The objective stops the game once it is read out, and its OK (Enter) starts it again.
-        run.WaitFor("window: game time stops");
-        run.XDoTool("key", "Return");
-        run.WaitFor("window: game time runs again");
-        run.XDoTool("key", "p");
-        run.WaitFor("ad covers the game");
-        Assert.Equal(2, run.CountOf("window: game time stops"));
-        run.XDoTool(closeAd.Split(' '));
-        run.WaitFor("the full-screen ad closed");
-
-        // Back on the pause panel, still stopped, until the player resumes.
-        Assert.Equal(1, run.CountOf("window: game time runs again"));
-        run.XDoTool(resume.Split(' '));
-        run.WaitFor("window: game time runs again", 2);
-        Assert.DoesNotContain("Exception", run.Output, StringComparison.Ordinal);
-    }
-
     private static int ChangedPixels(Screenshot a, Screenshot b, int left, int top, int right, int bottom)
     {
         var changed = 0;

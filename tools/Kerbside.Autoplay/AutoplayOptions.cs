@@ -31,6 +31,9 @@ public sealed record AutoplayOptions
     /// <summary>Record the input the run gives the game, from its first frame of "GamePlay" (<see cref="AutoplaySession.Recording"/>).</summary>
     public bool Record { get; init; }
 
+    /// <summary>Every ad load fills (as the window's --ads-fill always), instead of none; the results line and the recording say which.</summary>
+    public bool AdsFill { get; init; }
+
     /// <summary>Receives a line at each step of the run (for the program's --trace).</summary>
     public Action<string>? Trace { get; init; }
 }

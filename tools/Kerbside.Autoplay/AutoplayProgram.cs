@@ -11,12 +11,14 @@ namespace Kerbside.Autoplay;
 /// The command line: <c>--level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE]</c>
 /// plays one level and prints one JSON line (and writes the input it gave the game to FILE); <c>--all</c>
 /// (or <c>--matrix</c>) plays every level with every bus, a line each, and <c>--levels L,L,...</c> those levels with every bus;
-/// both on <c>--jobs N</c> threads at once (the machine's cores unless given), the lines in the same order. Exit code 0 when every run ended as asked (complete, or
+/// both on <c>--jobs N</c> threads at once (the machine's cores unless given), the lines in the same order.
+/// <c>--ads-fill always</c> fills every ad load (none fill unless asked); the line and the recording say which.
+/// Exit code 0 when every run ended as asked (complete, or
 /// failed with --crash), 1 otherwise or when the recording cannot be written, 2 for bad arguments.
 /// </summary>
 public static class AutoplayProgram
 {
-    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] | --all|--levels L,L,... [--jobs N] [--driver player|autopilot] [--crash]";
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] [--ads-fill always|never] | --all|--levels L,L,... [--jobs N] [--driver player|autopilot] [--crash] [--ads-fill always|never]";
 
     // More threads than this only queue for the cores.
     private const int MaxJobs = 256;
@@ -34,7 +36,7 @@ public static class AutoplayProgram
             return 2;
         }
 
-        var options = new AutoplayOptions { Driver = request.Driver, Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null };
+        var options = new AutoplayOptions { Driver = request.Driver, Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null, AdsFill = request.AdsFill };
         if (request.Record is { } path)
         {
             return RunRecorded(request, path, options, output, errors);
@@ -76,7 +78,7 @@ public static class AutoplayProgram
     public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
 
     // Levels: every level for --all, the listed ones for --levels, null for one --level.
-    private readonly record struct Request(int Level, int Bus, int[]? Levels, int Jobs, bool Crash, bool Trace, string? Record, AutoplayDriver Driver);
+    private readonly record struct Request(int Level, int Bus, int[]? Levels, int Jobs, bool Crash, bool Trace, string? Record, AutoplayDriver Driver, bool AdsFill = false);
 
     /// <summary>One run by the driver the options name.</summary>
     public static AutoplayResult Play(int level, int bus, AutoplayOptions options)
@@ -125,7 +127,7 @@ public static class AutoplayProgram
         request = default;
         int? level = null;
         var bus = 0;
-        bool all = false, crash = false, trace = false;
+        bool all = false, crash = false, trace = false, adsFill = false;
         int[]? levels = null;
         int? jobs = null;
         string? record = null;
@@ -190,6 +192,14 @@ public static class AutoplayProgram
                 case "--crash":
                     crash = true;
                     break;
+                case "--ads-fill":
+                    if (i + 1 >= args.Length || args[i + 1] is not ("always" or "never"))
+                    {
+                        return "--ads-fill needs always or never";
+                    }
+
+                    adsFill = args[++i] == "always";
+                    break;
                 case "--trace":
                     trace = true;
                     break;
@@ -246,7 +256,7 @@ public static class AutoplayProgram
             levels = [.. Enumerable.Range(1, ProgressKeys.LevelCount)];
         }
 
-        request = new Request(level ?? 0, bus, levels, jobs ?? Environment.ProcessorCount, crash, trace, record, driver);
+        request = new Request(level ?? 0, bus, levels, jobs ?? Environment.ProcessorCount, crash, trace, record, driver, adsFill);
         return null;
     }
 

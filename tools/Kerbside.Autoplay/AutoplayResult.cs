@@ -60,6 +60,10 @@ public sealed record AutoplayResult
     [JsonPropertyName("wallSeconds")]
     public required double WallSeconds { get; init; }
 
+    /// <summary>The ads setting the run was made with: "always" (every load filled) or "never".</summary>
+    [JsonPropertyName("ads")]
+    public required string Ads { get; init; }
+
     /// <summary>For "stuck" and "failed": what happened, in a few words.</summary>
     [JsonPropertyName("detail")]
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
@@ -91,7 +95,7 @@ public sealed record AutoplayResult
     }
 
     /// <summary>The line for a run of <paramref name="scene"/> on <paramref name="host"/>, read from the scene and the store as it stands.</summary>
-    internal static AutoplayResult Of(HeadlessHost host, GamePlayHandle scene, string? ending, double levelStart, int frames, TimeSpan wall, string? detail)
+    internal static AutoplayResult Of(HeadlessHost host, GamePlayHandle scene, string? ending, double levelStart, int frames, TimeSpan wall, string? detail, bool adsFill)
     {
         var store = host.App.Store;
         return new AutoplayResult
@@ -108,6 +112,7 @@ public sealed record AutoplayResult
             LevelCompleted = store.GetInt(ProgressKeys.LevelCompleted, 1),
             Frames = frames,
             WallSeconds = Math.Round(wall.TotalSeconds, 2),
+            Ads = adsFill ? "always" : "never",
             Detail = detail,
         };
     }

@@ -55,7 +55,7 @@ public sealed class AutoplaySession : IDisposable
     }
 
     private AutoplaySession(int level, int bus, AutoplayOptions options)
-        : this(NewHost(level, bus), ownsHost: true, options)
+        : this(NewHost(level, bus, options.AdsFill), ownsHost: true, options)
     {
     }
 
@@ -85,7 +85,7 @@ public sealed class AutoplaySession : IDisposable
     public GamePlayHandle Scene { get; }
 
     /// <summary>The input given to the game so far, when the options asked for it; null otherwise.</summary>
-    public InputRecording? Recording => recorder?.ToRecording();
+    public InputRecording? Recording => recorder?.ToRecording(options.AdsFill);
 
     /// <summary>True once the run has an outcome.</summary>
     public bool Ended => phase == Phase.Ended;
@@ -115,12 +115,12 @@ public sealed class AutoplaySession : IDisposable
 
     /// <summary>
     /// A host with "GamePlay" just loaded as a session starts it, no frame run yet: a fresh store with
-    /// <paramref name="level"/> and <paramref name="bus"/>, ads that never fill, no network. A recording of a
-    /// session replayed on it ends the same way.
+    /// <paramref name="level"/> and <paramref name="bus"/>, ads that never fill (every one with <paramref name="adsFill"/>),
+    /// no network. A recording of a session replayed on it ends the same way.
     /// </summary>
-    public static HeadlessHost OpenLevel(int level, int bus) => NewHost(level, bus);
+    public static HeadlessHost OpenLevel(int level, int bus, bool adsFill = false) => NewHost(level, bus, adsFill);
 
-    private static HeadlessHost NewHost(int level, int bus)
+    private static HeadlessHost NewHost(int level, int bus, bool adsFill)
     {
         var log = new DiagnosticLog();
         var store = new MemoryPersistentStore();
@@ -134,8 +134,8 @@ public sealed class AutoplaySession : IDisposable
         var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside });
         host.App.MakeCurrent();
 
-        // Ads never fill: a run is the same whatever the network, and no ad covers the screen.
-        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
+        // A run is the same whatever the network: every load fills at once as the window's --ads-fill always, or none does.
+        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(adsFill ? AdFill.Ad(0.1f) : AdFill.NoFill());
         RunLongComponents.BeforeDirectStart(host.App, GameScenes.GamePlay);
         if (!host.Load(GameScenes.GamePlay))
         {
@@ -182,7 +182,7 @@ public sealed class AutoplaySession : IDisposable
     }
 
     public AutoplayResult Result() =>
-        AutoplayResult.Of(Host, Scene, ending, levelStart, frames, wall.Elapsed, detail) with { Notes = notes.Count == 0 ? null : [.. notes] };
+        AutoplayResult.Of(Host, Scene, ending, levelStart, frames, wall.Elapsed, detail, options.AdsFill) with { Notes = notes.Count == 0 ? null : [.. notes] };
 
     /// <summary>Ends the session; a host handed to <see cref="Continue"/> stays its caller's.</summary>
     public void Dispose()

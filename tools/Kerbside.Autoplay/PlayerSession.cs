@@ -31,7 +31,7 @@ public sealed class PlayerSession : IDisposable
     private PlayerSession(int level, int bus, AutoplayOptions options)
     {
         this.options = options;
-        Host = AutoplaySession.OpenLevel(level, bus);
+        Host = AutoplaySession.OpenLevel(level, bus, options.AdsFill);
         recorder = options.Record ? Host.App.Input.StartRecording() : null;
         Scene = Host.App.FindComponent<GamePlayBuild>()?.Handle ?? throw new InvalidOperationException("\"GamePlay\" loaded without its build handle.");
         Level = level;
@@ -54,7 +54,7 @@ public sealed class PlayerSession : IDisposable
     public GamePlayHandle Scene { get; }
 
     /// <summary>The input given to the game so far, when the options asked for it; null otherwise.</summary>
-    public InputRecording? Recording => recorder?.ToRecording();
+    public InputRecording? Recording => recorder?.ToRecording(options.AdsFill);
 
     /// <summary>True once the run has an outcome.</summary>
     public bool Ended => ending is not null;
@@ -105,7 +105,7 @@ public sealed class PlayerSession : IDisposable
     }
 
     public AutoplayResult Result() =>
-        AutoplayResult.Of(Host, Scene, ending, levelStart, frames, wall.Elapsed, detail) with { BackOnTheRoad = Scene.BackOnTheRoad.Component?.Uses ?? driver.BackOnTheRoad };
+        AutoplayResult.Of(Host, Scene, ending, levelStart, frames, wall.Elapsed, detail, options.AdsFill) with { BackOnTheRoad = Scene.BackOnTheRoad.Component?.Uses ?? driver.BackOnTheRoad };
 
     public void Dispose() => Host.Dispose();
 

@@ -213,7 +213,7 @@ internal static class DesktopHost
                 app.Log.Write($"window: the replay's last input went in before frame {i}");
             }
 
-            ScriptedTaps(app, input, options, i);
+            ScriptedTaps(app, options, i);
             app.Frame(options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);
             adOnScreen = NoteAdChanges(app, adOnScreen);
@@ -287,9 +287,9 @@ internal static class DesktopHost
         return now;
     }
 
-    // A scripted tap goes where a mouse press at the same place would: while a full-screen ad covers the
-    // game only the ad's close button answers, so a script plays no further than a player could.
-    private static void ScriptedTaps(App app, InputMapper input, HostOptions options, int frame)
+    // A scripted tap goes in as a mouse press at the same place would: while a full-screen ad covers the
+    // game the engine lets only the ad's close button answer, so a script plays no further than a player could.
+    private static void ScriptedTaps(App app, HostOptions options, int frame)
     {
         foreach (var (name, from, to) in options.Taps)
         {
@@ -308,7 +308,7 @@ internal static class DesktopHost
                 }
 
                 var close = FullScreenAdOverlay.CloseButtonRect;
-                input.Touch(app, press, new System.Numerics.Vector2(close.X + (close.Width / 2f), close.Y + (close.Height / 2f)));
+                InputMapper.Touch(app, press, new System.Numerics.Vector2(close.X + (close.Width / 2f), close.Y + (close.Height / 2f)));
                 continue;
             }
 
@@ -329,7 +329,7 @@ internal static class DesktopHost
                 app.Log.Write($"Scripted tap: \"{name}\" reached its control.");
             }
 
-            input.Touch(app, press, centre);
+            InputMapper.Touch(app, press, centre);
         }
     }
 

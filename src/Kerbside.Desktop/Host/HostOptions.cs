@@ -82,7 +82,7 @@ internal sealed record HostOptions
         };
         var replay = new Option<InputRecording?>("--replay")
         {
-            Description = "Play the input recorded in this file (Kerbside.Autoplay --record) from the first frame instead of the mouse and keyboard, at a fixed 1/60 s a frame; unless told otherwise ads never fill and the network is offline, as where it was recorded.",
+            Description = "Play the input recorded in this file (Kerbside.Autoplay --record) from the first frame instead of the mouse and keyboard, at a fixed 1/60 s a frame; unless told otherwise ads fill as the recording says (never when it does not say) and the network is offline, as where it was recorded.",
             HelpName = "file",
             CustomParser = ParseReplay,
         };
@@ -155,7 +155,7 @@ internal sealed record HostOptions
             Scene = result.GetValue(scene),
             DataFolder = result.GetValue(data),
             Taps = result.GetValue(tap) ?? [],
-            AdsFill = result.GetValue(adsFill) ?? (replayed is null ? null : Host.AdsFill.Never),
+            AdsFill = result.GetValue(adsFill) ?? (replayed is null ? null : replayed.AdsFill == true ? Host.AdsFill.Always : Host.AdsFill.Never),
             Replay = replayed,
             ReplayPath = replayed is null ? null : result.GetResult(replay)?.Tokens[0].Value,
             DrawEvery = result.GetValue(drawEvery),

@@ -10,4 +10,15 @@ public sealed record FullScreenAdOverlay(FullScreenAdKind Kind, string AdUnitId,
 {
     /// <summary>Where the close button (and, before it, a rewarded video's countdown) sits: the top-right corner of the canvas.</summary>
     public static AdRect CloseButtonRect { get; } = new(AdRect.CanvasWidth - 80, 16, 64, 64);
+
+    /// <summary>Where a press closes the ad: the close button plus a margin and the "Skip" label beside it, as a small target is easy to miss.</summary>
+    public static AdRect CloseZone { get; } = Grow(CloseButtonRect);
+
+    private static AdRect Grow(AdRect close)
+    {
+        const float Margin = 24f;
+        const float SkipLabel = 96f;
+        var top = Math.Max(0f, close.Y - Margin);
+        return new AdRect(close.X - SkipLabel, top, close.Width + SkipLabel + Margin, close.Y + close.Height + Margin - top);
+    }
 }

@@ -93,7 +93,8 @@ public sealed class App : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real seconds, in this order:
-    /// time and input advance; application systems' early frame (UI touches, ads events);
+    /// time and input advance; a full-screen ad on screen takes the input; application systems' early
+    /// frame (UI touches, ads events);
     /// pending focus and pause notices; first-frame moments; as many physics steps as game time
     /// allows (each: every component's physics-step moment, then the scene systems, where physics
     /// reports triggers and collisions); every-frame moments; due delayed calls; timed sequences;
@@ -105,6 +106,12 @@ public sealed class App : IDisposable
         MakeCurrent();
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        if (FindSystem<Ads.MobileAdsSdk>() is { ShowingAd: not null } sdk)
+        {
+            // Before the SDK's drain, whatever the systems' order: an ad closed by this input reports in this frame.
+            GetSystem<UiSystem>().TakeInputUnderAd(sdk);
+        }
+
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].EarlyFrame();

@@ -18,8 +18,8 @@ public sealed class InputRecorder
     /// <summary>Frames run since the recording started.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>What has been recorded so far.</summary>
-    public InputRecording ToRecording() => new(entries, Frames);
+    /// <summary>What has been recorded so far, stating the ads setting the run was made with when given.</summary>
+    public InputRecording ToRecording(bool? adsFill = null) => new(entries, Frames) { AdsFill = adsFill };
 
     internal void Key(InputEntryKind kind, Key key)
     {

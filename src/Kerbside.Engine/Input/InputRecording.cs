@@ -8,6 +8,7 @@ namespace Kerbside.Engine;
 /// What a host fed <see cref="InputState"/> over a number of frames, in order, as plain text:
 /// <code>
 /// kerbside-input 1
+/// # ads never
 /// 0 pointer-press 640 360.5
 /// 1 pointer-release 640 360.5
 /// 3 key-down Up
@@ -18,7 +19,9 @@ namespace Kerbside.Engine;
 /// </code>
 /// Each entry line is its frame (not going back), its kind and then a key name or two canvas coordinates
 /// (invariant culture, written so they read back to the same bits); "end" gives the frames recorded. Blank
-/// lines and lines starting with "#" are skipped. The reader refuses anything else, naming the line and why.
+/// lines and lines starting with "#" are skipped, except "# ads always" or "# ads never" (the ads setting the
+/// run was made with, see <see cref="AdsFill"/>), so older readers still read the file. The reader refuses
+/// anything else, naming the line and why.
 /// </summary>
 public sealed class InputRecording
 {
@@ -31,6 +34,9 @@ public sealed class InputRecording
     private const string Format = "kerbside-input";
     private const int Version = 1;
     private const string End = "end";
+    private const string AdsComment = "# ads ";
+    private const string AdsAlways = "always";
+    private const string AdsNever = "never";
 
     private static readonly Dictionary<string, InputEntryKind> KindsByName = new(StringComparer.Ordinal)
     {
@@ -73,10 +79,21 @@ public sealed class InputRecording
     /// <summary>Frames from the start of the recording to its end.</summary>
     public int Frames { get; }
 
+    /// <summary>
+    /// The ads setting the run was made with: true when every ad load filled, false when none did, null when
+    /// the recording does not say (those were all made with ads that never fill). A replay needs the same.
+    /// </summary>
+    public bool? AdsFill { get; init; }
+
     /// <summary>The recording as text, lines ending in "\n".</summary>
     public string ToText()
     {
         var text = new StringBuilder(Header).Append('\n');
+        if (AdsFill is { } fill)
+        {
+            text.Append(AdsComment).Append(fill ? AdsAlways : AdsNever).Append('\n');
+        }
+
         foreach (var e in Entries)
         {
             text.Append(e.Frame.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(NamesByKind[e.Kind]).Append(' ');
@@ -160,12 +177,14 @@ public sealed class InputRecording
         var lastFrame = 0;
         int? frames = null;
         var number = 1;
+        bool? adsFill = null;
         for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
         {
             number++;
             var words = line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0 || words[0].StartsWith('#'))
             {
+                adsFill = AdsSetting(line) ?? adsFill;
                 continue;
             }
 
@@ -194,8 +213,16 @@ public sealed class InputRecording
         }
 
         problem = string.Empty;
-        return new InputRecording(entries, frames.Value);
+        return new InputRecording(entries, frames.Value) { AdsFill = adsFill };
     }
+
+    // Any other comment is a comment.
+    private static bool? AdsSetting(string line) => line.TrimEnd() switch
+    {
+        AdsComment + AdsAlways => true,
+        AdsComment + AdsNever => false,
+        _ => null,
+    };
 
     private static string? HeaderProblem(string line)
     {

@@ -13,6 +13,9 @@ public sealed class InputState
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] previous = new bool[KeyCount];
     private readonly bool[] pressedSince = new bool[KeyCount];
+    private readonly bool[] downBefore = new bool[KeyCount];
+    private readonly bool[] freshPress = new bool[KeyCount];
+    private readonly bool[] swallowed = new bool[KeyCount];
     private readonly Queue<PointerEvent> pointerEvents = new();
     private InputRecorder? recorder;
 
@@ -119,8 +122,23 @@ public sealed class InputState
         Array.Copy(held, previous, KeyCount);
         for (var k = 0; k < KeyCount; k++)
         {
-            held[k] = down[k] || pressedSince[k];
+            freshPress[k] = pressedSince[k] || (down[k] && !downBefore[k]);
+            downBefore[k] = down[k];
+
+            // A swallowed key is the game's again once let go, or on a new press in a later frame
+            // (let go in between, even when no frame saw it up).
+            swallowed[k] &= down[k] && !pressedSince[k];
+            held[k] = !swallowed[k] && (down[k] || pressedSince[k]);
             pressedSince[k] = false;
         }
     }
+
+    /// <summary>True when the key went down since the last frame (a new press, not one held on).</summary>
+    internal bool PressedSinceLastFrame(Key key) => freshPress[(int)key];
+
+    /// <summary>This frame the game sees no key held (something covers it); the next frame reads the keys afresh.</summary>
+    internal void HoldNoKeys() => Array.Clear(held);
+
+    /// <summary>The key stays up for the game until it is let go (the press was used up by something else).</summary>
+    internal void Swallow(Key key) => swallowed[(int)key] = true;
 }

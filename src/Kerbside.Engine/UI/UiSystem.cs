@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kerbside.Engine.Ads;
 
 namespace Kerbside.Engine;
 
@@ -8,6 +9,8 @@ namespace Kerbside.Engine;
 /// press goes to the control under it (which keeps the pointer until the release), or, over no control
 /// and no blocking element, to the free screen. Then it moves the held control with the pointer and
 /// turns bound keys into presses at their controls' centres, hit-tested the same way. It also keeps the toast and the on-screen debug log.
+/// While a full-screen ad covers the game the game gets no input: a press in the ad's close zone or Esc
+/// closes the ad, and every other press, release and key is the ad's.
 /// </summary>
 public sealed class UiSystem : AppSystem
 {
@@ -127,7 +130,9 @@ public sealed class UiSystem : AppSystem
     {
         var input = App.Input;
         FreeScreenDelta = Vector2.Zero;
-        while (input.TryTakePointerEvent(out var e))
+        // The pointer under an ad moves nothing of the game's (its events are the ad's); it is read afresh once the ad closes.
+        var covered = AdCovers();
+        while (!covered && input.TryTakePointerEvent(out var e))
         {
             if (e.Kind == PointerEventKind.Press)
             {
@@ -142,18 +147,19 @@ public sealed class UiSystem : AppSystem
         }
 
         var at = input.PointerPosition;
-        if (pointerTarget is not null)
+        if (pointerTarget is not null && !covered)
         {
             pointerTarget.OnPointerDrag(at);
         }
 
-        if (FreeScreenHeld)
+        if (FreeScreenHeld && !covered)
         {
             FreeScreenDelta += at - lastFreePoint;
             lastFreePoint = at;
         }
 
-        // A copy into a reused list: a handler may add or remove bindings while they are polled.
+        // A copy into a reused list: a handler may add or remove bindings while they are polled. Under an
+        // ad they see no key held, so a key hold ends there.
         pollList.Clear();
         pollList.AddRange(bindings);
         for (var i = 0; i < pollList.Count; i++)
@@ -174,8 +180,45 @@ public sealed class UiSystem : AppSystem
     /// </summary>
     protected internal override void LateFrame()
     {
+        if (App.FindSystem<MobileAdsSdk>() is { ShowingAd: not null })
+        {
+            return;
+        }
+
         var under = HitTest(App.Input.PointerPosition);
         Hovered = pointerTarget is null || ReferenceEquals(under, pointerTarget) ? under : null;
+    }
+
+    /// <summary>
+    /// Before any system's frame: while a full-screen ad shows, the frame's input is the ad's. Presses are
+    /// taken in order; one in the close zone closes the ad (a finished ad closes, a rewarded video still
+    /// counting down closes early and earns nothing), and what follows it is the game's again. A new Esc
+    /// closes it too, and stays up for the game until let go. Closing here, as a close between frames
+    /// would, lets the ad's closed event and the focus gain reach the game in this same frame.
+    /// </summary>
+    internal void TakeInputUnderAd(MobileAdsSdk sdk)
+    {
+        var input = App.Input;
+        if (sdk.ShowingAd is null)
+        {
+            return;
+        }
+
+        input.HoldNoKeys();
+        if (input.PressedSinceLastFrame(Key.Escape))
+        {
+            CloseAd(sdk);
+            input.Swallow(Key.Escape);
+            return;
+        }
+
+        while (sdk.ShowingAd is not null && input.TryTakePointerEvent(out var e))
+        {
+            if (e.Kind == PointerEventKind.Press && FullScreenAdOverlay.CloseZone.Contains(e.Position.X, e.Position.Y))
+            {
+                CloseAd(sdk);
+            }
+        }
     }
 
     internal void Register(UiElement e) => elements.Add(e);
@@ -202,6 +245,16 @@ public sealed class UiSystem : AppSystem
 
         s.CancelPresses(App.Input.PointerPosition);
     }
+
+    private static void CloseAd(MobileAdsSdk sdk)
+    {
+        if (!sdk.Close())
+        {
+            sdk.CloseEarly();
+        }
+    }
+
+    private bool AdCovers() => App.FindSystem<MobileAdsSdk>() is { ShowingAd: not null };
 
     private void PressPointer(Vector2 point)
     {

@@ -33,6 +33,23 @@ public class InputRecordingTests
         Assert.StartsWith(InputRecording.Header + "\n", recording.ToText(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(true, "kerbside-input 1\n# ads always\n3 key-down Up\nend 4\n")]
+    [InlineData(false, "kerbside-input 1\n# ads never\n3 key-down Up\nend 4\n")]
+    [InlineData(null, "kerbside-input 1\n3 key-down Up\nend 4\n")]
+    public void The_ads_setting_is_written_as_a_comment_line_and_read_back_and_a_recording_without_it_says_none(bool? adsFill, string text)
+    {
+        var recording = new InputRecording([new InputEntry(3, InputEntryKind.KeyDown, Key.Up, Vector2.Zero)], 4) { AdsFill = adsFill };
+
+        var back = InputRecording.Read(new StringReader(text), out _);
+        var commented = InputRecording.Read(new StringReader(text.Replace("# ads", "# no ads", StringComparison.Ordinal)), out _);
+
+        Assert.Equal(text, recording.ToText());
+        Assert.Equal(adsFill, back?.AdsFill);
+        Assert.Null(commented?.AdsFill);
+        Assert.Equal(1, commented?.Entries.Count);
+    }
+
     [Fact]
     public void The_recorder_notes_each_call_that_changes_something_before_the_frame_it_comes_before()
     {
