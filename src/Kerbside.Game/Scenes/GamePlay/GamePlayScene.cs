@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Game.Core;
@@ -12,7 +13,8 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// Builds "GamePlay" for the level and bus in the store: the hub and its per-level and per-bus lists,
 /// the current level's route and town, every bus of the catalogue, the walking driver, cameras, sounds,
 /// the 2D layer and the panels, each made by its own piece. The finished handle stays in the scene on a
-/// <see cref="GamePlayBuild"/>.
+/// <see cref="GamePlayBuild"/>. The build yields between its heavier pieces (each radio tune is one), so a
+/// background load spreads it over the frames of its wait.
 /// </summary>
 public static class GamePlayScene
 {
@@ -21,9 +23,7 @@ public static class GamePlayScene
     /// <summary>The twenty levels, read and checked once per run.</summary>
     public static LevelLibrary Levels(App app) => Library.Value ??= LevelLibrary.Load(app.Log.Write);
 
-    public static void Build(Scene scene) => BuildHandle(scene);
-
-    public static GamePlayHandle BuildHandle(Scene scene)
+    public static IEnumerable Build(Scene scene)
     {
         var app = scene.App;
         var levels = Levels(app);
@@ -34,7 +34,13 @@ public static class GamePlayScene
 
         StreetKit.Ground(scene);
         var hubObject = scene.CreateObject("GameManager");
-        var sounds = SoundPiece.Build(hubObject);
+        yield return null;
+        var music1 = RadioTunes.Tune1;
+        yield return null;
+        var music2 = RadioTunes.Tune2;
+        yield return null;
+        var sounds = SoundPiece.Build(hubObject, music1, music2);
+        yield return null;
 
         // The 2D layer first: the buses link their wheel, needle and fast-forward button to it.
         var canvas = UiFactory.Canvas(scene, "Canvas");
@@ -46,6 +52,7 @@ public static class GamePlayScene
         var backOnTheRoadButton = BackOnTheRoadPiece.Button(canvas);
         var mapFrame = MapPiece.Frame(canvas);
         var panels = PanelPiece.Build(canvas);
+        yield return null;
 
         // Per-level lists: twenty entries each, only the current level's group holds objects.
         var levelsParent = scene.CreateObject("LevelsParent");
@@ -64,7 +71,9 @@ public static class GamePlayScene
         }
 
         var route = LevelPiece.Build(groups[levelNo - 1], level, levelNo, sounds.Walking, sounds.Footstep);
+        yield return null;
         var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject, levelNo);
+        yield return null;
         var driver = DriverPiece.Build(scene, level.DriverStart.Position, level.DriverStart.Yaw, onFoot.Joystick, sounds.Walking, sounds.Footstep);
         driver.Walker.parkingPoints = [.. groups.Select((g, i) => i == levelNo - 1 ? route.ParkingPoint : g)];
 
@@ -104,6 +113,7 @@ public static class GamePlayScene
             b.OnFirstFrame.Add(() => ObjectivePanelController.instance?.ShowObjectivePanel(TextWrap.Wrap(level.Objective, 34)));
         });
 
+        yield return null;
         var backOnTheRoadFade = BackOnTheRoadPiece.Fade(canvas);
         var backOnTheRoad = BackOnTheRoadPiece.Build(scene, level, route, buses[busIndex], driving.Group, backOnTheRoadButton, backOnTheRoadFade);
 
@@ -112,7 +122,6 @@ public static class GamePlayScene
             driver, world, sounds, driving, hud, onFoot, panels, guidance, new BackOnTheRoadHandle(backOnTheRoad, backOnTheRoadButton, backOnTheRoadFade))
         { Map = map };
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
-        return handle;
     }
 
     /// <summary>The stored level, or when its file is broken the first level that plays, so the scene is never half-built.</summary>

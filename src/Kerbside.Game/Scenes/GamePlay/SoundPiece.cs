@@ -11,10 +11,9 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// </summary>
 internal static class SoundPiece
 {
-    public static SoundHandle Build(GameObject hub)
+    /// <summary>The radio tunes come made: each takes a frame's worth of synthesis on its own.</summary>
+    public static SoundHandle Build(GameObject hub, AudioClip music1, AudioClip music2)
     {
-        var music1 = ClipSynth.RadioTune1();
-        var music2 = ClipSynth.RadioTune2();
         var music = hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume) = (music2, true, 0.3f));
         var effects = hub.AddComponent<AudioSource>();
         var door = hub.CreateChild("door and horn").AddComponent<AudioSource>();
