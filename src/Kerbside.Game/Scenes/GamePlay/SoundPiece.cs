@@ -31,13 +31,15 @@ internal static class SoundPiece
 
         var rain = Loop("rain sound", ClipSynth.Rain(), 0.6f);
         var alert = Loop("alert sound", ClipSynth.Shutter(), 0.5f);
+        // One chime for the checkpoint's sound and the completion's: clips are only read.
+        var chime = ClipSynth.Chime();
         var checkpoint = sounds.CreateChild("checkpoint sound");
-        checkpoint.AddComponent<AudioSource>(a => (a.Clip, a.PlayOnEnable) = (ClipSynth.Chime(), true));
+        checkpoint.AddComponent<AudioSource>(a => (a.Clip, a.PlayOnEnable) = (chime, true));
         checkpoint.SetActive(false);
 
         return new SoundHandle(
             music, effects, door, walking, radio, sounds, rain, alert, checkpoint,
-            ClipSynth.Horn(), ClipSynth.Click(), ClipSynth.Door(), ClipSynth.Chime(), ClipSynth.WalkieTalkie(), music1, music2, ClipSynth.Footstep());
+            ClipSynth.Horn(), ClipSynth.Click(), ClipSynth.Door(), chime, ClipSynth.WalkieTalkie(), music1, music2, ClipSynth.Footstep());
     }
 
     /// <summary>The walkie-talkie call that goes with every checkpoint's sound.</summary>
