@@ -111,13 +111,14 @@ public class SceneBridgeTests
     [InlineData("add a moving shape")]
     [InlineData("add a static shape")]
     [InlineData("make a moving shape static")]
+    [InlineData("hide a static shape and show another")]
     [InlineData("make a static shape glow")]
     [InlineData("move the parent")]
     [InlineData("resize a shape")]
     [InlineData("recolour a shape")]
     public void AKeptWalkDrawsWhatAFreshOneDoesAfterAChange(string change)
     {
-        GameObject? street = null, row = null, hidden = null;
+        GameObject? street = null, row = null, hidden = null, shed = null;
         MeshRenderer? lamp = null, wall = null;
         using var host = Make(scene =>
         {
@@ -129,6 +130,9 @@ public class SceneBridgeTests
             hidden = street.CreateChild("hidden");
             hidden.AddComponent<MeshRenderer>(r => r.Offset = Vector3.UnitY);
             hidden.SetActive(false);
+            shed = street.CreateChild("shed");
+            shed.AddComponent<MeshRenderer>(r => (r.IsStatic, r.Primitive) = (true, PrimitiveKind.Cylinder));
+            shed.SetActive(false);
             scene.CreateObject("car").AddComponent<MeshRenderer>();
         });
         var frame = new RenderFrame();
@@ -143,6 +147,7 @@ public class SceneBridgeTests
             case "add a moving shape": row!.CreateChild("sign").AddComponent<MeshRenderer>(); break;
             case "add a static shape": street!.CreateChild("kerb").AddComponent<MeshRenderer>(r => r.IsStatic = true); break;
             case "make a moving shape static": lamp!.IsStatic = true; break;
+            case "hide a static shape and show another": wall!.GameObject.SetActive(false); shed!.SetActive(true); break;
             case "make a static shape glow": wall!.Glow = true; break;
             case "move the parent": street!.Transform.Position = new Vector3(4, 0, 2); break;
             case "resize a shape": lamp!.Size = new Vector3(1, 3, 1); break;

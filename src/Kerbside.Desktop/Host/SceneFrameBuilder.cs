@@ -30,8 +30,11 @@ internal sealed class SceneFrameBuilder : IDisposable
     private App? walkedApp;
     private Scene? walkedScene;
     private int walkedVersion;
+    // The static shapes and still shadows last merged, in walk order: a walk that finds another set
+    // (one hidden and another shown in the same frame keeps the count) merges again.
+    private readonly List<Component> merged = [];
     private Scene? lastScene;
-    private int lastStaticCount = -1;
+    private bool staticSetChanged = true;
     private int staticVersion;
 
     public void Build(App app, RenderFrame frame)
@@ -103,13 +106,20 @@ internal sealed class SceneFrameBuilder : IDisposable
             }
         }
 
-        // Static scenery is merged once; a new scene or a changed set of static shapes re-merges it.
+        // Static scenery is merged once; a new scene or another set of static shapes re-merges it.
         // Only then does the renderer read the static shapes, so only then are they placed.
-        if (!ReferenceEquals(scene, lastScene) || statics.Count + stillShadows.Count != lastStaticCount)
+        if (!ReferenceEquals(scene, lastScene) || staticSetChanged)
         {
             lastScene = scene;
-            lastStaticCount = statics.Count + stillShadows.Count;
+            staticSetChanged = false;
             staticVersion++;
+            merged.Clear();
+            foreach (var (mr, _) in statics)
+            {
+                merged.Add(mr);
+            }
+
+            merged.AddRange(stillShadows);
             foreach (var (mr, b) in statics)
             {
                 var world = b >= 0 && corrections[b] is { } c ? mr.WorldMatrix * c : mr.WorldMatrix;
@@ -183,6 +193,33 @@ internal sealed class SceneFrameBuilder : IDisposable
         sun = null;
         Collect(scene);
         Collect(app.PersistentScene);
+        staticSetChanged |= !IsMergedSet();
+    }
+
+    private bool IsMergedSet()
+    {
+        if (merged.Count != statics.Count + stillShadows.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < statics.Count; i++)
+        {
+            if (!ReferenceEquals(merged[i], statics[i].Renderer))
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < stillShadows.Count; i++)
+        {
+            if (!ReferenceEquals(merged[statics.Count + i], stillShadows[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Collect(Scene? scene)

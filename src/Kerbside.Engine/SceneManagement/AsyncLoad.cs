@@ -31,4 +31,10 @@ public sealed class AsyncLoad
     public bool Superseded { get; internal set; }
 
     internal double Elapsed { get; set; }
+
+    /// <summary>The scene its pieces build into, before it replaces the current one.</summary>
+    internal Scene? Built { get; set; }
+
+    /// <summary>The builder's pieces still to run; null once the build is over.</summary>
+    internal System.Collections.IEnumerator? Pieces { get; set; }
 }

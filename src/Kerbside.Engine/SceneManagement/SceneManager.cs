@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Kerbside.Engine;
 
 /// <summary>
@@ -5,12 +7,14 @@ namespace Kerbside.Engine;
 /// the registration order is the scene list (position 0 is the start scene). Loads take effect at
 /// the end of a frame: the old scene's objects are destroyed, the builder makes the new scene, and
 /// then every new object's creation and activation run, before any first frame of that scene.
-/// Objects kept with <see cref="GameObject.DontDestroyOnLoad"/> carry over.
+/// Objects kept with <see cref="GameObject.DontDestroyOnLoad"/> carry over. A builder registered with
+/// <see cref="RegisterStaged"/> yields between its pieces: a background load builds one piece a frame
+/// during its wait, before the old scene goes, and the rest at once when the wait is over.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly App app;
-    private readonly List<(string Name, Action<Scene> Build)> entries = [];
+    private readonly List<(string Name, Func<Scene, IEnumerable> Build)> entries = [];
     private readonly List<AsyncLoad> loading = [];
     private int? pendingDirect;
 
@@ -30,7 +34,14 @@ public sealed class SceneManager
     public string NameAt(int position) => entries[position].Name;
 
     /// <summary>Adds a scene to the end of the scene list.</summary>
-    public void Register(string name, Action<Scene> build)
+    public void Register(string name, Action<Scene> build) => RegisterStaged(name, scene => InOnePiece(build, scene));
+
+    /// <summary>
+    /// Adds a scene whose builder yields between its pieces; a background load runs one piece at the end of
+    /// each frame of its wait, so no frame carries the whole build. Nothing of the scene starts before it
+    /// replaces the current one.
+    /// </summary>
+    public void RegisterStaged(string name, Func<Scene, IEnumerable> build)
     {
         if (IndexOf(name) >= 0)
         {
@@ -88,15 +99,16 @@ public sealed class SceneManager
             return;
         }
 
-        // One background load at a time, in request order.
+        // One background load at a time, in request order; the build never makes it wait longer.
         var head = loading[0];
         head.Elapsed += realDelta;
         var ready = head.Elapsed >= BackgroundLoadSeconds;
+        BuildPieces(head, all: ready);
         head.Progress = ready ? 0.9f : (float)(0.9 * head.Elapsed / BackgroundLoadSeconds);
         if (ready && head.AllowSceneActivation)
         {
             loading.RemoveAt(0);
-            Activate(head.Position);
+            Activate(head.Position, head.Built);
             head.Progress = 1f;
             head.IsDone = true;
         }
@@ -121,6 +133,7 @@ public sealed class SceneManager
         {
             var op = loading[i];
             op.Superseded = true;
+            Discard(op);
             app.Log.Write($"Background load of \"{op.SceneName}\" ended: a direct scene load replaced it.");
         }
 
@@ -167,7 +180,80 @@ public sealed class SceneManager
     // Before the first scene loads there is nothing to stay in.
     private string Staying() => ActiveScene is { } active ? $"; staying in \"{active.Name}\"" : string.Empty;
 
-    private void Activate(int index)
+    private static IEnumerable InOnePiece(Action<Scene> build, Scene scene)
+    {
+        build(scene);
+        yield break;
+    }
+
+    // Pieces build into a scene that is not yet active: every lifecycle moment waits for the activation.
+    private void BuildPieces(AsyncLoad op, bool all)
+    {
+        if (op.Built is null)
+        {
+            var (name, build) = entries[op.Position];
+            op.Built = new Scene(app, name, op.Position) { IsBuilding = true };
+            op.Pieces = build(op.Built).GetEnumerator();
+        }
+
+        if (op.Pieces is not { } pieces)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!all)
+            {
+                if (!pieces.MoveNext())
+                {
+                    op.Pieces = null;
+                }
+
+                return;
+            }
+
+            while (pieces.MoveNext())
+            {
+            }
+
+            op.Pieces = null;
+        }
+        catch (Exception ex)
+        {
+            op.Pieces = null;
+            app.Log.Write($"Scene \"{op.Built.Name}\" failed to build: {ex}");
+            if (app.Options.RethrowErrors)
+            {
+                throw;
+            }
+        }
+    }
+
+    // A load that never activates leaves nothing behind: what it built has not started, so it goes quietly.
+    private void Discard(AsyncLoad op)
+    {
+        if (op.Built is not { } scene)
+        {
+            return;
+        }
+
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            app.Lifecycle.DestroyNow(root);
+        }
+
+        foreach (var s in scene.Systems)
+        {
+            s.OnUnload();
+        }
+
+        scene.IsUnloaded = true;
+        op.Built = null;
+        op.Pieces = null;
+    }
+
+    private void Activate(int index, Scene? built = null)
     {
         // The frame's writes so far go to disk as one before the old scene goes.
         app.Store.Commit();
@@ -188,25 +274,9 @@ public sealed class SceneManager
         }
 
         app.Time.ClearHolds();
-        var (name, build) = entries[index];
-        var scene = new Scene(app, name, index) { IsBuilding = true };
+        var scene = built ?? BuildNow(index);
         ActiveScene = scene;
-        try
-        {
-            build(scene);
-        }
-        catch (Exception ex)
-        {
-            app.Log.Write($"Scene \"{name}\" failed to build: {ex}");
-            if (app.Options.RethrowErrors)
-            {
-                throw;
-            }
-        }
-        finally
-        {
-            scene.IsBuilding = false;
-        }
+        scene.IsBuilding = false;
 
         foreach (var root in scene.RootObjects.ToArray())
         {
@@ -218,5 +288,28 @@ public sealed class SceneManager
         {
             app.Lifecycle.ActivateTree(root);
         }
+    }
+
+    private Scene BuildNow(int index)
+    {
+        var (name, build) = entries[index];
+        var scene = new Scene(app, name, index) { IsBuilding = true };
+        ActiveScene = scene;
+        try
+        {
+            foreach (var _ in build(scene))
+            {
+            }
+        }
+        catch (Exception ex)
+        {
+            app.Log.Write($"Scene \"{name}\" failed to build: {ex}");
+            if (app.Options.RethrowErrors)
+            {
+                throw;
+            }
+        }
+
+        return scene;
     }
 }

@@ -21,7 +21,7 @@ public static class GameScenes
     {
         scenes.Register(StartScene.Name, scene => built.Start = StartScene.Build(scene));
         scenes.Register(MainMenu, scene => built.MainMenu = MainMenuScene.Build(scene, GameMenuData.Load(scene.App)));
-        scenes.Register(GamePlay, Scenes.GamePlay.GamePlayScene.Build);
+        scenes.RegisterStaged(GamePlay, Scenes.GamePlay.GamePlayScene.Build);
         scenes.Register(TestYardScene.Name, TestYardScene.Build);
     }
 }

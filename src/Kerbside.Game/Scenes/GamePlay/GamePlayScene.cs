@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Game.Core;
@@ -12,7 +13,8 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// Builds "GamePlay" for the level and bus in the store: the hub and its per-level and per-bus lists,
 /// the current level's route and town, every bus of the catalogue, the walking driver, cameras, sounds,
 /// the 2D layer and the panels, each made by its own piece. The finished handle stays in the scene on a
-/// <see cref="GamePlayBuild"/>.
+/// <see cref="GamePlayBuild"/>. The build yields between its heavier pieces (each radio tune is one), so a
+/// background load spreads it over the frames of its wait.
 /// </summary>
 public static class GamePlayScene
 {
@@ -24,9 +26,7 @@ public static class GamePlayScene
     /// <summary>The twenty levels, read and checked once per run.</summary>
     public static LevelLibrary Levels(App app) => Library.Value ??= LevelLibrary.Load(app.Log.Write);
 
-    public static void Build(Scene scene) => BuildHandle(scene);
-
-    public static GamePlayHandle BuildHandle(Scene scene)
+    public static IEnumerable Build(Scene scene)
     {
         var app = scene.App;
         var levels = Levels(app);
@@ -37,7 +37,13 @@ public static class GamePlayScene
 
         StreetKit.Ground(scene);
         var hubObject = scene.CreateObject("GameManager");
-        var sounds = SoundPiece.Build(hubObject);
+        yield return null;
+        var music1 = RadioTunes.Tune1;
+        yield return null;
+        var music2 = RadioTunes.Tune2;
+        yield return null;
+        var sounds = SoundPiece.Build(hubObject, music1, music2);
+        yield return null;
 
         // The 2D layer first: the buses link their wheel, needle and fast-forward button to it.
         var canvas = UiFactory.Canvas(scene, "Canvas");
@@ -49,6 +55,7 @@ public static class GamePlayScene
         var backOnTheRoadButton = BackOnTheRoadPiece.Button(canvas);
         var mapFrame = MapPiece.Frame(canvas);
         var panels = PanelPiece.Build(canvas);
+        yield return null;
 
         // Per-level lists: twenty entries each, only the current level's group holds objects.
         var levelsParent = scene.CreateObject("LevelsParent");
@@ -67,7 +74,9 @@ public static class GamePlayScene
         }
 
         var route = LevelPiece.Build(groups[levelNo - 1], level, levelNo, sounds.Walking, sounds.Footstep);
+        yield return null;
         var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject, levelNo);
+        yield return null;
         var driver = DriverPiece.Build(scene, level.DriverStart.Position, level.DriverStart.Yaw, onFoot.Joystick, sounds.Walking, sounds.Footstep);
         driver.Walker.parkingPoints = [.. groups.Select((g, i) => i == levelNo - 1 ? route.ParkingPoint : g)];
 
@@ -107,6 +116,7 @@ public static class GamePlayScene
             b.OnFirstFrame.Add(() => ObjectivePanelController.instance?.ShowObjectivePanel(TextWrap.Wrap(level.Objective, ObjectiveColumns)));
         });
 
+        yield return null;
         var backOnTheRoadFade = BackOnTheRoadPiece.Fade(canvas);
         var backOnTheRoad = BackOnTheRoadPiece.Build(scene, level, route, buses[busIndex], driving.Group, backOnTheRoadButton, backOnTheRoadFade);
 
@@ -115,7 +125,6 @@ public static class GamePlayScene
             driver, world, sounds, driving, hud, onFoot, panels, guidance, new BackOnTheRoadHandle(backOnTheRoad, backOnTheRoadButton, backOnTheRoadFade))
         { Map = map };
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
-        return handle;
     }
 
     /// <summary>The stored level, or when its file is broken the first level that plays, so the scene is never half-built.</summary>

@@ -11,10 +11,9 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// </summary>
 internal static class SoundPiece
 {
-    public static SoundHandle Build(GameObject hub)
+    /// <summary>The radio tunes come made: each takes a frame's worth of synthesis on its own.</summary>
+    public static SoundHandle Build(GameObject hub, AudioClip music1, AudioClip music2)
     {
-        var music1 = ClipSynth.RadioTune1();
-        var music2 = ClipSynth.RadioTune2();
         var music = hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume) = (music2, true, 0.3f));
         var effects = hub.AddComponent<AudioSource>();
         var door = hub.CreateChild("door and horn").AddComponent<AudioSource>();
@@ -32,13 +31,15 @@ internal static class SoundPiece
 
         var rain = Loop("rain sound", ClipSynth.Rain(), 0.6f);
         var alert = Loop("alert sound", ClipSynth.Shutter(), 0.5f);
+        // One chime for the checkpoint's sound and the completion's: clips are only read.
+        var chime = ClipSynth.Chime();
         var checkpoint = sounds.CreateChild("checkpoint sound");
-        checkpoint.AddComponent<AudioSource>(a => (a.Clip, a.PlayOnEnable) = (ClipSynth.Chime(), true));
+        checkpoint.AddComponent<AudioSource>(a => (a.Clip, a.PlayOnEnable) = (chime, true));
         checkpoint.SetActive(false);
 
         return new SoundHandle(
             music, effects, door, walking, radio, sounds, rain, alert, checkpoint,
-            ClipSynth.Horn(), ClipSynth.Click(), ClipSynth.Door(), ClipSynth.Chime(), ClipSynth.WalkieTalkie(), music1, music2, ClipSynth.Footstep());
+            ClipSynth.Horn(), ClipSynth.Click(), ClipSynth.Door(), chime, ClipSynth.WalkieTalkie(), music1, music2, ClipSynth.Footstep());
     }
 
     /// <summary>The walkie-talkie call that goes with every checkpoint's sound.</summary>
