@@ -27,15 +27,7 @@ public sealed class SceneLoadMemoryTests
             host.Step(3);
         }
 
-        Round();
-        var first = Heap();
-        for (var i = 0; i < 30; i++)
-        {
-            Round();
-        }
-
-        var grown = Heap() - first;
-        Assert.True(grown < 4L << 20, $"the heap grew by {grown / (1 << 20)} MB over 30 rounds");
+        AssertFlatOver30Rounds(Round);
     }
 
     [Fact]
@@ -60,11 +52,17 @@ public sealed class SceneLoadMemoryTests
             host.StepSeconds(1);
         }
 
-        Round();
+        AssertFlatOver30Rounds(Round);
+    }
+
+    // The first round warms every cache; thirty more must leave nothing of theirs behind.
+    private static void AssertFlatOver30Rounds(Action round)
+    {
+        round();
         var first = Heap();
         for (var i = 0; i < 30; i++)
         {
-            Round();
+            round();
         }
 
         var grown = Heap() - first;
