@@ -15,7 +15,7 @@ namespace Kerbside.Autoplay;
 /// </summary>
 public static class AutoplayProgram
 {
-    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] | --all [--driver player|autopilot] [--crash]";
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] [--levels K] | --all [--driver player|autopilot] [--crash]";
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -31,6 +31,11 @@ public static class AutoplayProgram
         }
 
         var options = new AutoplayOptions { Driver = request.Driver, Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null };
+        if (request.Levels > 0)
+        {
+            return RunInARow(request, options, output, errors);
+        }
+
         if (request.Record is { } path)
         {
             return RunRecorded(request, path, options, output, errors);
@@ -55,7 +60,10 @@ public static class AutoplayProgram
     /// <summary>The result as one line of JSON.</summary>
     public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
 
-    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace, string? Record, AutoplayDriver Driver);
+    private readonly record struct Request(int Level, int Bus, bool All, bool Crash, bool Trace, string? Record, AutoplayDriver Driver, int Levels);
+
+    // Two rounds of every level and then some: enough for any soak, small enough to end.
+    private const int MostLevels = 100;
 
     /// <summary>One run by the driver the options name.</summary>
     public static AutoplayResult Play(int level, int bus, AutoplayOptions options)
@@ -98,12 +106,33 @@ public static class AutoplayProgram
         return result.Outcome == (request.Crash ? Outcomes.Failed : Outcomes.Complete) ? 0 : 1;
     }
 
+    private static int RunInARow(Request request, AutoplayOptions options, TextWriter output, TextWriter errors)
+    {
+        using var run = LevelsInARow.Start(request.Level, request.Bus, options);
+        var ok = run.Play(
+            request.Levels,
+            result =>
+            {
+                output.WriteLine(Line(result));
+                output.Flush();
+            },
+            errors.WriteLine);
+        if (request.Record is { } path && run.Recording!.Save(path) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return 1;
+        }
+
+        return ok ? 0 : 1;
+    }
+
     /// <summary>Reads the arguments; the reason they are wrong, or null.</summary>
     private static string? Parse(string[] args, out Request request)
     {
         request = default;
         int? level = null;
         var bus = 0;
+        var levels = 0;
         bool all = false, crash = false, trace = false;
         string? record = null;
         var driver = AutoplayDriver.Autopilot;
@@ -124,6 +153,13 @@ public static class AutoplayProgram
                     if (Number(args, ref i, 0, buses - 1, "--bus", out bus) is { } badBus)
                     {
                         return badBus;
+                    }
+
+                    break;
+                case "--levels":
+                    if (Number(args, ref i, 1, MostLevels, "--levels", out levels) is { } badLevels)
+                    {
+                        return badLevels;
                     }
 
                     break;
@@ -188,7 +224,12 @@ public static class AutoplayProgram
             return "--crash is the autopilot's; the player driver always tries to finish";
         }
 
-        request = new Request(level ?? 0, bus, all, crash, trace, record, driver);
+        if (levels > 0 && (all || crash || driver == AutoplayDriver.Player))
+        {
+            return "--levels is the autopilot's run through \"next\"; give it with --level, without --all or --crash";
+        }
+
+        request = new Request(level ?? 0, bus, all, crash, trace, record, driver, levels);
         return null;
     }
 
