@@ -21,6 +21,9 @@ public sealed class ProgramTests
     [InlineData(new[] { "--level", "1", "--driver" }, "--driver needs player or autopilot")]
     [InlineData(new[] { "--level", "1", "--driver", "robot" }, "--driver must be player or autopilot, not \"robot\"")]
     [InlineData(new[] { "--level", "1", "--driver", "player", "--crash" }, "--crash is the autopilot's")]
+    [InlineData(new[] { "--level", "1", "--levels", "0" }, "--levels must be a number from 1 to 100")]
+    [InlineData(new[] { "--level", "1", "--levels", "2", "--crash" }, "--levels is the autopilot's run")]
+    [InlineData(new[] { "--level", "1", "--levels", "2", "--driver", "player" }, "--levels is the autopilot's run")]
     public void Bad_arguments_give_one_clear_line_and_exit_code_2(string[] args, string message)
     {
         using var output = new StringWriter();
