@@ -69,16 +69,18 @@ public sealed partial class SoakTests : IDisposable
         var completed = log.Select(l => Complete().Match(l)).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(Enumerable.Range(0, Levels).Select(i => (i % ProgressKeys.LevelCount) + 1), completed);
 
-        var resident = ResidentAfterEachLevel(log);
-        var series = string.Join(", ", resident.Select((mb, i) => $"{i + 1}: {mb}"));
-        Assert.True(resident.Count == Levels, $"a resident figure after each level, not {resident.Count}: {series}");
-        Assert.True(resident[Levels - 1] <= resident[1] * 1.1, $"resident MB after level {Levels} is over a tenth above that after level 2 ({series})");
+        var after = MemoryAfterEachLevel(log);
+        var series = string.Join(", ", after.Select((mb, i) => $"{i + 1}: {mb.Resident} ({mb.Committed})"));
+        Assert.True(after.Count == Levels, $"a resident figure after each level, not {after.Count}: {series}");
+        Assert.True(
+            after[Levels - 1].Resident <= after[1].Resident * 1.1,
+            $"resident MB after level {Levels} is over a tenth above that after level 2 (level: resident (managed heap committed): {series})");
     }
 
-    // The resident figure at the first scene load after each level's completion.
-    private static List<int> ResidentAfterEachLevel(IEnumerable<string> log)
+    // The memory figures at the first scene load after each level's completion.
+    private static List<(int Resident, int Committed)> MemoryAfterEachLevel(IEnumerable<string> log)
     {
-        var after = new List<int>();
+        var after = new List<(int, int)>();
         var waiting = false;
         foreach (var line in log)
         {
@@ -88,7 +90,7 @@ public sealed partial class SoakTests : IDisposable
             }
             else if (waiting && Resident().Match(line) is { Success: true } m)
             {
-                after.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+                after.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
                 waiting = false;
             }
         }
@@ -99,6 +101,6 @@ public sealed partial class SoakTests : IDisposable
     [GeneratedRegex(@"GameManager: level (\d+) complete")]
     private static partial Regex Complete();
 
-    [GeneratedRegex(@"window: scene ""GamePlay"" is up; resident (\d+) MB")]
+    [GeneratedRegex(@"window: scene ""GamePlay"" is up; resident (\d+) MB, managed \d+ MB of (\d+) MB committed")]
     private static partial Regex Resident();
 }
