@@ -31,6 +31,9 @@ public sealed class ProgramTests
     [InlineData(new[] { "--all", "--jobs", "0" }, "--jobs must be a number from 1 to 256")]
     [InlineData(new[] { "--all", "--jobs" }, "--jobs needs a number")]
     [InlineData(new[] { "--level", "1", "--ads-fill", "sometimes" }, "--ads-fill needs always or never")]
+    [InlineData(new[] { "--level", "1", "--in-a-row", "0" }, "--in-a-row must be a number from 1 to 100")]
+    [InlineData(new[] { "--level", "1", "--in-a-row", "2", "--crash" }, "--in-a-row is the autopilot's run")]
+    [InlineData(new[] { "--level", "1", "--in-a-row", "2", "--driver", "player" }, "--in-a-row is the autopilot's run")]
     public void Bad_arguments_give_one_clear_line_and_exit_code_2(string[] args, string message)
     {
         using var output = new StringWriter();

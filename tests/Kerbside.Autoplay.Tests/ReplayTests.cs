@@ -82,6 +82,33 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Pose(session.Scene), Pose(scene));
     }
 
+    [Fact]
+    public void Levels_in_a_row_go_through_next_and_the_rate_us_panel_past_level_20_in_one_recording_that_replays_them()
+    {
+        var path = Path.Combine(folder, "row.txt");
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        var code = AutoplayProgram.Run(["--level", "19", "--in-a-row", "2", "--record", path], output, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal([(19, "complete"), (20, "complete")], lines.Select(l => (l.GetProperty("level").GetInt32(), l.GetProperty("outcome").GetString())));
+
+        // The recording runs on to the load that "next" on level 20 brings: level 1.
+        using var host = AutoplaySession.OpenLevel(19, 0);
+        var recording = InputRecording.Load(path, out _)!;
+        var replayer = new InputReplayer(recording);
+        for (var frame = 0; frame < recording.Frames; frame++)
+        {
+            replayer.PushDue(host.App.Input, frame);
+            host.Step();
+        }
+
+        Assert.Equal(1, host.App.FindComponent<GamePlayBuild>()!.Handle.LevelNo);
+        Assert.Equal(2000, host.App.Store.GetInt(ProgressKeys.TotalCash, 0));
+    }
+
     private static string Pose(GamePlayHandle scene)
     {
         var t = scene.PlayerBus.Root.Transform;

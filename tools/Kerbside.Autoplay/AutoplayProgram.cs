@@ -18,7 +18,7 @@ namespace Kerbside.Autoplay;
 /// </summary>
 public static class AutoplayProgram
 {
-    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] [--ads-fill always|never] | --all|--levels L,L,... [--jobs N] [--driver player|autopilot] [--crash] [--ads-fill always|never]";
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] [--ads-fill always|never] [--in-a-row K] | --all|--levels L,L,... [--jobs N] [--driver player|autopilot] [--crash] [--ads-fill always|never]";
 
     // More threads than this only queue for the cores.
     private const int MaxJobs = 256;
@@ -37,6 +37,11 @@ public static class AutoplayProgram
         }
 
         var options = new AutoplayOptions { Driver = request.Driver, Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null, AdsFill = request.AdsFill };
+        if (request.InARow > 0)
+        {
+            return RunInARow(request, options, output, errors);
+        }
+
         if (request.Record is { } path)
         {
             return RunRecorded(request, path, options, output, errors);
@@ -78,7 +83,10 @@ public static class AutoplayProgram
     public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
 
     // Levels: every level for --all, the listed ones for --levels, null for one --level.
-    private readonly record struct Request(int Level, int Bus, int[]? Levels, int Jobs, bool Crash, bool Trace, string? Record, AutoplayDriver Driver, bool AdsFill = false);
+    private readonly record struct Request(int Level, int Bus, int[]? Levels, int Jobs, bool Crash, bool Trace, string? Record, AutoplayDriver Driver, bool AdsFill = false, int InARow = 0);
+
+    // Two rounds of every level and then some: enough for any soak, small enough to end.
+    private const int MostLevels = 100;
 
     /// <summary>One run by the driver the options name.</summary>
     public static AutoplayResult Play(int level, int bus, AutoplayOptions options)
@@ -121,6 +129,26 @@ public static class AutoplayProgram
         return result.Outcome == (request.Crash ? Outcomes.Failed : Outcomes.Complete) ? 0 : 1;
     }
 
+    private static int RunInARow(Request request, AutoplayOptions options, TextWriter output, TextWriter errors)
+    {
+        using var run = LevelsInARow.Start(request.Level, request.Bus, options);
+        var ok = run.Play(
+            request.InARow,
+            result =>
+            {
+                output.WriteLine(Line(result));
+                output.Flush();
+            },
+            errors.WriteLine);
+        if (request.Record is { } path && run.Recording!.Save(path) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return 1;
+        }
+
+        return ok ? 0 : 1;
+    }
+
     /// <summary>Reads the arguments; the reason they are wrong, or null.</summary>
     private static string? Parse(string[] args, out Request request)
     {
@@ -130,6 +158,7 @@ public static class AutoplayProgram
         bool all = false, crash = false, trace = false, adsFill = false;
         int[]? levels = null;
         int? jobs = null;
+        var inARow = 0;
         string? record = null;
         var driver = AutoplayDriver.Autopilot;
         var buses = BusCatalogue.Default.Buses.Count;
@@ -149,6 +178,13 @@ public static class AutoplayProgram
                     if (Number(args, ref i, 0, buses - 1, "--bus", out bus) is { } badBus)
                     {
                         return badBus;
+                    }
+
+                    break;
+                case "--in-a-row":
+                    if (Number(args, ref i, 1, MostLevels, "--in-a-row", out inARow) is { } badRow)
+                    {
+                        return badRow;
                     }
 
                     break;
@@ -251,12 +287,17 @@ public static class AutoplayProgram
             return "--crash is the autopilot's; the player driver always tries to finish";
         }
 
+        if (inARow > 0 && (all || levels is not null || crash || driver == AutoplayDriver.Player))
+        {
+            return "--in-a-row is the autopilot's run through \"next\"; give it with --level, without --all, --levels or --crash";
+        }
+
         if (all)
         {
             levels = [.. Enumerable.Range(1, ProgressKeys.LevelCount)];
         }
 
-        request = new Request(level ?? 0, bus, levels, jobs ?? Environment.ProcessorCount, crash, trace, record, driver, adsFill);
+        request = new Request(level ?? 0, bus, levels, jobs ?? Environment.ProcessorCount, crash, trace, record, driver, adsFill, inARow);
         return null;
     }
 

@@ -221,7 +221,8 @@ internal static class DesktopHost
             if (!ReferenceEquals(app.ActiveScene, sceneUp))
             {
                 sceneUp = app.ActiveScene;
-                app.Log.Write($"window: scene \"{sceneUp?.Name}\" is up");
+                // Resident memory at each load: a soak of many levels reads it to find what stays behind.
+                app.Log.Write(string.Create(CultureInfo.InvariantCulture, $"window: scene \"{sceneUp?.Name}\" is up; resident {Environment.WorkingSet / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB of {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed"));
             }
 
             var last = i == options.Frames - 1;

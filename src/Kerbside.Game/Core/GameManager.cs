@@ -456,6 +456,7 @@ public sealed class GameManager : Component
             return;
         }
 
+        Log.Write($"GameManager: level {levelNo.ToString(CultureInfo.InvariantCulture)} complete");
         BusAudioSource?.SetActive(false);
         gp.Enabled = false;
         MissioncompletePanel.SetActive(true);
