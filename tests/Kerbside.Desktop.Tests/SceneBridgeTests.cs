@@ -11,7 +11,7 @@ namespace Kerbside.Desktop.Tests;
 public class SceneBridgeTests
 {
     [Fact]
-    public void RunningRenderersAreDrawnAndTheDeepestCameraIsUsed()
+    public void Running_renderers_are_drawn_and_the_deepest_camera_is_used()
     {
         using var host = Make(scene =>
         {
@@ -36,7 +36,7 @@ public class SceneBridgeTests
     }
 
     [Fact]
-    public void TheViewIsDrawnFromTheCamerasDrawnPoseAndNoNearerThanTheLeastNearClip()
+    public void The_view_is_drawn_from_the_cameras_drawn_pose_and_no_nearer_than_the_least_near_clip()
     {
         Camera? camera = null;
         using var host = Make(scene =>
@@ -85,7 +85,7 @@ public class SceneBridgeTests
     }
 
     [Fact]
-    public void TheStaticSetIsMergedAgainOnlyWhenItChanges()
+    public void The_static_set_is_merged_again_only_when_it_changes()
     {
         GameObject? parent = null;
         using var host = Make(scene =>
@@ -116,7 +116,7 @@ public class SceneBridgeTests
     [InlineData("move the parent")]
     [InlineData("resize a shape")]
     [InlineData("recolour a shape")]
-    public void AKeptWalkDrawsWhatAFreshOneDoesAfterAChange(string change)
+    public void A_kept_walk_draws_what_a_fresh_one_does_after_a_change(string change)
     {
         GameObject? street = null, row = null, hidden = null, shed = null;
         MeshRenderer? lamp = null, wall = null;
@@ -174,7 +174,7 @@ public class SceneBridgeTests
     }
 
     [Fact]
-    public void AStripedSurfaceScrollsItsShadingWithTheTextureOffset()
+    public void A_striped_surface_scrolls_its_shading_with_the_texture_offset()
     {
         MeshRenderer? water = null;
         using var host = Make(scene =>
@@ -194,7 +194,7 @@ public class SceneBridgeTests
     }
 
     [Fact]
-    public void AFallingBodyIsDrawnBetweenItsLastTwoPhysicsSteps()
+    public void A_falling_body_is_drawn_between_its_last_two_physics_steps()
     {
         Rigidbody? body = null;
         using var host = Make(scene =>

@@ -16,7 +16,7 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData("https://example.com/bus?level=3&x=1", "https://example.com/bus?level=3&x=1")]
     [InlineData("HTTP://Example.com", "http://example.com/")]
     [InlineData("https://example.com/a b;rm -rf ~&&x", "https://example.com/a%20b;rm%20-rf%20~&&x")]
-    public void WebAddressGoesToTheLauncherAsOneEscapedArgument(string address, string passed)
+    public void Web_address_goes_to_the_launcher_as_one_escaped_argument(string address, string passed)
     {
         Services(OSPlatform.Linux).OpenURL(address);
 
@@ -29,7 +29,7 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData("LINUX", "xdg-open")]
     [InlineData("OSX", "open")]
     [InlineData("WINDOWS", "rundll32", "url.dll,FileProtocolHandler")]
-    public void EachDesktopUsesItsDefaultHandler(string platform, string program, params string[] leading)
+    public void Each_desktop_uses_its_default_handler(string platform, string program, params string[] leading)
     {
         Services(OSPlatform.Create(platform)).OpenURL("https://example.com/");
 
@@ -50,7 +50,7 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData("ftp://example.com/bus")]
     [InlineData("mailto:driver@example.com")]
     [InlineData("http://")]
-    public void AnythingButAnAbsoluteWebAddressIsLoggedAndIgnored(string? address)
+    public void Anything_but_an_absolute_web_address_is_logged_and_ignored(string? address)
     {
         Services(OSPlatform.Linux).OpenURL(address!);
 
@@ -59,7 +59,7 @@ public sealed class DeviceServicesTests : IDisposable
     }
 
     [Fact]
-    public void MissingLauncherIsLoggedAndTheGameGoesOn()
+    public void Missing_launcher_is_logged_and_the_game_goes_on()
     {
         var missing = new DeviceRecordingLauncher { Failure = new Win32Exception(2, "No such file or directory") };
         var services = new DeviceServices(log, missing, OSPlatform.Linux, "/proc/meminfo");
@@ -70,7 +70,7 @@ public sealed class DeviceServicesTests : IDisposable
     }
 
     [Fact]
-    public void QuitRaisesItsEventOnceAndLeavesTheFlagForTheHost()
+    public void Quit_raises_its_event_once_and_leaves_the_flag_for_the_host()
     {
         var services = Services(OSPlatform.Linux);
         var raised = 0;
@@ -90,11 +90,11 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData("MemTotal: plenty kB\n", null)]
     [InlineData("MemTotal: 2048 MB\n", null)]
     [InlineData("MemFree: 10 kB\n", null)]
-    public void MemTotalIsReadInMebibytes(string meminfo, int? expected) =>
+    public void Mem_total_is_read_in_mebibytes(string meminfo, int? expected) =>
         Assert.Equal(expected, DeviceServices.ParseMemTotalMB(meminfo));
 
     [Fact]
-    public void MemoryComesFromMeminfoUnlessOverridden()
+    public void Memory_comes_from_meminfo_unless_overridden()
     {
         var meminfo = folder.Combine("meminfo");
         File.WriteAllText(meminfo, "MemTotal:        8388608 kB\n");
@@ -108,7 +108,7 @@ public sealed class DeviceServicesTests : IDisposable
     }
 
     [Fact]
-    public void UnreadableMeminfoFallsBackToTheRuntimesFigureWithALogLine()
+    public void Unreadable_meminfo_falls_back_to_the_runtimes_figure_with_a_log_line()
     {
         var services = new DeviceServices(log, launcher, OSPlatform.Linux, folder.Combine("no-meminfo"));
 
@@ -125,7 +125,7 @@ public sealed class DeviceServicesTests : IDisposable
     [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, "wwan0:Unknown:Up")]
     [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork, "mbim:Wwanpp:Up")]
     [InlineData(NetworkReachability.NotReachable, "tun0:Unknown:Up", "vpn:Tunnel:Up")]
-    public void ReachabilityComesFromTheUpNonLoopbackInterfaces(NetworkReachability expected, params string[] interfaces)
+    public void Reachability_comes_from_the_up_non_loopback_interfaces(NetworkReachability expected, params string[] interfaces)
     {
         var parsed = interfaces.Select(i => i.Split(':')).Select(p => (p[0], Enum.Parse<NetworkInterfaceType>(p[1]), Enum.Parse<OperationalStatus>(p[2])));
 
@@ -133,7 +133,7 @@ public sealed class DeviceServicesTests : IDisposable
     }
 
     [Fact]
-    public void ReachabilityOverrideWins()
+    public void Reachability_override_wins()
     {
         var services = Services(OSPlatform.Linux);
 

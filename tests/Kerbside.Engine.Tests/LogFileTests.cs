@@ -10,7 +10,7 @@ public sealed class LogFileTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void LinesAreAppendedInUtf8AndReadableAtOnce()
+    public void Lines_are_appended_in_utf8_and_readable_at_once()
     {
         var path = folder.Combine(StoreTestFolder.Identity.LogFileName);
         File.WriteAllText(path, "from the last run\n");
@@ -30,7 +30,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileGrownPastTheLimitIsSetAsideAtStartAndANewOneBegins()
+    public void A_file_grown_past_the_limit_is_set_aside_at_start_and_a_new_one_begins()
     {
         var path = folder.Combine(StoreTestFolder.Identity.LogFileName);
         File.WriteAllText(path, new string('x', (int)LogFile.RotateBytes + 1));
@@ -47,7 +47,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingFolderIsCreated()
+    public void Missing_folder_is_created()
     {
         var nested = folder.Combine("a", "b");
 
@@ -57,7 +57,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void LinesFromManyThreadsArriveWhole()
+    public void Lines_from_many_threads_arrive_whole()
     {
         using var file = LogFile.Attach(log, folder.Path, StoreTestFolder.Identity);
 
@@ -75,7 +75,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void TwoCopiesOfTheGameAppendingToOneFileLoseNoLine()
+    public void Two_copies_of_the_game_appending_to_one_file_lose_no_line()
     {
         var other = new DiagnosticLog();
         using var first = LogFile.Attach(log, folder.Path, StoreTestFolder.Identity);
@@ -92,7 +92,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void FileThatCannotOpenIsLoggedAndTheLogStaysInMemory()
+    public void File_that_cannot_open_is_logged_and_the_log_stays_in_memory()
     {
         var blocker = folder.Combine("not-a-folder");
         File.WriteAllText(blocker, "a file");
@@ -105,7 +105,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void FailingSinkIsDetachedWithALineAndTheOthersGoOn()
+    public void Failing_sink_is_detached_with_a_line_and_the_others_go_on()
     {
         var failing = new LogFileFailingWriter();
         var healthy = new StringWriter();

@@ -8,7 +8,7 @@ public sealed class StoreDataFolderLockTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void OneHolderPerFolderUntilItLetsGo()
+    public void One_holder_per_folder_until_it_lets_go()
     {
         using (var first = DataFolderLock.TryAcquire(folder.Path, StoreTestFolder.Identity, log))
         {
@@ -25,7 +25,7 @@ public sealed class StoreDataFolderLockTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotHoldALockFileLetsTheRunGoOnAndSaysSo()
+    public void A_folder_that_cannot_hold_a_lock_file_lets_the_run_go_on_and_says_so()
     {
         var blocker = folder.Combine("a-file");
         File.WriteAllText(blocker, "not a folder");

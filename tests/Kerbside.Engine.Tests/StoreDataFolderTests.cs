@@ -13,7 +13,7 @@ public sealed class StoreDataFolderTests
     [InlineData("LINUX", "relative/xdg", "/home/ana/.local/share/kerbside")]
     [InlineData("OSX", "/data/xdg", "/home/ana/Library/Application Support/Kerbside")]
     [InlineData("WINDOWS", "/data/xdg", "/local-app-data/Kerbside")]
-    public void DefaultFolderFollowsThePlatformsConvention(string platform, string? xdgDataHome, string expected)
+    public void Default_folder_follows_the_platforms_convention(string platform, string? xdgDataHome, string expected)
     {
         var folder = DataFolders.Default(
             Identity,
@@ -30,7 +30,7 @@ public sealed class StoreDataFolderTests
     }
 
     [Fact]
-    public void OverrideFolderWinsAsAFullPathAndBlankMeansDefault()
+    public void Override_folder_wins_as_a_full_path_and_blank_means_default()
     {
         Assert.Equal(Path.GetFullPath("saves/run1"), DataFolders.Resolve(Identity, "saves/run1"));
         Assert.Equal(DataFolders.Default(Identity), DataFolders.Resolve(Identity, "  "));

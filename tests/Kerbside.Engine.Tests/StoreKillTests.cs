@@ -17,7 +17,7 @@ public sealed class StoreKillTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public async Task KilledWriterLeavesEveryKeyOldOrNewAndEveryReportedWriteSaved()
+    public async Task Killed_writer_leaves_every_key_old_or_new_and_every_reported_write_saved()
     {
         var lastReported = await RunWriterAndKillIt();
 

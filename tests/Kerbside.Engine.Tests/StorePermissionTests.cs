@@ -19,7 +19,7 @@ public sealed class StorePermissionTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableSaveFileIsLeftWhereItIsAndTheRunKeepsProgressInMemory()
+    public void An_unreadable_save_file_is_left_where_it_is_and_the_run_keeps_progress_in_memory()
     {
         var original = SavedFile(counter: 41);
         File.SetUnixFileMode(folder.DbPath, UnixFileMode.None);
@@ -33,7 +33,7 @@ public sealed class StorePermissionTests : IDisposable
     }
 
     [Fact]
-    public void AReadOnlySaveFileIsReadSaidOnceAndLeftAsItIs()
+    public void A_read_only_save_file_is_read_said_once_and_left_as_it_is()
     {
         var original = SavedFile(counter: 41);
         File.SetUnixFileMode(folder.DbPath, UnixFileMode.UserRead);

@@ -19,7 +19,7 @@ public sealed class StoreRecoveryTests : IDisposable
     [InlineData("torn header")]
     [InlineData("foreign table")]
     [InlineData("other tables")]
-    public void BadFileIsMovedAsideWithItsBytesAndTheGameStartsEmpty(string kind)
+    public void Bad_file_is_moved_aside_with_its_bytes_and_the_game_starts_empty(string kind)
     {
         var original = BadFile(kind);
         File.WriteAllBytes(folder.DbPath, original);
@@ -40,7 +40,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void AnIntegrityFailureIsLoggedOnOneLine()
+    public void An_integrity_failure_is_logged_on_one_line()
     {
         var original = BadFile("damaged page");
         File.WriteAllBytes(folder.DbPath, original);
@@ -58,7 +58,7 @@ public sealed class StoreRecoveryTests : IDisposable
     [Theory]
     [InlineData("CREATE TABLE scores (name TEXT, points INTEGER)")]
     [InlineData("CREATE TABLE kv (a TEXT, b TEXT)")]
-    public void ADamagedFileWithALiveWriteAheadLogMovesAsideWithItsLogByteForByte(string createTable)
+    public void A_damaged_file_with_a_live_write_ahead_log_moves_aside_with_its_log_byte_for_byte(string createTable)
     {
         CopyLiveSet(createTable, "INSERT INTO {0} VALUES ('late', 1)");
         var found = Companions.ToDictionary(suffix => suffix, suffix => File.ReadAllBytes(folder.DbPath + suffix));
@@ -76,7 +76,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void ASoundFileWithALiveWriteAheadLogKeepsTheValuesOnlyTheLogHolds()
+    public void A_sound_file_with_a_live_write_ahead_log_keeps_the_values_only_the_log_holds()
     {
         CopyLiveSet("CREATE TABLE kv (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID", "INSERT INTO kv VALUES ('TotalCash', 700)");
 
@@ -88,7 +88,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void FolderInTheWayIsMovedAsideWithItsContents()
+    public void Folder_in_the_way_is_moved_aside_with_its_contents()
     {
         Directory.CreateDirectory(folder.DbPath);
         File.WriteAllText(Path.Combine(folder.DbPath, "keep.txt"), "mine");
@@ -101,7 +101,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void EarlierMovedFilesAreNeverOverwrittenAndCompanionsMoveAlong()
+    public void Earlier_moved_files_are_never_overwritten_and_companions_move_along()
     {
         File.WriteAllText(folder.Combine(AsideName), "an earlier bad file");
         var garbage = BadFile("garbage");
@@ -120,7 +120,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void HealthyFileLockedByAnotherCopyStaysInPlaceAndTheRunUsesMemory()
+    public void Healthy_file_locked_by_another_copy_stays_in_place_and_the_run_uses_memory()
     {
         using (var store = Open(Clock))
         {
@@ -251,7 +251,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void FolderThatCannotBeCreatedFallsBackToMemory()
+    public void Folder_that_cannot_be_created_falls_back_to_memory()
     {
         var blocker = folder.Combine("not-a-folder");
         File.WriteAllText(blocker, "a file");

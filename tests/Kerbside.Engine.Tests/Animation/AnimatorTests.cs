@@ -5,7 +5,7 @@ namespace Kerbside.Engine.Tests.Animation;
 public class AnimatorTests
 {
     [Fact]
-    public void ATriggerAnEventWaitsForIsConsumedOncePerFiring()
+    public void A_trigger_an_event_waits_for_is_consumed_once_per_firing()
     {
         var calls = 0;
         using var host = MakeHost(a => a.DefineTrigger("start").Events.Add(AnimationEventBinding.WhenTriggered("start", 0f, () => calls++)), out var animator);
@@ -24,7 +24,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ATriggerNothingWaitsForStaysSetUntilConsumedOrReset()
+    public void A_trigger_nothing_waits_for_stays_set_until_consumed_or_reset()
     {
         using var host = MakeHost(a => a.DefineTrigger("start"), out var animator);
         animator.SetTrigger("start");
@@ -40,7 +40,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ABoolGoingFalseCallsItsEventAfterTheDelayInGameTime()
+    public void A_bool_going_false_calls_its_event_after_the_delay_in_game_time()
     {
         double? calledAt = null;
         using var host = MakeHost(a => a.DefineBool("sit", true).Events.Add(AnimationEventBinding.WhenFalse("sit", 1.5f, () => calledAt = a.Time.Time)), out var animator);
@@ -53,7 +53,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AtTimeScaleZeroTheEventWaitsUntilGameTimeRunsAgain()
+    public void At_time_scale_zero_the_event_waits_until_game_time_runs_again()
     {
         var calls = 0;
         using var host = MakeHost(a => a.DefineBool("sit", true).Events.Add(AnimationEventBinding.WhenFalse("sit", 1f, () => calls++)), out var animator);
@@ -70,7 +70,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void FlippingBackBeforeTheDelayCancelsAndSettingTheSameValueStartsNothing()
+    public void Flipping_back_before_the_delay_cancels_and_setting_the_same_value_starts_nothing()
     {
         var calls = 0;
         using var host = MakeHost(a => a.DefineBool("sit", true).Events.Add(AnimationEventBinding.WhenFalse("sit", 1f, () => calls++)), out var animator);
@@ -86,7 +86,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnUnknownNameOrWrongKindIsLoggedOnceAndIgnored()
+    public void An_unknown_name_or_wrong_kind_is_logged_once_and_ignored()
     {
         using var host = MakeHost(a => a.DefineBool("walk").DefineFloat("Speed"), out var animator);
         animator.SetBool("Walk", true);

@@ -8,7 +8,7 @@ public class AudioSourceTests
     private static readonly AudioClip Tone = new("tone", Enumerable.Repeat(0.25f, 4410).ToArray());
 
     [Fact]
-    public void TwoOneShotsPlayAtOnceAndAddUpInTheMix()
+    public void Two_one_shots_play_at_once_and_add_up_in_the_mix()
     {
         using var rig = new SoundRig();
         rig.Mixer.OutputEnabled = true;
@@ -29,7 +29,7 @@ public class AudioSourceTests
     [InlineData("source disabled")]
     [InlineData("object inactive")]
     [InlineData("parent inactive")]
-    public void ASourceThatIsNotRunningPlaysNothing(string how)
+    public void A_source_that_is_not_running_plays_nothing(string how)
     {
         using var rig = new SoundRig();
         rig.Mixer.OutputEnabled = true;
@@ -50,7 +50,7 @@ public class AudioSourceTests
     [InlineData("source disabled")]
     [InlineData("object inactive")]
     [InlineData("parent inactive")]
-    public void StoppingToRunSilencesEverythingTheSourcePlays(string how)
+    public void Stopping_to_run_silences_everything_the_source_plays(string how)
     {
         using var rig = new SoundRig();
         rig.Source.Clip = Tone;
@@ -67,7 +67,7 @@ public class AudioSourceTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ALoopingClipKeepsPlayingInRealTimeAndAPlainOneEnds(bool loop)
+    public void A_looping_clip_keeps_playing_in_real_time_and_a_plain_one_ends(bool loop)
     {
         using var rig = new SoundRig();
         rig.Host.App.Time.TimeScale = 0f;
@@ -81,7 +81,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void StopEndsTheClipButLetsOneShotsFinish()
+    public void Stop_ends_the_clip_but_lets_one_shots_finish()
     {
         using var rig = new SoundRig();
         rig.Source.Clip = Tone;
@@ -97,7 +97,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnEnablePlaysEachTimeTheObjectIsShown()
+    public void Play_on_enable_plays_each_time_the_object_is_shown()
     {
         using var rig = new SoundRig();
         rig.Source.Clip = Tone;
@@ -115,7 +115,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void AOneShotWithoutAClipIsLogged()
+    public void A_one_shot_without_a_clip_is_logged()
     {
         using var rig = new SoundRig();
         rig.Source.PlayOneShot(null);

@@ -9,7 +9,7 @@ public class CoroutineTests
     [InlineData(1f)]
     [InlineData(1.2f)]
     [InlineData(2f)]
-    public void GameTimeWaitsStretchWithTheScaleAndRealTimeWaitsDoNot(float scale)
+    public void Game_time_waits_stretch_with_the_scale_and_real_time_waits_do_not(float scale)
     {
         using var host = MakeHost(out var owner);
         host.App.Time.TimeScale = scale;
@@ -24,7 +24,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void AtTimeScaleZeroOnlyRealTimeWaitsRunOut()
+    public void At_time_scale_zero_only_real_time_waits_run_out()
     {
         using var host = MakeHost(out var owner);
         host.App.Time.TimeScale = 0f;
@@ -39,7 +39,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void YieldingNullWaitsExactlyOneFrame()
+    public void Yielding_null_waits_exactly_one_frame()
     {
         using var host = MakeHost(out var owner);
         var frames = new List<int>();
@@ -49,7 +49,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void DeactivatingTheObjectEndsItsSequencesAndStopAllStopsThem()
+    public void Deactivating_the_object_ends_its_sequences_and_stop_all_stops_them()
     {
         using var host = MakeHost(out var owner);
         var count = 0;
@@ -70,7 +70,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void NestedRoutinesRunInsideTheirParent()
+    public void Nested_routines_run_inside_their_parent()
     {
         using var host = MakeHost(out var owner);
         var log = new List<string>();
@@ -89,7 +89,7 @@ public class CoroutineTests
 
     [Theory]
     [MemberData(nameof(UnknownWaits))]
-    public void YieldingAValueItDoesNotKnowStopsTheSequenceAndLogsTheTypeAndTheComponent(object value, string typeName)
+    public void Yielding_a_value_it_does_not_know_stops_the_sequence_and_logs_the_type_and_the_component(object value, string typeName)
     {
         Recorder? r = null;
         using var host = new HeadlessHost(s => s.Register("T", scene => r = scene.CreateObject("o").AddComponent<Recorder>()), new AppOptions { RethrowErrors = false });
@@ -107,7 +107,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void YieldingAValueItDoesNotKnowThrowsWhereErrorsAreRethrown()
+    public void Yielding_a_value_it_does_not_know_throws_where_errors_are_rethrown()
     {
         using var host = MakeHost(out var owner);
         var ex = Assert.Throws<InvalidOperationException>(() => owner.StartCoroutine(YieldThen(1, () => { })));
@@ -115,7 +115,7 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void WaitForNextFrameWaitsExactlyOneFrame()
+    public void Wait_for_next_frame_waits_exactly_one_frame()
     {
         using var host = MakeHost(out var owner);
         int? doneAt = null;

@@ -20,7 +20,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void CallsRunInDueOrderAndInRequestOrderAtEqualDueTimes()
+    public void Calls_run_in_due_order_and_in_request_order_at_equal_due_times()
     {
         var (host, a, b, journal) = Make();
         using var _ = host;
@@ -35,7 +35,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void EachRequestSchedulesItsOwnCall()
+    public void Each_request_schedules_its_own_call()
     {
         var (host, a, _, _) = Make();
         using var __ = host;
@@ -47,7 +47,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void CallsAreHeldWhileTheTimeScaleIsZero()
+    public void Calls_are_held_while_the_time_scale_is_zero()
     {
         var (host, a, _, _) = Make();
         using var _ = host;
@@ -62,7 +62,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void ACallFiresOnADeactivatedObjectButNotOnADestroyedOne()
+    public void A_call_fires_on_a_deactivated_object_but_not_on_a_destroyed_one()
     {
         var (host, a, b, _) = Make();
         using var _ = host;
@@ -77,7 +77,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void DueTimeIsInGameTimeAtAScaleOfTwo()
+    public void Due_time_is_in_game_time_at_a_scale_of_two()
     {
         var (host, a, _, journal) = Make();
         using var _ = host;
@@ -90,7 +90,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void AnOperationTheComponentLacksFailsLoudly()
+    public void An_operation_the_component_lacks_fails_loudly()
     {
         var (host, a, _, _) = Make();
         using var _ = host;

@@ -21,7 +21,7 @@ public class HierarchyVersionTests
     [InlineData("move, turn and colour", false)]
     [InlineData("set the same flags again", false)]
     [InlineData("run a frame", false)]
-    public void ChangesToWhatAWalkFindsBumpItAndNothingElseDoes(string change, bool bumps)
+    public void Changes_to_what_a_walk_finds_bump_it_and_nothing_else_does(string change, bool bumps)
     {
         GameObject? parent = null, child = null;
         MeshRenderer? shape = null;

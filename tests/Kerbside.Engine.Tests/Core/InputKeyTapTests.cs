@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Tests.Core;
 public class InputKeyTapTests
 {
     [Fact]
-    public void ATapBetweenTwoFramesIsDownForOneFrameThenUpOnce()
+    public void A_tap_between_two_frames_is_down_for_one_frame_then_up_once()
     {
         using var host = new HeadlessHost(s => s.Register("T", _ => { }));
         host.Load("T");
@@ -27,7 +27,7 @@ public class InputKeyTapTests
     }
 
     [Fact]
-    public void APressOfAKeyStillHeldGivesOneDownAndStaysHeld()
+    public void A_press_of_a_key_still_held_gives_one_down_and_stays_held()
     {
         using var host = new HeadlessHost(s => s.Register("T", _ => { }));
         host.Load("T");

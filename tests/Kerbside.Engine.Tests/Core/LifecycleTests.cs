@@ -5,7 +5,7 @@ namespace Kerbside.Engine.Tests.Core;
 public class LifecycleTests
 {
     [Fact]
-    public void SceneLoadRunsEveryCreationAndActivationBeforeAnyFirstFrame()
+    public void Scene_load_runs_every_creation_and_activation_before_any_first_frame()
     {
         var journal = new List<string>();
         using var host = new HeadlessHost(s =>
@@ -44,7 +44,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivationStopsMomentsAndReactivationResumesWithoutSecondCreation()
+    public void Deactivation_stops_moments_and_reactivation_resumes_without_second_creation()
     {
         var journal = new List<string>();
         GameObject? go = null;
@@ -66,7 +66,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentDisabledBeforeItsFirstFrameStartsOnlyWhenEnabledAgain()
+    public void Component_disabled_before_its_first_frame_starts_only_when_enabled_again()
     {
         var journal = new List<string>();
         Recorder? r = null;
@@ -82,7 +82,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyIsCarriedOutAtTheEndOfTheFrameAndEmptiesReferences()
+    public void Destroy_is_carried_out_at_the_end_of_the_frame_and_empties_references()
     {
         var journal = new List<string>();
         GameObject? parent = null;
@@ -108,7 +108,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FocusAndPauseNoticesReachRunningComponentsAtTheNextFrame()
+    public void Focus_and_pause_notices_reach_running_components_at_the_next_frame()
     {
         var journal = new List<string>();
         using var host = new HeadlessHost(s => s.Register("T", scene =>
@@ -127,7 +127,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ExceptionInAMomentIsLoggedAndKeepsTheFrameGoingWhenNotRethrown()
+    public void Exception_in_a_moment_is_logged_and_keeps_the_frame_going_when_not_rethrown()
     {
         using var host = new HeadlessHost(
             s => s.Register("T", scene =>

@@ -8,7 +8,7 @@ public class LookupTests
     private static readonly AppLocal<int> Counter = new(7);
 
     [Fact]
-    public void NameAndTagLookupsSeeActiveObjectsOnlyAndCompareExactly()
+    public void Name_and_tag_lookups_see_active_objects_only_and_compare_exactly()
     {
         GameObject? hiddenParent = null, active = null;
         using var host = new HeadlessHost(s => s.Register("T", scene =>
@@ -32,7 +32,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void SurvivorsOfALoadAreStillFoundAndKeepRunning()
+    public void Survivors_of_a_load_are_still_found_and_keep_running()
     {
         Recorder? keeper = null;
         using var host = new HeadlessHost(s =>
@@ -62,7 +62,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void AnInstanceSlotHoldingAnObjectOfAnEarlierSceneReadsEmpty()
+    public void An_instance_slot_holding_an_object_of_an_earlier_scene_reads_empty()
     {
         using var host = new HeadlessHost(s =>
         {
@@ -78,7 +78,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void ClassWideValuesStartFreshInEveryRun()
+    public void Class_wide_values_start_fresh_in_every_run()
     {
         using (var first = new HeadlessHost())
         {

@@ -18,7 +18,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void HeldLoadClimbsToPointNineWaitsThereAndReplacesTheSceneOnRelease()
+    public void Held_load_climbs_to_point_nine_waits_there_and_replaces_the_scene_on_release()
     {
         using var host = Make();
         var op = host.App.Scenes.LoadSceneAsync("MainMenu");
@@ -46,7 +46,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void UnheldLoadByListPositionTakesOverOnceLoaded()
+    public void Unheld_load_by_list_position_takes_over_once_loaded()
     {
         using var host = Make();
         var op = host.App.Scenes.LoadSceneAsync(1);
@@ -60,7 +60,7 @@ public class SceneLoadingTests
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("mainmenu")]
-    public void UnknownSceneNameIsLoggedAndTheCurrentSceneStays(string name)
+    public void Unknown_scene_name_is_logged_and_the_current_scene_stays(string name)
     {
         using var host = Make();
         host.App.Scenes.LoadScene(name);
@@ -74,7 +74,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void AnUnknownFirstSceneIsLoggedWithoutClaimingToStayAnywhere()
+    public void An_unknown_first_scene_is_logged_without_claiming_to_stay_anywhere()
     {
         using var host = new HeadlessHost(s => s.Register("Start", scene => scene.CreateObject("splash")));
 
@@ -85,7 +85,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void DirectLoadTakesEffectAtTheEndOfTheFrame()
+    public void Direct_load_takes_effect_at_the_end_of_the_frame()
     {
         using var host = Make();
         host.App.Scenes.LoadScene("GamePlay");
@@ -95,7 +95,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void DirectLoadEndsTheHeldLoadItLeavesBehindSoTheNextHeldLoadBecomesReady()
+    public void Direct_load_ends_the_held_load_it_leaves_behind_so_the_next_held_load_becomes_ready()
     {
         using var host = Make();
         var first = host.App.Scenes.LoadSceneAsync("GamePlay");
@@ -129,7 +129,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void BackgroundLoadAskedForAfterADirectLoadInTheSameFrameGoesOn()
+    public void Background_load_asked_for_after_a_direct_load_in_the_same_frame_goes_on()
     {
         using var host = Make();
         host.App.Scenes.LoadScene("GamePlay");

@@ -5,7 +5,7 @@ namespace Kerbside.Engine.Tests.Core;
 public class TimeHoldTests
 {
     [Fact]
-    public void WritesBehindAHoldApplyOnlyWhenTheLastHoldEnds()
+    public void Writes_behind_a_hold_apply_only_when_the_last_hold_ends()
     {
         using var host = new HeadlessHost();
         var time = host.App.Time;
@@ -27,7 +27,7 @@ public class TimeHoldTests
     }
 
     [Fact]
-    public void HoldingTwiceForOneReasonNeedsOneRelease()
+    public void Holding_twice_for_one_reason_needs_one_release()
     {
         using var host = new HeadlessHost();
         var reason = new object();
@@ -39,7 +39,7 @@ public class TimeHoldTests
     }
 
     [Fact]
-    public void ASceneLoadEndsTheHoldsAndKeepsTheLastWrite()
+    public void A_scene_load_ends_the_holds_and_keeps_the_last_write()
     {
         using var host = new HeadlessHost(s =>
         {

@@ -9,7 +9,7 @@ public class TimeTests
     [InlineData(1f, 50)]
     [InlineData(1.2f, 60)]
     [InlineData(2f, 100)]
-    public void PhysicsStepsPerRealSecondFollowTheTimeScale(float scale, int expectedSteps)
+    public void Physics_steps_per_real_second_follow_the_time_scale(float scale, int expectedSteps)
     {
         var seen = new List<float>();
         using var host = new HeadlessHost(s => s.Register("T", scene =>
@@ -26,7 +26,7 @@ public class TimeTests
     [InlineData(0f)]
     [InlineData(1.2f)]
     [InlineData(2f)]
-    public void GameTimeFollowsTheScaleWhileRealTimeDoesNot(float scale)
+    public void Game_time_follows_the_scale_while_real_time_does_not(float scale)
     {
         using var host = new HeadlessHost();
         host.App.Time.TimeScale = scale;
@@ -41,7 +41,7 @@ public class TimeTests
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void TimeScaleRejectsValuesBelowZeroOrNotFinite(float bad)
+    public void Time_scale_rejects_values_below_zero_or_not_finite(float bad)
     {
         using var host = new HeadlessHost();
         Assert.Throws<ArgumentOutOfRangeException>(() => host.App.Time.TimeScale = bad);
@@ -53,7 +53,7 @@ public class TimeTests
     [InlineData(0.25f, 2f)]
     [InlineData(0.25f, 1.2f)]
     [InlineData(0.05f, 2f)]
-    public void AStallAdvancesGameTimeByAtMostTheCapAfterTheScale(float stall, float scale)
+    public void A_stall_advances_game_time_by_at_most_the_cap_after_the_scale(float stall, float scale)
     {
         using var host = new HeadlessHost { FrameTime = stall };
         host.App.Time.TimeScale = scale;

@@ -15,7 +15,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void PositiveYawTurnsForwardTowardRight()
+    public void Positive_yaw_turns_forward_toward_right()
     {
         using var host = Make();
         var t = Root(host, "a").Transform;
@@ -29,7 +29,7 @@ public class TransformTests
     [InlineData(10f, 20f, 30f)]
     [InlineData(350f, 185f, 90f)]
     [InlineData(45f, 270f, 0f)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var q = EulerAngles.ToQuaternion(new Vector3(x, y, z));
         var back = EulerAngles.ToQuaternion(EulerAngles.FromQuaternion(q));
@@ -37,7 +37,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsTheWorldPoseAndChildrenFollowTheParent()
+    public void Reparenting_keeps_the_world_pose_and_children_follow_the_parent()
     {
         using var host = Make();
         var parent = Root(host, "bus").Transform;
@@ -56,7 +56,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void RotateAroundAndLookAt()
+    public void Rotate_around_and_look_at()
     {
         using var host = Make();
         var t = Root(host, "cam").Transform;
@@ -69,7 +69,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ActivationFollowsTheParentWhenReparented()
+    public void Activation_follows_the_parent_when_reparented()
     {
         using var host = Make();
         var hidden = Root(host, "hidden");

@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Tests.Particles;
 public class ParticleEffectTests
 {
     [Fact]
-    public void AOneOffEffectEmitsForItsDurationThenItsParticlesDieOut()
+    public void A_one_off_effect_emits_for_its_duration_then_its_particles_die_out()
     {
         using var host = Build(out var effects, e =>
         {
@@ -29,7 +29,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void StopEndsEmissionAndLetsParticlesFinishUnlessCleared()
+    public void Stop_ends_emission_and_lets_particles_finish_unless_cleared()
     {
         using var host = Build(out var effects, e => e.Lifetime = 1f);
         var effect = effects[0];
@@ -53,7 +53,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void TheSameSeedAndFramesGiveTheSameParticlesAndAnotherSeedDoesNot()
+    public void The_same_seed_and_frames_give_the_same_particles_and_another_seed_does_not()
     {
         using var host = Build(out var effects, Scatter, copies: 3);
         effects[2].Seed = 7;
@@ -79,7 +79,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void ParticlesFreezeWhileGameTimeStands()
+    public void Particles_freeze_while_game_time_stands()
     {
         using var host = Build(out var effects, Scatter);
         effects[0].Play();

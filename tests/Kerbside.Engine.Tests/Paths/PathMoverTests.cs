@@ -13,7 +13,7 @@ public class PathMoverTests
     [InlineData(10, true, new[] { 3, 2, 1, 0 })]
     [InlineData(1, true, new[] { 1, 0 })]
     [InlineData(-1, true, new[] { 0 })]
-    public void WalksFromTheClampedStartTowardTheEndItIsGiven(int start, bool reverse, int[] expected)
+    public void Walks_from_the_clamped_start_toward_the_end_it_is_given(int start, bool reverse, int[] expected)
     {
         using var walk = new WalkFixture(4);
         walk.Mover.MoveToPath = false;
@@ -28,7 +28,7 @@ public class PathMoverTests
     }
 
     [Fact]
-    public void ArrivalIsRaisedOnceThroughTheEventAndTheBindingsAndAStoppedWalkNeverArrives()
+    public void Arrival_is_raised_once_through_the_event_and_the_bindings_and_a_stopped_walk_never_arrives()
     {
         using var walk = new WalkFixture(3);
         var bound = 0;
@@ -51,7 +51,7 @@ public class PathMoverTests
     }
 
     [Fact]
-    public void KeepsItsSpeedAcrossCornersInGameTime()
+    public void Keeps_its_speed_across_corners_in_game_time()
     {
         using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 0, 5));
         walk.Mover.Speed = 2f;
@@ -68,7 +68,7 @@ public class PathMoverTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void AShortPathArrivesAtOnceAndLogsNothing(int points)
+    public void A_short_path_arrives_at_once_and_logs_nothing(int points)
     {
         using var walk = new WalkFixture(points);
         walk.Mover.StartWalking();
@@ -79,7 +79,7 @@ public class PathMoverTests
     }
 
     [Fact]
-    public void FollowsWaypointsThatMoveWithTheirParent()
+    public void Follows_waypoints_that_move_with_their_parent()
     {
         using var walk = new WalkFixture(3);
         walk.Mover.StartWalking();
@@ -97,7 +97,7 @@ public class PathMoverTests
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, -1f)]
-    public void FacesTheWayItWalksTurningOnlyAboutUp(bool reverse, float expectedX)
+    public void Faces_the_way_it_walks_turning_only_about_up(bool reverse, float expectedX)
     {
         using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(2, 1, 0), new Vector3(4, 2, 0));
         walk.Mover.Reverse = reverse;
@@ -111,7 +111,7 @@ public class PathMoverTests
     }
 
     [Fact]
-    public void AnArrivalBindingThatSeatsTheWalkerKeepsItsPoseAndParent()
+    public void An_arrival_binding_that_seats_the_walker_keeps_its_pose_and_parent()
     {
         using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(3, 0, 0));
         walk.Mover.ArrivedBindings.Add(() =>
@@ -132,7 +132,7 @@ public class PathMoverTests
     }
 
     [Fact]
-    public void SmoothedTurningTakesItsTime()
+    public void Smoothed_turning_takes_its_time()
     {
         using var walk = new WalkFixture(new Vector3(0, 0, 0), new Vector3(-5, 0, 0));
         walk.Mover.TurnSpeed = 90f;
@@ -147,7 +147,7 @@ public class PathMoverTests
     }
 
     [Fact]
-    public void ADisabledMoverDoesNotMoveAndGoesOnWhenEnabled()
+    public void A_disabled_mover_does_not_move_and_goes_on_when_enabled()
     {
         using var walk = new WalkFixture(3);
         walk.Mover.StartWalking();
@@ -163,7 +163,7 @@ public class PathMoverTests
     }
 
     [Fact]
-    public void WithoutAPathStartingDoesNothingButSaySo()
+    public void Without_a_path_starting_does_nothing_but_say_so()
     {
         using var walk = new WalkFixture(2);
         walk.Mover.Path = null;

@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Tests.Physics;
 public class CollisionTests
 {
     [Fact]
-    public void PushingSlowlyIntoASolidObstacleReportsOneEntryToBothWithPointNormalAndSpeed()
+    public void Pushing_slowly_into_a_solid_obstacle_reports_one_entry_to_both_with_point_normal_and_speed()
     {
         GameObject wall = null!;
         Rigidbody bus = null!;
@@ -32,7 +32,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void ABodyComingToRestOnTheGroundReportsOneEntryEvenAfterItSleeps()
+    public void A_body_coming_to_rest_on_the_ground_reports_one_entry_even_after_it_sleeps()
     {
         Rigidbody box = null!;
         using var host = PhysicsScene.Load(s =>
@@ -50,7 +50,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void ABodyOnAnInactiveObjectReportsNoCollision()
+    public void A_body_on_an_inactive_object_reports_no_collision()
     {
         Rigidbody box = null!;
         GameObject ground = null!;

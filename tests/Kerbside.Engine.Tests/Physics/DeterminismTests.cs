@@ -9,7 +9,7 @@ public class DeterminismTests
     private const ulong PinnedHash = 8548593512712589812;
 
     [Fact]
-    public void FallingBoxesEndInTheSamePlaceEveryRun()
+    public void Falling_boxes_end_in_the_same_place_every_run()
     {
         var first = Run();
         var second = Run();

@@ -9,7 +9,7 @@ public class PhysicsStepTests
     [InlineData(0f, 0)]
     [InlineData(1f, 50)]
     [InlineData(2f, 100)]
-    public void TheWorldStepsOncePerPhysicsStepSoNeverAtTimeScaleZeroAndTwiceAsOftenAtTwo(float scale, int expected)
+    public void The_world_steps_once_per_physics_step_so_never_at_time_scale_zero_and_twice_as_often_at_two(float scale, int expected)
     {
         Rigidbody box = null!;
         using var host = PhysicsScene.Load(s => box = PhysicsScene.Body(s, "box", new Vector3(0, 100, 0), gravity: true));
@@ -30,7 +30,7 @@ public class PhysicsStepTests
     }
 
     [Fact]
-    public void AFailingStepHandlerIsLoggedAndTheWorldGoesOnStepping()
+    public void A_failing_step_handler_is_logged_and_the_world_goes_on_stepping()
     {
         Rigidbody box = null!;
         using var host = new HeadlessHost(
@@ -48,7 +48,7 @@ public class PhysicsStepTests
     }
 
     [Fact]
-    public void TheWorldIsDisposedWhenItsSceneUnloads()
+    public void The_world_is_disposed_when_its_scene_unloads()
     {
         var host = new HeadlessHost(s =>
         {

@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Tests.Physics;
 public class RayCastTests
 {
     [Fact]
-    public void ARayHitsTheGroundThroughATriggerZone()
+    public void A_ray_hits_the_ground_through_a_trigger_zone()
     {
         GameObject ground = null!;
         using var host = PhysicsScene.Load(s =>
@@ -28,7 +28,7 @@ public class RayCastTests
     }
 
     [Fact]
-    public void ARaySkipsTheBodyItIsToldToIgnore()
+    public void A_ray_skips_the_body_it_is_told_to_ignore()
     {
         Rigidbody bus = null!;
         using var host = PhysicsScene.Load(s =>
@@ -47,7 +47,7 @@ public class RayCastTests
     }
 
     [Fact]
-    public void AStaticColliderMovedByGameCodeIsFoundWhereItNowIs()
+    public void A_static_collider_moved_by_game_code_is_found_where_it_now_is()
     {
         GameObject gate = null!;
         using var host = PhysicsScene.Load(s => gate = PhysicsScene.Wall(s, "gate", Vector3.Zero, Vector3.One));

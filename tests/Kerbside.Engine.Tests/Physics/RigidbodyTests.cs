@@ -5,8 +5,29 @@ namespace Kerbside.Engine.Tests.Physics;
 
 public class RigidbodyTests
 {
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(-3f)]
+    public void Linear_damping_shrinks_the_velocity_by_its_rate_each_physics_step_and_a_negative_one_counts_as_none(float drag)
+    {
+        Rigidbody body = null!;
+        using var host = PhysicsScene.Load(s =>
+        {
+            body = PhysicsScene.Body(s, "crate", Vector3.Zero, velocity: new Vector3(10, 0, 0));
+            body.LinearDamping = drag;
+        });
+        var start = host.Time.FixedStepCount;
+        host.StepSeconds(1.0);
+        var steps = host.Time.FixedStepCount - start;
+
+        var kept = MathF.Pow(1f / (1f + (MathF.Max(0f, drag) * GameTime.FixedStep)), steps);
+        Assert.Equal(MathF.Max(0f, drag), body.LinearDamping);
+        Assert.Equal(10f * kept, body.Velocity.X, 0.05f);
+    }
+
     [Fact]
-    public void SwitchedToKinematicABodyStopsAtOnceAndStaysUntilReleased()
+    public void Switched_to_kinematic_a_body_stops_at_once_and_stays_until_released()
     {
         Rigidbody bus = null!;
         using var host = PhysicsScene.Load(s =>
@@ -33,7 +54,7 @@ public class RigidbodyTests
     [InlineData(RigidbodyConstraints.FreezeAll, false, false)]
     [InlineData(RigidbodyConstraints.FreezePosition, false, true)]
     [InlineData(RigidbodyConstraints.FreezeRotation, true, false)]
-    public void AxisLocksHoldTheBodyAndClearingThemFreesIt(RigidbodyConstraints locks, bool moves, bool turns)
+    public void Axis_locks_hold_the_body_and_clearing_them_frees_it(RigidbodyConstraints locks, bool moves, bool turns)
     {
         Rigidbody bus = null!;
         using var host = PhysicsScene.Load(s =>
@@ -60,7 +81,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MovePositionPutsTheBodyThereAtTheNextStep(bool kinematic)
+    public void Move_position_puts_the_body_there_at_the_next_step(bool kinematic)
     {
         Rigidbody driver = null!;
         using var host = PhysicsScene.Load(s =>
@@ -86,7 +107,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void AKinematicBodyCarriedByMovePositionPushesADynamicOne()
+    public void A_kinematic_body_carried_by_move_position_pushes_a_dynamic_one()
     {
         Rigidbody pusher = null!;
         Rigidbody crate = null!;
@@ -110,7 +131,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ATransformMovedByGameCodeMovesItsBody()
+    public void A_transform_moved_by_game_code_moves_its_body()
     {
         Rigidbody bus = null!;
         using var host = PhysicsScene.Load(s => bus = PhysicsScene.Body(s, "bus", Vector3.Zero, velocity: new Vector3(1, 0, 0)));
@@ -125,7 +146,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ChildCollidersMakeOneBodyWhoseCentreOfMassCanBeSetLow()
+    public void Child_colliders_make_one_body_whose_centre_of_mass_can_be_set_low()
     {
         Rigidbody bus = null!;
         BoxCollider hull = null!;
@@ -159,7 +180,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void BadValuesAreLoggedAndTheOldOnesKept()
+    public void Bad_values_are_logged_and_the_old_ones_kept()
     {
         Rigidbody bus = null!;
         using var host = PhysicsScene.Load(s => bus = PhysicsScene.Body(s, "bus", Vector3.Zero));

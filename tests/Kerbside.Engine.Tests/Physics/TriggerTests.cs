@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Tests.Physics;
 public class TriggerTests
 {
     [Fact]
-    public void ABodyCrossingAZoneAtSpeedEntersStaysEveryStepBetweenAndExitsOnce()
+    public void A_body_crossing_a_zone_at_speed_enters_stays_every_step_between_and_exits_once()
     {
         GameObject zone = null!;
         Rigidbody bus = null!;
@@ -36,7 +36,7 @@ public class TriggerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ABodyHaltedInsideAZoneReportsStayEveryPhysicsStepAndNoExit(bool kinematic)
+    public void A_body_halted_inside_a_zone_reports_stay_every_physics_step_and_no_exit(bool kinematic)
     {
         GameObject zone = null!;
         Rigidbody bus = null!;
@@ -76,7 +76,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void AKinematicBodyInAZoneReportsFiftyStaysPerSecondAtTimeScaleOne()
+    public void A_kinematic_body_in_a_zone_reports_fifty_stays_per_second_at_time_scale_one()
     {
         GameObject zone = null!;
         using var host = PhysicsScene.Load(s =>
@@ -99,7 +99,7 @@ public class TriggerTests
     [InlineData("zone collider disabled", 0)]
     [InlineData("body object inactive", 0)]
     [InlineData("body collider disabled", 0)]
-    public void InactiveObjectsAndDisabledCollidersReportNothing(string off, int expectedEnters)
+    public void Inactive_objects_and_disabled_colliders_report_nothing(string off, int expectedEnters)
     {
         GameObject zone = null!;
         Rigidbody bus = null!;
@@ -129,7 +129,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void DeactivatingABodyInsideAZoneReportsNoExitAndItEntersAgainWhenBack()
+    public void Deactivating_a_body_inside_a_zone_reports_no_exit_and_it_enters_again_when_back()
     {
         GameObject zone = null!;
         Rigidbody bus = null!;
@@ -156,7 +156,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void ZonesPushNothingAndTheOtherIsTheObjectCarryingTheBody()
+    public void Zones_push_nothing_and_the_other_is_the_object_carrying_the_body()
     {
         GameObject zone = null!;
         Rigidbody bus = null!;

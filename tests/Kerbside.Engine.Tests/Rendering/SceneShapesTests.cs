@@ -25,7 +25,7 @@ public class SceneShapesTests
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void ASegmentStopsWhereItFirstEntersTheDrawnShape(PrimitiveKind kind, Vector3 from, Vector3 to, float expected)
+    public void A_segment_stops_where_it_first_enters_the_drawn_shape(PrimitiveKind kind, Vector3 from, Vector3 to, float expected)
     {
         foreach (var isStatic in (ReadOnlySpan<bool>)[true, false])
         {
@@ -42,7 +42,7 @@ public class SceneShapesTests
     }
 
     [Fact]
-    public void AFlatPlaneStopsASegmentThatCrossesIt()
+    public void A_flat_plane_stops_a_segment_that_crosses_it()
     {
         using var host = Make(scene => scene.CreateObject("ground").AddComponent<MeshRenderer>(r => (r.Primitive, r.Size, r.IsStatic) = (PrimitiveKind.Plane, new Vector3(10, 1, 10), true)));
 
@@ -56,7 +56,7 @@ public class SceneShapesTests
     [InlineData("start inside it")]
     [InlineData("hide it after a cast")]
     [InlineData("disable its renderer after a cast")]
-    public void ShapesThatDoNotCountLetTheSegmentThrough(string how)
+    public void Shapes_that_do_not_count_let_the_segment_through(string how)
     {
         GameObject? parent = null, wall = null;
         using var host = Make(scene =>
@@ -91,7 +91,7 @@ public class SceneShapesTests
     }
 
     [Fact]
-    public void AStillShapeAnywhereInALargeTownIsFoundAndOneAddedLaterToo()
+    public void A_still_shape_anywhere_in_a_large_town_is_found_and_one_added_later_too()
     {
         GameObject? town = null;
         using var host = Make(scene =>
@@ -121,7 +121,7 @@ public class SceneShapesTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ThinShapesCountOnlyNearTheEndWhenAsked(bool isStatic)
+    public void Thin_shapes_count_only_near_the_end_when_asked(bool isStatic)
     {
         using var host = Make(scene =>
         {
@@ -141,7 +141,7 @@ public class SceneShapesTests
     }
 
     [Fact]
-    public void AMovingShapeIsMetWhereItIsThisFrame()
+    public void A_moving_shape_is_met_where_it_is_this_frame()
     {
         GameObject? gate = null;
         using var host = Make(scene =>

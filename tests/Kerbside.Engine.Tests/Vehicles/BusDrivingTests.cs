@@ -8,7 +8,7 @@ public class BusDrivingTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void FigureEightAtFullThrottleStaysUprightGroundedAndUnderTopSpeed(bool threeAxle)
+    public void Figure_eight_at_full_throttle_stays_upright_grounded_and_under_top_speed(bool threeAxle)
     {
         var settings = Bus(threeAxle);
         using var t = new BusTrack(settings);
@@ -42,7 +42,7 @@ public class BusDrivingTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void StopsFromFiftyWithinEighteenMetresOnTheReversePedal(bool threeAxle)
+    public void Stops_from_fifty_within_eighteen_metres_on_the_reverse_pedal(bool threeAxle)
     {
         using var t = new BusTrack(Bus(threeAxle));
         t.Run(1f);
@@ -67,7 +67,7 @@ public class BusDrivingTests
     }
 
     [Fact]
-    public void ReversePedalBrakesThenReversesAndForwardThenBrakesTheBackwardRoll()
+    public void Reverse_pedal_brakes_then_reverses_and_forward_then_brakes_the_backward_roll()
     {
         using var t = new BusTrack();
         var reverseTop = t.Controller.Settings.ReverseTopSpeedKmh;
@@ -95,7 +95,7 @@ public class BusDrivingTests
     [InlineData(false, 1f)]
     [InlineData(false, -1f)]
     [InlineData(true, 1f)]
-    public void FullLockAtWalkingPaceTurnsInACityStreetCircle(bool threeAxle, float steering)
+    public void Full_lock_at_walking_pace_turns_in_a_city_street_circle(bool threeAxle, float steering)
     {
         using var t = new BusTrack(Bus(threeAxle));
         var outer = steering > 0f ? 0 : 1; // the front wheel on the outside of the turn
@@ -118,7 +118,7 @@ public class BusDrivingTests
     }
 
     [Fact]
-    public void ReachesFiftyAndTopSpeedInReasonableTimes()
+    public void Reaches_fifty_and_top_speed_in_reasonable_times()
     {
         using var t = new BusTrack();
         var top = t.Controller.Settings.TopSpeedKmh;
@@ -133,7 +133,7 @@ public class BusDrivingTests
     }
 
     [Fact]
-    public void HandbrakeLocksTheRearWheelsAndStopsTheBus()
+    public void Handbrake_locks_the_rear_wheels_and_stops_the_bus()
     {
         using var t = new BusTrack();
         t.Run(1f);
@@ -153,7 +153,7 @@ public class BusDrivingTests
     }
 
     [Fact]
-    public void KinematicHaltStopsTheBusAndItsWheelsAndReleaseDrivesOn()
+    public void Kinematic_halt_stops_the_bus_and_its_wheels_and_release_drives_on()
     {
         using var t = new BusTrack();
         t.Run(1f);
@@ -175,7 +175,7 @@ public class BusDrivingTests
     }
 
     [Fact]
-    public void WheelObjectsSteerSpinAndHangAtTheSuspension()
+    public void Wheel_objects_steer_spin_and_hang_at_the_suspension()
     {
         using var t = new BusTrack();
         var frontLeft = t.Bus.Transform.Find("wheel_FL")!;
@@ -202,7 +202,7 @@ public class BusDrivingTests
     [InlineData(90f, 1f, 0f)]
     [InlineData(180f, 0f, -1f)]
     [InlineData(-90f, -1f, 0f)]
-    public void ABusBuiltFacingAYawDrivesThatWay(float yaw, float x, float z)
+    public void A_bus_built_facing_a_yaw_drives_that_way(float yaw, float x, float z)
     {
         using var t = new BusTrack(yawDegrees: yaw);
         t.Input.Forward = 1f;
@@ -215,7 +215,7 @@ public class BusDrivingTests
     }
 
     [Fact]
-    public void SameScriptGivesTheSameFinalPoseEveryRun()
+    public void Same_script_gives_the_same_final_pose_every_run()
     {
         var first = RunScript(steerEvery: 4f);
         var second = RunScript(steerEvery: 4f);

@@ -17,7 +17,7 @@ public class PedalLogicTests
     [InlineData(0f, 1f, -3f, -1f, 0f)] // rolling backwards, reverse: keep reversing
     [InlineData(0f, 0f, 5f, 0f, 0f)] // no pedal: coast
     [InlineData(1f, 1f, 5f, 0f, 1f)] // both pedals while rolling forward: the brake wins
-    public void PedalsFollowTheDirectionOfTravel(float forward, float reverse, float speed, float throttle, float brake)
+    public void Pedals_follow_the_direction_of_travel(float forward, float reverse, float speed, float throttle, float brake)
     {
         var command = PedalLogic.Resolve(forward, reverse, speed);
 

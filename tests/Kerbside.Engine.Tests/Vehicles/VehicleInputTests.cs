@@ -5,7 +5,7 @@ namespace Kerbside.Engine.Tests.Vehicles;
 public class VehicleInputTests
 {
     [Fact]
-    public void SteeringWheelModeOverridesWrittenSteeringEveryFrame()
+    public void Steering_wheel_mode_overrides_written_steering_every_frame()
     {
         var wheel = new FakeSteeringSource { Value = 0.4f };
         using var track = new BusTrack();
@@ -26,7 +26,7 @@ public class VehicleInputTests
     }
 
     [Fact]
-    public void ButtonModeLeavesTheSteeringAsWritten()
+    public void Button_mode_leaves_the_steering_as_written()
     {
         var mode = false;
         using var track = new BusTrack();
@@ -42,7 +42,7 @@ public class VehicleInputTests
     }
 
     [Fact]
-    public void EveryPhysicsStepHandsTheFourValuesToTheController()
+    public void Every_physics_step_hands_the_four_values_to_the_controller()
     {
         using var track = new BusTrack();
         var input = track.Input;

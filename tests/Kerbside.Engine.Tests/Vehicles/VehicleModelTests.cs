@@ -11,7 +11,7 @@ public class VehicleModelTests
     [InlineData(1f, 0.9f)] // still full well short of top speed
     [InlineData(1f, -0.5f)] // forward while still rolling back: full force
     [InlineData(0.5f, 0.2f)] // half pedal, half force
-    public void EngineGivesFullForceBelowTheLimiter(float throttle, float speedFraction)
+    public void Engine_gives_full_force_below_the_limiter(float throttle, float speedFraction)
     {
         var force = VehicleModel.DriveForce(Bus, throttle, speedFraction * Bus.TopSpeedKmh / 3.6f);
 
@@ -21,7 +21,7 @@ public class VehicleModelTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void AtTopSpeedTheEngineOnlyHoldsItAndBeyondItGivesNothing(float throttle)
+    public void At_top_speed_the_engine_only_holds_it_and_beyond_it_gives_nothing(float throttle)
     {
         var top = (throttle > 0f ? Bus.TopSpeedKmh : Bus.ReverseTopSpeedKmh) / 3.6f * throttle;
 
@@ -34,7 +34,7 @@ public class VehicleModelTests
     }
 
     [Fact]
-    public void SteeringNarrowsWithSpeedSoTheTurnStaysWithinTheSidewaysLimit()
+    public void Steering_narrows_with_speed_so_the_turn_stays_within_the_sideways_limit()
     {
         Assert.Equal(Bus.MaxSteerAngle, VehicleModel.SteerLimit(Bus, 2f));
 
@@ -53,7 +53,7 @@ public class VehicleModelTests
     [InlineData(0f, -30f, -2f)]
     [InlineData(2.4f, -30f, -1f)] // across the centre: centring rate to it, then the steer rate beyond
     [InlineData(-30f, 30f, -25.2f)]
-    public void WheelsRunBackToTheCentreFasterThanTheyTurnAway(float current, float target, float expected)
+    public void Wheels_run_back_to_the_centre_faster_than_they_turn_away(float current, float target, float expected)
     {
         Assert.Equal(expected, VehicleModel.SteerToward(current, target, steerRate: 100f, centringRate: 240f, dt: 0.02f), 0.001f);
     }
@@ -61,7 +61,7 @@ public class VehicleModelTests
     [Theory]
     [InlineData(30f)]
     [InlineData(-30f)]
-    public void InnerFrontWheelTurnsMoreThanTheOuter(float centre)
+    public void Inner_front_wheel_turns_more_than_the_outer(float centre)
     {
         var left = VehicleModel.WheelSteerAngle(centre, -1.05f, 3.3f, -2.6f);
         var right = VehicleModel.WheelSteerAngle(centre, 1.05f, 3.3f, -2.6f);
@@ -79,13 +79,13 @@ public class VehicleModelTests
     [InlineData(0.01f, -1f, 0f)] // extending fast: the damper cannot pull
     [InlineData(0.1f, 0f, 28_000f)]
     [InlineData(0.1f, 0.5f, 41_000f)]
-    public void SuspensionPushesButNeverPulls(float compression, float speed, float expected)
+    public void Suspension_pushes_but_never_pulls(float compression, float speed, float expected)
     {
         Assert.Equal(expected, VehicleModel.SuspensionForce(compression, speed, 280_000f, 26_000f), 1f);
     }
 
     [Fact]
-    public void SideForceOpposesTheSlideAndSaturatesAtTheGrip()
+    public void Side_force_opposes_the_slide_and_saturates_at_the_grip()
     {
         const float load = 28_000f;
         var small = VehicleModel.LateralForce(load, 0.5f, 15f, 0.95f, 7f);
@@ -99,7 +99,7 @@ public class VehicleModelTests
     }
 
     [Fact]
-    public void ForcesBeyondTheFrictionEllipseAreScaledBackOntoIt()
+    public void Forces_beyond_the_friction_ellipse_are_scaled_back_onto_it()
     {
         var (x, y) = VehicleModel.FrictionEllipse(300f, 400f, 100f, 100f);
         Assert.Equal(60f, x, 0.01f);
@@ -109,7 +109,7 @@ public class VehicleModelTests
     }
 
     [Fact]
-    public void ResistanceNeverReversesTheMotion()
+    public void Resistance_never_reverses_the_motion()
     {
         Assert.Equal(-50f, VehicleModel.Resist(2f, 1000f, 50f));
         Assert.Equal(1000f, VehicleModel.Resist(-2f, 1000f, 5000f));

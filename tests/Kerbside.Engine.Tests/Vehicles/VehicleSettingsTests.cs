@@ -6,7 +6,7 @@ namespace Kerbside.Engine.Tests.Vehicles;
 public class VehicleSettingsTests
 {
     [Fact]
-    public void OutOfRangeValuesFallBackToTheDefaultBusWithALogLine()
+    public void Out_of_range_values_fall_back_to_the_default_bus_with_a_log_line()
     {
         var log = new DiagnosticLog();
         var settings = new VehicleSettings { Mass = -3f, TopSpeedKmh = float.NaN, EngineForce = 30_000f, RollInfluence = 2f };
@@ -22,7 +22,7 @@ public class VehicleSettingsTests
     }
 
     [Fact]
-    public void GoodSettingsPassUnchangedAndQuietly()
+    public void Good_settings_pass_unchanged_and_quietly()
     {
         var log = new DiagnosticLog();
         var settings = new VehicleSettings { TopSpeedKmh = 83f, EngineForce = 25_000f, LateralGrip = 0.93f, MaxSteerAngle = 34.4f };
@@ -32,7 +32,7 @@ public class VehicleSettingsTests
     }
 
     [Fact]
-    public void UnusableWheelsAreReplacedByTheDefaultFour()
+    public void Unusable_wheels_are_replaced_by_the_default_four()
     {
         var log = new DiagnosticLog();
         var twoWheels = new VehicleSettings

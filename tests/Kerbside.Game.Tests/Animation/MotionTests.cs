@@ -10,7 +10,7 @@ public class MotionTests
     [Theory]
     [InlineData(DoorMotionKind.Swing)]
     [InlineData(DoorMotionKind.Slide)]
-    public void DoorOpennessFollowsIsOpenOverItsOpeningTime(DoorMotionKind kind)
+    public void Door_openness_follows_is_open_over_its_opening_time(DoorMotionKind kind)
     {
         using var host = Build(out var animator, out var door, kind);
         var closedPos = door.Transform.LocalPosition;
@@ -38,7 +38,7 @@ public class MotionTests
     }
 
     [Fact]
-    public void ADoorHoldsWhileGameTimeStands()
+    public void A_door_holds_while_game_time_stands()
     {
         using var host = Build(out var animator, out var door, DoorMotionKind.Swing);
         host.App.Time.TimeScale = 0f;
@@ -48,7 +48,7 @@ public class MotionTests
     }
 
     [Fact]
-    public void AGateRisesWithItsParameterAndLowersAfter()
+    public void A_gate_rises_with_its_parameter_and_lowers_after()
     {
         GateMotion? gate = null;
         Animator? animator = null;
@@ -75,7 +75,7 @@ public class MotionTests
     [InlineData(true, false, false, FigurePoseKind.Walking)]
     [InlineData(true, true, false, FigurePoseKind.Seated)]
     [InlineData(true, false, true, FigurePoseKind.Standing)]
-    public void AFigurePicksItsPoseFromTheParameters(bool walk, bool sit, bool idle, FigurePoseKind expected)
+    public void A_figure_picks_its_pose_from_the_parameters(bool walk, bool sit, bool idle, FigurePoseKind expected)
     {
         using var host = BuildFigure(out var animator, out var pose, out _);
         animator.SetBool("walk", walk);
@@ -86,7 +86,7 @@ public class MotionTests
     }
 
     [Fact]
-    public void AWalkingFigureStepsTwicePerCycleAndSwingsItsLegs()
+    public void A_walking_figure_steps_twice_per_cycle_and_swings_its_legs()
     {
         using var host = BuildFigure(out var animator, out var pose, out var leg);
         var steps = 0;

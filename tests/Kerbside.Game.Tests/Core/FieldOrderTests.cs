@@ -39,6 +39,7 @@ public sealed class FieldOrderTests
         var expected = names.Split(',');
         var declared = component
             .GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .OrderBy(f => f.MetadataToken) // reflection's own order is unspecified; the field table keeps declaration order
             .Select(f => f.Name)
             .Where(expected.Contains)
             .ToArray();

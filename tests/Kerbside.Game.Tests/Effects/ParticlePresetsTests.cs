@@ -11,7 +11,7 @@ public class ParticlePresetsTests
     [InlineData(ParticlePreset.Confetti)]
     [InlineData(ParticlePreset.Rain)]
     [InlineData(ParticlePreset.Snow)]
-    public void EachPresetShowsParticlesWithinItsLimitAndColourRange(ParticlePreset preset)
+    public void Each_preset_shows_particles_within_its_limit_and_colour_range(ParticlePreset preset)
     {
         ParticleEffect effect = null!;
         using var host = new HeadlessHost(s => s.Register("T", scene =>

@@ -10,7 +10,7 @@ public class PhysicsLayerTests
     private const string PhysicsLibrary = "Jitter2";
 
     [Fact]
-    public void NoPublicEngineMemberShowsAPhysicsLibraryType()
+    public void No_public_engine_member_shows_a_physics_library_type()
     {
         var leaks = new List<string>();
         foreach (var type in typeof(App).Assembly.GetExportedTypes())
@@ -66,7 +66,7 @@ public class PhysicsLayerTests
     }
 
     [Fact]
-    public void TheGameAssemblyDoesNotReferenceThePhysicsLibrary()
+    public void The_game_assembly_does_not_reference_the_physics_library()
     {
         var references = typeof(TestYardScene).Assembly.GetReferencedAssemblies().Select(a => a.Name);
         Assert.Contains("Kerbside.Engine", references);

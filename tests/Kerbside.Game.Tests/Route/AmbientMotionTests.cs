@@ -10,7 +10,7 @@ public class AmbientMotionTests
     [InlineData(Axis.X, 1f, 0f, 0f)]
     [InlineData(Axis.Y, 0f, 1f, 0f)]
     [InlineData(Axis.Z, 0f, 0f, 1f)]
-    public void AFanTurnsTenThousandDegreesASecondAboutItsChosenAxis(Axis axis, float x, float y, float z)
+    public void A_fan_turns_ten_thousand_degrees_a_second_about_its_chosen_axis(Axis axis, float x, float y, float z)
     {
         HeliFanRotation fan = null!;
         using var host = new HeadlessHost(s => s.Register("Fan", scene =>
@@ -26,7 +26,7 @@ public class AmbientMotionTests
     }
 
     [Fact]
-    public void AnUnknownAxisLeavesTheFanStillWhileTheAngleGrows()
+    public void An_unknown_axis_leaves_the_fan_still_while_the_angle_grows()
     {
         HeliFanRotation fan = null!;
         using var host = new HeadlessHost(s => s.Register("Fan", scene =>
@@ -39,7 +39,7 @@ public class AmbientMotionTests
     }
 
     [Fact]
-    public void WaterSlidesItsTextureSidewaysOnlyAndKeepsGoing()
+    public void Water_slides_its_texture_sideways_only_and_keeps_going()
     {
         MeshRenderer surface = null!;
         using var host = new HeadlessHost(s => s.Register("Pond", scene =>

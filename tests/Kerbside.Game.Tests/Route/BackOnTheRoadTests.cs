@@ -37,7 +37,7 @@ public class BackOnTheRoadTests
     [InlineData(1, 1, 3f, 160f, Stop0)]
     [InlineData(2, 0, 60f, 277f, Checkpoint0)]
     [InlineData(2, 1, 60f, 277f, Stop0)]
-    public void TheKeyPutsTheBusStoppedInItsLaneBehindTheLastPointPassedAndNeverPastAnUnservedStop(int checkpointsPassed, int stopsServed, float x, float z, float expected)
+    public void The_key_puts_the_bus_stopped_in_its_lane_behind_the_last_point_passed_and_never_past_an_unserved_stop(int checkpointsPassed, int stopsServed, float x, float z, float expected)
     {
         using var run = Driving();
         var s = run.Scene;
@@ -83,7 +83,7 @@ public class BackOnTheRoadTests
     [InlineData(Forbidden.AfterTheFinalHold)]
     [InlineData(Forbidden.Paused)]
     [InlineData(Forbidden.SwitchedOff)]
-    public void NeitherTheKeyNorACallDoesAnythingWhileThePlayerDoesNotDrive(Forbidden state)
+    public void Neither_the_key_nor_a_call_does_anything_while_the_player_does_not_drive(Forbidden state)
     {
         using var run = state == Forbidden.BeforeTheHandOver ? GamePlayRun.Start() : Driving();
         var s = run.Scene;
@@ -134,7 +134,7 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
-    public void SwitchedOnAgainTheSameLostBusIsOffered()
+    public void Switched_on_again_the_same_lost_bus_is_offered()
     {
         using var run = Driving();
         run.App.Settings.BackOnTheRoad = false;
@@ -150,7 +150,7 @@ public class BackOnTheRoadTests
     [Theory]
     [InlineData(Offer.AgainstAWall)]
     [InlineData(Offer.OffTheRoute)]
-    public void TheButtonIsOfferedAfterThreeSecondsAndNotBeforeAndATapUsesIt(Offer offer)
+    public void The_button_is_offered_after_three_seconds_and_not_before_and_a_tap_uses_it(Offer offer)
     {
         using var run = Driving();
         var s = run.Scene;
@@ -188,7 +188,7 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
-    public void APauseStartsTheCountAgain()
+    public void A_pause_starts_the_count_again()
     {
         using var run = Driving();
         var s = run.Scene;
@@ -206,7 +206,7 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
-    public void TheOfferedButtonCoversNothingElseOnTheDrivingScreenNorTheBanners()
+    public void The_offered_button_covers_nothing_else_on_the_driving_screen_nor_the_banners()
     {
         using var run = Driving();
         var s = run.Scene;
@@ -228,7 +228,7 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
-    public void AGrillGateOpenOverTheBusClosesWhenItIsPutBack()
+    public void A_grill_gate_open_over_the_bus_closes_when_it_is_put_back()
     {
         using var run = Driving();
         var gate = run.Scene.Route.Gates[0];
@@ -243,7 +243,7 @@ public class BackOnTheRoadTests
     }
 
     [Fact]
-    public void TheGameClockRunsOnAtFullSpeedThroughTheFadeTheBusSettlesWithoutAJumpAndNothingIsPaid()
+    public void The_game_clock_runs_on_at_full_speed_through_the_fade_the_bus_settles_without_a_jump_and_nothing_is_paid()
     {
         using var run = Driving();
         var s = run.Scene;
@@ -281,7 +281,7 @@ public class BackOnTheRoadTests
     [InlineData(7)]
     [InlineData(9)]
     [InlineData(17)]
-    public void EveryPlaceTheBusCanBePutBackIsClearOfEveryZoneAndBarrierAndBehindItsPoint(int levelNo)
+    public void Every_place_the_bus_can_be_put_back_is_clear_of_every_zone_and_barrier_and_behind_its_point(int levelNo)
     {
         using var run = GamePlayRun.Start(levelNo);
         var s = run.Scene;
@@ -303,7 +303,7 @@ public class BackOnTheRoadTests
     [InlineData(7)]
     [InlineData(9)]
     [InlineData(17)]
-    public void ABusPastAWeatherZoneGoesBackBeyondItSoTheWeatherIsNotSwitchedAgain(int levelNo)
+    public void A_bus_past_a_weather_zone_goes_back_beyond_it_so_the_weather_is_not_switched_again(int levelNo)
     {
         using var run = GamePlayRun.Start(levelNo);
         var s = run.Scene;

@@ -14,13 +14,13 @@ public class BusStopTests
     [InlineData(-1f, 0f, 0f, false)]
     [InlineData(0.02f, 0f, 0.9998f, true)]
     [InlineData(-0.02f, 0f, 0.9998f, false)]
-    public void TheBusFacesTheWayOnlyWhenItsNoseIsStrictlyWithinNinetyDegreesOfTheStopsRightAxis(float x, float y, float z, bool passes) =>
+    public void The_bus_faces_the_way_only_when_its_nose_is_strictly_within_ninety_degrees_of_the_stops_right_axis(float x, float y, float z, bool passes) =>
         Assert.Equal(passes, PointActivityController.FacesTheWay(Vector3.UnitX, new Vector3(x, y, z)));
 
     [Theory]
     [InlineData(180f)]
     [InlineData(90f)]
-    public void AWrongWayEntryShowsTheReverseHintForTwoSecondsAndNeitherHaltsNorFills(float busYawOffTheWay)
+    public void A_wrong_way_entry_shows_the_reverse_hint_for_two_seconds_and_neither_halts_nor_fills(float busYawOffTheWay)
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(StopAt, 0f, 1, 1);
@@ -41,7 +41,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void ASecondWrongWayEntryWithinTwoSecondsIsHiddenByTheFirstEntrysTimer()
+    public void A_second_wrong_way_entry_within_two_seconds_is_hidden_by_the_first_entrys_timer()
     {
         using var stage = new RouteStage();
         stage.AddStop(StopAt, 0f, 1, 1);
@@ -64,7 +64,7 @@ public class BusStopTests
     [InlineData("player", 0f)]
     [InlineData("player", 180f)]
     [InlineData("Untagged", 0f)]
-    public void OnlyTheExactPlayerTagIsHeldOrWarned(string busTag, float yaw)
+    public void Only_the_exact_player_tag_is_held_or_warned(string busTag, float yaw)
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(StopAt, 0f, 1, 1);
@@ -83,7 +83,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void ARightWayEntryHaltsTheBusAtOnceAndShowsTheBarFromEmpty()
+    public void A_right_way_entry_halts_the_bus_at_once_and_shows_the_bar_from_empty()
     {
         using var stage = new RouteStage();
         stage.AddStop(StopAt, 0f, 1, 1);
@@ -97,7 +97,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void AFullHoldBoardsTheChosenHandsOverToTheDoorsAndSeatsEveryoneWellBeforeTheDoorsClose()
+    public void A_full_hold_boards_the_chosen_hands_over_to_the_doors_and_seats_everyone_well_before_the_doors_close()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(StopAt, 0f, 3, 4);
@@ -134,7 +134,7 @@ public class BusStopTests
     [Theory]
     [InlineData(0, new[] { 0, 2 })]
     [InlineData(1, new[] { 1, 2 })]
-    public void PickingTwoFromAGroupOfExactlyThreeTakesOneOfTheFirstTwoAndAlwaysTheThird(int firstDraw, int[] boarded)
+    public void Picking_two_from_a_group_of_exactly_three_takes_one_of_the_first_two_and_always_the_third(int firstDraw, int[] boarded)
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(StopAt, 0f, 2, 3);
@@ -152,7 +152,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void ConsecutiveStopsGiveConsecutiveSeatPathsAcrossTheLevel()
+    public void Consecutive_stops_give_consecutive_seat_paths_across_the_level()
     {
         using var stage = new RouteStage();
         var first = stage.AddStop(StopAt, 0f, 1, 1);
@@ -171,7 +171,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void EveryStopNeedsItsFullHoldEvenAfterTurningRoundInsideItsZone()
+    public void Every_stop_needs_its_full_hold_even_after_turning_round_inside_its_zone()
     {
         using var stage = new RouteStage();
         var first = stage.AddStop(StopAt, 0f, 0, 0);
@@ -197,7 +197,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void AnythingLeavingTheZoneEmptiesAndHidesTheBarWhileTheHaltedBusFillsItOnUnseen()
+    public void Anything_leaving_the_zone_empties_and_hides_the_bar_while_the_halted_bus_fills_it_on_unseen()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(StopAt, 0f, 1, 1);
@@ -219,7 +219,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void TurningAwayDuringTheHoldPausesTheBarAndTurningBackFillsOn()
+    public void Turning_away_during_the_hold_pauses_the_bar_and_turning_back_fills_on()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(StopAt, 0f, 1, 1);
@@ -239,7 +239,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void AStopThatBoardsNobodyStillRunsTheWholeDoorSequence()
+    public void A_stop_that_boards_nobody_still_runs_the_whole_door_sequence()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(StopAt, 0f, 0, 2);
@@ -256,7 +256,7 @@ public class BusStopTests
     }
 
     [Fact]
-    public void AGroupTooSmallForItsPickIsLoggedAndTheStopStillCompletes()
+    public void A_group_too_small_for_its_pick_is_logged_and_the_stop_still_completes()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(StopAt, 0f, 2, 2);

@@ -10,7 +10,7 @@ public class BusTriggerTests
     private static readonly Vector3 CheckpointSize = new(12f, 4f, 2f);
 
     [Fact]
-    public void EachCheckpointReachedHidesItselfShowsTheNextAndTheLastIsLogged()
+    public void Each_checkpoint_reached_hides_itself_shows_the_next_and_the_last_is_logged()
     {
         using var stage = new RouteStage();
         var zones = Enumerable.Range(0, 3)
@@ -33,7 +33,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void TheCheckpointEffectShowsForASecondAndASecondCheckpointSoonAfterIsCutShortByTheFirstTimer()
+    public void The_checkpoint_effect_shows_for_a_second_and_a_second_checkpoint_soon_after_is_cut_short_by_the_first_timer()
     {
         using var stage = new RouteStage();
         var zones = new[]
@@ -59,7 +59,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void AStrayCheckpointPastTheEndIsLoggedNotFollowed()
+    public void A_stray_checkpoint_past_the_end_is_logged_not_followed()
     {
         using var stage = new RouteStage();
         var stray = stage.AddZone(EnvironmentInterectorController.RouteCheckpointTag, new Vector3(0f, 0f, 20f), CheckpointSize);
@@ -79,7 +79,7 @@ public class BusTriggerTests
     [InlineData("CHECKPOINT", false, false, false)]
     [InlineData("FinalPoint", false, false, true)]
     [InlineData("finalPoint", false, false, false)]
-    public void TheBusReactsToAZoneByItsExactTagCaseIncluded(string tag, bool checkpointReached, bool grillOn, bool barShown)
+    public void The_bus_reacts_to_a_zone_by_its_exact_tag_case_included(string tag, bool checkpointReached, bool grillOn, bool barShown)
     {
         using var stage = new RouteStage();
         var gate = stage.Scene.CreateObject("Gate");
@@ -100,7 +100,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void EachGrillGateIsOnWhileTheBusIsInItsZoneAndOffOnceItLeaves()
+    public void Each_grill_gate_is_on_while_the_bus_is_in_its_zone_and_off_once_it_leaves()
     {
         using var stage = new RouteStage();
         var gates = new[] { Gate(stage, 20f), Gate(stage, 60f) };
@@ -115,7 +115,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void HittingABarrierOfSeveralDeadlyBoxesFailsTheLevelOnceAndPaysFifty()
+    public void Hitting_a_barrier_of_several_deadly_boxes_fails_the_level_once_and_pays_fifty()
     {
         using var stage = new RouteStage();
         for (var i = 0; i < 3; i++)
@@ -135,7 +135,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void TheFinalPointFillsWhileTheBusRollsThroughThenFreezesItAndCompletesTheLevel()
+    public void The_final_point_fills_while_the_bus_rolls_through_then_freezes_it_and_completes_the_level()
     {
         using var stage = new RouteStage();
         var final = stage.AddZone(EnvironmentInterectorController.FinalPointTag, new Vector3(0f, 0f, 40f), new Vector3(12f, 4f, 40f));
@@ -155,7 +155,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void LeavingTheFinalPointEarlyEmptiesAndHidesTheBarAndComingBackStartsFromEmpty()
+    public void Leaving_the_final_point_early_empties_and_hides_the_bar_and_coming_back_starts_from_empty()
     {
         using var stage = new RouteStage();
         var final = stage.AddZone(EnvironmentInterectorController.FinalPointTag, new Vector3(0f, 0f, 40f), new Vector3(12f, 4f, 12f));
@@ -174,7 +174,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void AtTheFinalPointTheSeatedPassengersGetUpAndWalkOutOfTheBus()
+    public void At_the_final_point_the_seated_passengers_get_up_and_walk_out_of_the_bus()
     {
         using var stage = new RouteStage();
         var stopAt = new Vector3(0f, 0f, 40f);
@@ -202,7 +202,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void AFinalPointAtTheEndOfTheParkingChainCanOnlyBeFinishedOnceBothStopsAreServed()
+    public void A_final_point_at_the_end_of_the_parking_chain_can_only_be_finished_once_both_stops_are_served()
     {
         using var stage = new RouteStage();
         var first = stage.AddStop(new Vector3(0f, 0f, 40f), 0f, 0, 0);
@@ -233,7 +233,7 @@ public class BusTriggerTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(0, 0)]
-    public void ACheckpointPlaysTheWalkieTalkieThroughItsSoundObjectsBindingOnlyWithSoundOn(int sound, int voices)
+    public void A_checkpoint_plays_the_walkie_talkie_through_its_sound_objects_binding_only_with_sound_on(int sound, int voices)
     {
         using var stage = new RouteStage();
         stage.Rig.Store.SetInt("Sound", sound);
@@ -248,7 +248,7 @@ public class BusTriggerTests
     }
 
     [Fact]
-    public void TheFinalPointFlagIsClearedWhenTheNextLevelsBusComesUp()
+    public void The_final_point_flag_is_cleared_when_the_next_levels_bus_comes_up()
     {
         using var stage = new RouteStage();
         EnvironmentInterectorController.isFinalPoint = true;

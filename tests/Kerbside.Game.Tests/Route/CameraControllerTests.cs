@@ -5,14 +5,14 @@ namespace Kerbside.Game.Tests.Route;
 public class CameraControllerTests
 {
     [Fact]
-    public void TheFirstFramePublishesTheSwitchboard()
+    public void The_first_frame_publishes_the_switchboard()
     {
         using var rig = new CameraRig();
         Assert.Same(rig.Controller, CameraController.instance);
     }
 
     [Fact]
-    public void DrivingBeginsOnMarkZeroAtTheDrivingDistanceWithoutChangingTheView()
+    public void Driving_begins_on_mark_zero_at_the_driving_distance_without_changing_the_view()
     {
         using var rig = new CameraRig();
         rig.Controller.SetDefaultCam(rig.Bus);
@@ -25,7 +25,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void TwoCameraPressesComeBackToTheFollowViewAtTheDrivingDistance()
+    public void Two_camera_presses_come_back_to_the_follow_view_at_the_driving_distance()
     {
         using var rig = new CameraRig();
         rig.Controller.SetDefaultCam(rig.Bus);
@@ -45,7 +45,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void AStopInTheFixedViewShowsTheDoorThenTheResetGoesBackToTheFixedCamera()
+    public void A_stop_in_the_fixed_view_shows_the_door_then_the_reset_goes_back_to_the_fixed_camera()
     {
         using var rig = new CameraRig();
         rig.Controller.SetDefaultCam(rig.Bus);
@@ -64,7 +64,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void BeforeDrivingBeginsTheViewOperationsOnlyLog()
+    public void Before_driving_begins_the_view_operations_only_log()
     {
         using var rig = new CameraRig();
         rig.Controller.SetDoorCam();
@@ -75,7 +75,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void TheRotateAroundViewTurnsMarkZeroUntilAnotherViewIsChosen()
+    public void The_rotate_around_view_turns_mark_zero_until_another_view_is_chosen()
     {
         using var rig = new CameraRig();
         rig.Controller.SetDefaultCam(rig.Bus);

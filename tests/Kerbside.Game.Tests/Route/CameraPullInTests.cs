@@ -23,7 +23,7 @@ public class CameraPullInTests
 
     [Theory]
     [MemberData(nameof(Walls))]
-    public void WithAShapeBetweenTheCameraAndTheBusTheViewIsDrawnInFrontOfItAndTheTransformStays(PrimitiveKind kind, bool isStatic)
+    public void With_a_shape_between_the_camera_and_the_bus_the_view_is_drawn_in_front_of_it_and_the_transform_stays(PrimitiveKind kind, bool isStatic)
     {
         // Something 1 m deep round z = -9, between the mark (z = -4) and the camera (z = -13.2).
         using var rig = new Rig(kind, isStatic, wallZ: -9f);
@@ -38,7 +38,7 @@ public class CameraPullInTests
     [Theory]
     [InlineData(-8.6f, false)]
     [InlineData(-12.9f, true)]
-    public void APostPullsTheViewInOnlyWhereTheEyeWouldMeetIt(float postZ, bool pulled)
+    public void A_post_pulls_the_view_in_only_where_the_eye_would_meet_it(float postZ, bool pulled)
     {
         using var rig = new Rig(PrimitiveKind.Cylinder, true, postZ, new Vector3(0.2f, 12f, 0.2f));
 
@@ -50,7 +50,7 @@ public class CameraPullInTests
     }
 
     [Fact]
-    public void WhenTheWayClearsTheViewEasesBackOutToTheTransform()
+    public void When_the_way_clears_the_view_eases_back_out_to_the_transform()
     {
         using var rig = new Rig(PrimitiveKind.Box, true, wallZ: -9f);
         var pulled = rig.Camera.ViewPosition!.Value;
@@ -68,7 +68,7 @@ public class CameraPullInTests
     }
 
     [Fact]
-    public void AWallRightBehindTheBusPutsTheViewAboveTheRoofNotInsideTheBus()
+    public void A_wall_right_behind_the_bus_puts_the_view_above_the_roof_not_inside_the_bus()
     {
         // The wall's face is 0.3 m behind the bus: pulled in that far, the eye would be inside the bus's box.
         using var rig = new Rig(PrimitiveKind.Box, true, wallZ: -6.8f);
@@ -82,7 +82,7 @@ public class CameraPullInTests
     }
 
     [Fact]
-    public void TheBusItselfNeverPullsTheViewIn()
+    public void The_bus_itself_never_pulls_the_view_in()
     {
         // The door view: a mark beside the bus's left side, seen from high up behind its right.
         using var rig = new Rig(PrimitiveKind.Box, true, wallZ: -9f);
@@ -98,7 +98,7 @@ public class CameraPullInTests
     }
 
     [Fact]
-    public void SwitchedOffTheViewIsDrawnFromTheTransform()
+    public void Switched_off_the_view_is_drawn_from_the_transform()
     {
         using var rig = new Rig(PrimitiveKind.Box, true, wallZ: -9f);
 
@@ -110,7 +110,7 @@ public class CameraPullInTests
     }
 
     [Fact]
-    public void OnFootTheOrbitViewComesInFrontOfAWallBehindTheDriver()
+    public void On_foot_the_orbit_view_comes_in_front_of_a_wall_behind_the_driver()
     {
         using var run = GamePlayRun.Start();
         Drive.ReadObjective(run);
@@ -134,7 +134,7 @@ public class CameraPullInTests
     }
 
     [Fact]
-    public void TurnedSharplyBesideTheBuildingsOfLevelOneTheFollowViewStaysOutOfThem()
+    public void Turned_sharply_beside_the_buildings_of_level_one_the_follow_view_stays_out_of_them()
     {
         using var run = GamePlayRun.Start();
         Drive.HandOver(run);
@@ -163,7 +163,7 @@ public class CameraPullInTests
     }
 
     [Fact]
-    public void TheBussCabViewIsNeverPulledIn()
+    public void The_buss_cab_view_is_never_pulled_in()
     {
         using var run = GamePlayRun.Start();
         Drive.HandOver(run);

@@ -11,7 +11,7 @@ public class FootstepTests
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 0)]
-    public void EachStepOfAWalkPlaysTheFootstepOverWhatTheSourcePlays(bool walking, int steps)
+    public void Each_step_of_a_walk_plays_the_footstep_over_what_the_source_plays(bool walking, int steps)
     {
         AudioSource source = null!;
         Animator animator = null!;

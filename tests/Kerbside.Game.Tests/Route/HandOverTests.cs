@@ -7,7 +7,7 @@ namespace Kerbside.Game.Tests.Route;
 public class HandOverTests
 {
     [Fact]
-    public void ReachingTheDoorZoneHandsOverToDrivingInOneStep()
+    public void Reaching_the_door_zone_hands_over_to_driving_in_one_step()
     {
         using var stage = new RouteStage();
         var hub = stage.Hub;
@@ -48,7 +48,7 @@ public class HandOverTests
     }
 
     [Fact]
-    public void AnObjectOfBothPhasesIsHiddenWithTheOnFootObjectsAndThenShownWithTheDrivingOnes()
+    public void An_object_of_both_phases_is_hidden_with_the_on_foot_objects_and_then_shown_with_the_driving_ones()
     {
         using var stage = new RouteStage();
         var hub = stage.Hub;

@@ -11,7 +11,7 @@ public class OnFootTests
     [InlineData(0f, -1f, 0f, -1f)]
     [InlineData(0.70710677f, 0.70710677f, 0.5f, 0.5f)]
     [InlineData(0.6f, 0.8f, 0.36f, 0.64f)]
-    public void TheStickIsReshapedSoDiagonalsWalkSlower(float x, float y, float a, float b)
+    public void The_stick_is_reshaped_so_diagonals_walk_slower(float x, float y, float a, float b)
     {
         var shaped = LeftJoystickPlayerController.Reshape(new Vector2(x, y));
         Assert.Equal(a, shaped.X, 4);
@@ -22,7 +22,7 @@ public class OnFootTests
     [InlineData(new[] { Key.W }, 1f)]
     [InlineData(new[] { Key.D }, 1f)]
     [InlineData(new[] { Key.W, Key.D }, 0.70710677f)]
-    public void TheWalkingSpeedIsFullAlongTheAxesAndAboutSeventyPercentOnTheDiagonal(Key[] keys, float fraction)
+    public void The_walking_speed_is_full_along_the_axes_and_about_seventy_percent_on_the_diagonal(Key[] keys, float fraction)
     {
         using var rig = new WalkRig();
         foreach (var key in keys)
@@ -41,7 +41,7 @@ public class OnFootTests
     }
 
     [Fact]
-    public void FullStickUpWalksTheCamerasWayAndTheFigureFacesIt()
+    public void Full_stick_up_walks_the_cameras_way_and_the_figure_faces_it()
     {
         using var rig = new WalkRig(cameraYaw: 40f);
         rig.Hold(120, Key.W);
@@ -56,7 +56,7 @@ public class OnFootTests
     }
 
     [Fact]
-    public void ReleasingTheStickStopsTheDriverWhoKeepsItsYawWhileTheCameraTurns()
+    public void Releasing_the_stick_stops_the_driver_who_keeps_its_yaw_while_the_camera_turns()
     {
         using var rig = new WalkRig(cameraYaw: 30f);
         rig.Hold(120, Key.W);
@@ -76,7 +76,7 @@ public class OnFootTests
     }
 
     [Fact]
-    public void ACameraTurnedThreeFullCirclesIsFollowedByThreeTurnsOfTheDriver()
+    public void A_camera_turned_three_full_circles_is_followed_by_three_turns_of_the_driver()
     {
         using var rig = new WalkRig();
         rig.Host.KeyDown(Key.W);
@@ -91,7 +91,7 @@ public class OnFootTests
     [Theory]
     [InlineData(Key.Up, -20f)]
     [InlineData(Key.Down, 80f)]
-    public void TheOrbitPitchStopsAtItsLimits(Key key, float limit)
+    public void The_orbit_pitch_stops_at_its_limits(Key key, float limit)
     {
         using var rig = new WalkRig();
         rig.Hold(200, key);
@@ -99,7 +99,7 @@ public class OnFootTests
     }
 
     [Fact]
-    public void TheOrbitCameraSitsItsDistanceBehindTheDriverAlongItsViewAndStartsAtItsOwnSignedPitch()
+    public void The_orbit_camera_sits_its_distance_behind_the_driver_along_its_view_and_starts_at_its_own_signed_pitch()
     {
         using var rig = new WalkRig(cameraYaw: 200f, cameraPitch: -10f);
         rig.Host.Step();
@@ -111,7 +111,7 @@ public class OnFootTests
     }
 
     [Fact]
-    public void ADriverMissingItsBodyStickAndFigureLogsEachProblem()
+    public void A_driver_missing_its_body_stick_and_figure_logs_each_problem()
     {
         using var host = new HeadlessHost(s => s.Register("Bare", scene =>
             scene.CreateObject("Driver").AddComponent<LeftJoystickPlayerController>()));

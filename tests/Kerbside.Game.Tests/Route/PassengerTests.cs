@@ -12,7 +12,7 @@ public class PassengerTests
     private static readonly Vector3 SecondStop = new(0f, 0f, 100f);
 
     [Fact]
-    public void TwoPassengersChosenAtOneStopWalkTogetherEachOnItsOwnPath()
+    public void Two_passengers_chosen_at_one_stop_walk_together_each_on_its_own_path()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(FirstStop, 0f, 2, 3);
@@ -29,7 +29,7 @@ public class PassengerTests
     }
 
     [Fact]
-    public void ASeatedPassengerRidesWithTheBusAndIgnoresTheDoorsAtLaterStops()
+    public void A_seated_passenger_rides_with_the_bus_and_ignores_the_doors_at_later_stops()
     {
         using var stage = new RouteStage();
         var first = stage.AddStop(FirstStop, 0f, 1, 1);
@@ -50,7 +50,7 @@ public class PassengerTests
     }
 
     [Fact]
-    public void ASeatedPassengerFacesTheBusesForwardWhicheverWayTheBusPoints()
+    public void A_seated_passenger_faces_the_buses_forward_whichever_way_the_bus_points()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(FirstStop, 90f, 1, 1);
@@ -66,7 +66,7 @@ public class PassengerTests
     }
 
     [Fact]
-    public void AWalkedOutPassengerStandsIdleAndItsArrivalDoesNotSeatItAgain()
+    public void A_walked_out_passenger_stands_idle_and_its_arrival_does_not_seat_it_again()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(FirstStop, 0f, 2, 3);
@@ -89,7 +89,7 @@ public class PassengerTests
     }
 
     [Fact]
-    public void StandingUpBeforeWalkingOutChangesNothing()
+    public void Standing_up_before_walking_out_changes_nothing()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(FirstStop, 0f, 1, 1);
@@ -105,7 +105,7 @@ public class PassengerTests
     }
 
     [Fact]
-    public void APassengerThatIsNotActiveIsChosenTakesItsSeatPathAndNeverMoves()
+    public void A_passenger_that_is_not_active_is_chosen_takes_its_seat_path_and_never_moves()
     {
         using var stage = new RouteStage();
         var stop = stage.AddStop(FirstStop, 0f, 1, 1);

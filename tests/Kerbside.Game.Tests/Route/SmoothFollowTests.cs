@@ -11,11 +11,11 @@ public class SmoothFollowTests
     [InlineData(10f, 350f, 0.5f, 0f)]
     [InlineData(0f, 90f, 1f, 90f)]
     [InlineData(90f, 270f, 0.5f, 180f)]
-    public void HeadingEasesAlongTheShorterArc(float from, float to, float fraction, float expected) =>
+    public void Heading_eases_along_the_shorter_arc(float from, float to, float fraction, float expected) =>
         Assert.Equal(expected, SmoothFollow1.LerpAngle(from, to, fraction), 3);
 
     [Fact]
-    public void AcrossNorthTheCameraTurnsThroughZeroNotAroundTheBack()
+    public void Across_north_the_camera_turns_through_zero_not_around_the_back()
     {
         using var rig = new CameraRig();
         rig.Follow.rotationDamping = 30f;
@@ -32,7 +32,7 @@ public class SmoothFollowTests
     }
 
     [Fact]
-    public void WithDampingTimesFrameTimeAtOneTheCameraSnapsBehindTheTarget()
+    public void With_damping_times_frame_time_at_one_the_camera_snaps_behind_the_target()
     {
         using var rig = new CameraRig();
         rig.Follow.rotationDamping = 60f;
@@ -53,7 +53,7 @@ public class SmoothFollowTests
     }
 
     [Fact]
-    public void ASlowDampingLagsBehindATurnAndSettles()
+    public void A_slow_damping_lags_behind_a_turn_and_settles()
     {
         using var rig = new CameraRig();
         rig.Follow.target = rig.Marks[0];
@@ -69,7 +69,7 @@ public class SmoothFollowTests
     }
 
     [Fact]
-    public void TheSwitchControlCyclesThroughTheAlternativeViewsAndWraps()
+    public void The_switch_control_cycles_through_the_alternative_views_and_wraps()
     {
         using var rig = new CameraRig();
         rig.Follow.cameraSwitchView = [rig.Marks[2], rig.Marks[3]];

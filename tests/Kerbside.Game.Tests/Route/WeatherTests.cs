@@ -10,7 +10,7 @@ public class WeatherTests
     private static readonly Vector3 Away = new(0f, 0f, -40f);
 
     [Fact]
-    public void ASnowZoneEnteredInClearWeatherStartsSnowThreeSecondsLaterAndTheNextZoneStopsIt()
+    public void A_snow_zone_entered_in_clear_weather_starts_snow_three_seconds_later_and_the_next_zone_stops_it()
     {
         using var stage = new RouteStage();
         var hub = stage.Hub;
@@ -41,7 +41,7 @@ public class WeatherTests
     }
 
     [Fact]
-    public void ARainZoneEnteredWhileItRainsStopsTheRainItsSkyAndItsSound()
+    public void A_rain_zone_entered_while_it_rains_stops_the_rain_its_sky_and_its_sound()
     {
         using var stage = new RouteStage();
         var hub = stage.Hub;
@@ -66,7 +66,7 @@ public class WeatherTests
     [Theory]
     [InlineData(WeatherController.SnowTag)]
     [InlineData(WeatherController.RainTag)]
-    public void EnteringAZoneTwiceWithinThreeSecondsSwitchesTwiceAndTheWeatherEndsAsItWas(string tag)
+    public void Entering_a_zone_twice_within_three_seconds_switches_twice_and_the_weather_ends_as_it_was(string tag)
     {
         using var stage = new RouteStage();
         var zone = WeatherZone(stage, tag, new Vector3(0f, 0f, 30f));
@@ -90,7 +90,7 @@ public class WeatherTests
     [InlineData(WeatherController.SnowTag, false, false, true)]
     [InlineData(WeatherController.RainTag, true, true, false)]
     [InlineData(WeatherController.RainTag, true, false, true)]
-    public void FurtherEffectsFlipAgainstWhetherTheyShowAndStayOutOfStepIfTheyStartedSo(
+    public void Further_effects_flip_against_whether_they_show_and_stay_out_of_step_if_they_started_so(
         string tag, bool ownFlag, bool parentActive, bool ownFlagAfter)
     {
         using var stage = new RouteStage();
@@ -116,7 +116,7 @@ public class WeatherTests
     }
 
     [Fact]
-    public void AZoneOfAnotherTagAndAnObjectOtherThanThePlayerBusSwitchNothing()
+    public void A_zone_of_another_tag_and_an_object_other_than_the_player_bus_switch_nothing()
     {
         using var stage = new RouteStage();
         Enter(stage, WeatherZone(stage, "Alert", new Vector3(0f, 0f, 30f)));

@@ -8,7 +8,7 @@ public sealed class BusShellTests
     // Two boxes of different colours with faces in one plane flicker in stripes where the faces overlap
     // in sight (the spot just outside them in no other box).
     [Fact]
-    public void NoTwoPanelsOfABusShareAFaceInDifferentColours()
+    public void No_two_panels_of_a_bus_share_a_face_in_different_colours()
     {
         using var run = GamePlayRun.Start();
         foreach (var bus in run.Scene.Buses)

@@ -31,7 +31,7 @@ public class GamePlaySceneTests
 
     [Theory]
     [MemberData(nameof(LevelsAndBuses))]
-    public void ALevelBuildsWithABusAtItsStartMarks(int levelNo, int bus)
+    public void A_level_builds_with_a_bus_at_its_start_marks(int levelNo, int bus)
     {
         using var run = GamePlayRun.Start(levelNo, bus, frames: 3);
         var s = run.Scene;
@@ -51,7 +51,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void EveryPerLevelListHasTwentyEntriesFromTheLevelFiles()
+    public void Every_per_level_list_has_twenty_entries_from_the_level_files()
     {
         using var run = GamePlayRun.Start(5);
         var hub = run.Scene.Hub;
@@ -74,7 +74,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void TheHandlesAreWhatTheHubAndTheRouteComponentsUse()
+    public void The_handles_are_what_the_hub_and_the_route_components_use()
     {
         using var run = GamePlayRun.Start();
         var s = run.Scene;
@@ -112,7 +112,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void EveryBusHasASeatPathForEveryPassengerOfAnyLevel()
+    public void Every_bus_has_a_seat_path_for_every_passenger_of_any_level()
     {
         using var run = GamePlayRun.Start();
         var most = run.Scene.Hub.LevelsPassengers.Max();
@@ -120,7 +120,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void ALevelStartsOnFootWithOnlyTheFirstCheckpointAndNoFinalPoint()
+    public void A_level_starts_on_foot_with_only_the_first_checkpoint_and_no_final_point()
     {
         using var run = GamePlayRun.Start(frames: 2);
         var s = run.Scene;
@@ -142,7 +142,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void TheOnlyObjectsNamedAudioAreTheBusesSoundsAndOnlyTheChosenOneIsUp()
+    public void The_only_objects_named_audio_are_the_buses_sounds_and_only_the_chosen_one_is_up()
     {
         using var run = GamePlayRun.Start(bus: 3);
         var s = run.Scene;
@@ -155,7 +155,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void WalkingIntoTheDoorZoneHandsTheBusOver()
+    public void Walking_into_the_door_zone_hands_the_bus_over()
     {
         using var run = GamePlayRun.Start(frames: 2);
         var s = run.Scene;
@@ -175,7 +175,7 @@ public class GamePlaySceneTests
     [InlineData(Key.Space, "handbrake")]
     [InlineData(Key.Left, "left")]
     [InlineData(Key.D, "right")]
-    public void EachDrivingKeyActsAsATouchOnItsControl(Key key, string input)
+    public void Each_driving_key_acts_as_a_touch_on_its_control(Key key, string input)
     {
         using var run = GamePlayRun.Start(frames: 2);
         Drive.HandOver(run);
@@ -197,7 +197,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void TheModeKeysSwapTheSteeringButtonsAndTheWheel()
+    public void The_mode_keys_swap_the_steering_buttons_and_the_wheel()
     {
         using var run = GamePlayRun.Start(frames: 2);
         Drive.HandOver(run);
@@ -212,7 +212,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void EscapePausesBehindAPanelThatTakesTheDrivingKeys()
+    public void Escape_pauses_behind_a_panel_that_takes_the_driving_keys()
     {
         using var run = GamePlayRun.Start(frames: 2);
         Drive.HandOver(run);
@@ -239,7 +239,7 @@ public class GamePlaySceneTests
     [InlineData(1, 0)]
     [InlineData(1, 6)]
     [InlineData(12, 2)]
-    public void EveryStopBoardsItsPassengersBeforeTheReleaseAndTheFinalPointComesOnlyAfterTheLast(int levelNo, int bus)
+    public void Every_stop_boards_its_passengers_before_the_release_and_the_final_point_comes_only_after_the_last(int levelNo, int bus)
     {
         using var run = GamePlayRun.Start(levelNo, bus, frames: 2);
         var s = run.Scene;
@@ -275,7 +275,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void TheObjectivePanelTakesTheWalkingKeysWhileItShows()
+    public void The_objective_panel_takes_the_walking_keys_while_it_shows()
     {
         using var run = GamePlayRun.Start(frames: 2);
         var s = run.Scene;

@@ -24,7 +24,7 @@ public sealed class GuidanceTests
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void TheHudNamesTheNextTargetAndItsDistanceAlongTheRoute(string place, int served, float at, string target, int metres, bool behind)
+    public void The_hud_names_the_next_target_and_its_distance_along_the_route(string place, int served, float at, string target, int metres, bool behind)
     {
         using var run = Driving();
         Serve(run, served);
@@ -44,7 +44,7 @@ public sealed class GuidanceTests
     [Theory]
     [InlineData(30f)]
     [InlineData(60f)]
-    public void ABusInItsLaneFacingAlongTheRouteSeesTheArrowStraightAhead(float at)
+    public void A_bus_in_its_lane_facing_along_the_route_sees_the_arrow_straight_ahead(float at)
     {
         // Aimed at the centre line, the arrow would lead a player who follows it across into the other lane.
         using var run = Driving();
@@ -56,7 +56,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void AtTheFinalPointTheTargetIsTheFinalPointAtNoDistance()
+    public void At_the_final_point_the_target_is_the_final_point_at_no_distance()
     {
         using var run = Driving();
         Serve(run, 4);
@@ -70,7 +70,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void AtTheFirstTurnTheArrowPointsIntoTheRouteStreetBeforeTheBusTurns()
+    public void At_the_first_turn_the_arrow_points_into_the_route_street_before_the_bus_turns()
     {
         using var run = Driving();
         Serve(run, 2);
@@ -83,7 +83,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void TheProgressLineCountsStopsPassengersAndCheckpoints()
+    public void The_progress_line_counts_stops_passengers_and_checkpoints()
     {
         using var run = Driving();
         Assert.Equal("Stops 0/4   On board 0", run.Scene.Guidance.Progress.Text);
@@ -98,7 +98,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void WrongWayShowsAfterSecondsOfDrivingAwayFromTheTargetAndGoesOnceTheBusTurnsBack()
+    public void Wrong_way_shows_after_seconds_of_driving_away_from_the_target_and_goes_once_the_bus_turns_back()
     {
         using var run = Driving();
         var wrongWay = run.Scene.Guidance.WrongWay;
@@ -117,7 +117,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void DrivingOnPastTheTurnOffTheRouteIsTheWrongWay()
+    public void Driving_on_past_the_turn_off_the_route_is_the_wrong_way()
     {
         using var run = Driving();
         Serve(run, 2);
@@ -136,7 +136,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void ReversingForAMomentIsNoWrongWay()
+    public void Reversing_for_a_moment_is_no_wrong_way()
     {
         using var run = Driving();
         PutOnRoute(run, 60f);
@@ -152,7 +152,7 @@ public sealed class GuidanceTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AServedStopGetsItsCaptionWhileCaptionsAreOn(bool captions)
+    public void A_served_stop_gets_its_caption_while_captions_are_on(bool captions)
     {
         using var run = Driving();
         run.App.Settings.Captions = captions;
@@ -170,7 +170,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void TheFinalPointsCaptionFollowsTheLastStops()
+    public void The_final_points_caption_follows_the_last_stops()
     {
         using var run = Driving();
         Serve(run, 3);
@@ -180,7 +180,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void WithGuidanceOffNeitherTheTargetNorWrongWayShows()
+    public void With_guidance_off_neither_the_target_nor_wrong_way_shows()
     {
         using var run = Driving();
         run.App.Settings.Guidance = false;
@@ -195,7 +195,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void TheGuidanceStaysOffTheScreenWhileTheDriverWalks()
+    public void The_guidance_stays_off_the_screen_while_the_driver_walks()
     {
         using var run = GamePlayRun.Start(frames: 2);
         Drive.ReadObjective(run);
@@ -213,7 +213,7 @@ public sealed class GuidanceTests
 
     [Theory]
     [MemberData(nameof(FailReasons))]
-    public void TheFailedPanelSaysWhatEndedTheLevel(bool barrier, bool captions, string reason)
+    public void The_failed_panel_says_what_ended_the_level(bool barrier, bool captions, string reason)
     {
         using var run = Driving();
         run.App.Settings.Captions = captions;

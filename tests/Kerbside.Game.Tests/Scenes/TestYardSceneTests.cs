@@ -20,14 +20,14 @@ public class TestYardSceneTests
     }
 
     [Fact]
-    public void TheSceneListHasTheStartSceneFirstThenMainMenuGamePlayAndTheYard()
+    public void The_scene_list_has_the_start_scene_first_then_main_menu_game_play_and_the_yard()
     {
         using var host = new HeadlessHost(GameScenes.Register);
         Assert.Equal([StartScene.Name, "MainMenu", "GamePlay", TestYardScene.Name], Enumerable.Range(0, host.App.Scenes.Count).Select(host.App.Scenes.NameAt));
     }
 
     [Fact]
-    public void TheStartSceneHoldsTheRunLongAdComponentsAndTheyOutliveALoad()
+    public void The_start_scene_holds_the_run_long_ad_components_and_they_outlive_a_load()
     {
         using var host = Start();
         Assert.NotNull(SideBannerAds.Instance);
@@ -44,7 +44,7 @@ public class TestYardSceneTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(false, false)]
-    public void TheYardKeepsOneSetOfRunLongAdComponentsHoweverItIsReached(bool afterTheStartScene, bool directStart)
+    public void The_yard_keeps_one_set_of_run_long_ad_components_however_it_is_reached(bool afterTheStartScene, bool directStart)
     {
         using var host = new HeadlessHost(GameScenes.Register);
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
@@ -80,7 +80,7 @@ public class TestYardSceneTests
     }
 
     [Fact]
-    public void TheModeButtonPutsTheDriverInTheBusAndTheRaceKeyDrivesItForward()
+    public void The_mode_button_puts_the_driver_in_the_bus_and_the_race_key_drives_it_forward()
     {
         using var host = Start();
         var bus = host.App.FindWithTag("Player")!;
@@ -99,7 +99,7 @@ public class TestYardSceneTests
     }
 
     [Fact]
-    public void TheBannerButtonShowsTheBottomLeftMediumRectangle()
+    public void The_banner_button_shows_the_bottom_left_medium_rectangle()
     {
         using var host = Start();
         host.StepSeconds(1);
@@ -111,7 +111,7 @@ public class TestYardSceneTests
     }
 
     [Fact]
-    public void TheAdsShowTheGamesOwnHouseAds()
+    public void The_ads_show_the_games_own_house_ads()
     {
         using var host = Start();
         host.StepSeconds(1);
@@ -123,7 +123,7 @@ public class TestYardSceneTests
     }
 
     [Fact]
-    public void TheDoorsButtonOpensTheBusDoor()
+    public void The_doors_button_opens_the_bus_door()
     {
         using var host = Start();
         host.Tap(host.App.Find("ModeButton")!);
@@ -135,7 +135,7 @@ public class TestYardSceneTests
     }
 
     [Fact]
-    public void EscapePausesAndResumesAndFastForwardHoldsDoubleTime()
+    public void Escape_pauses_and_resumes_and_fast_forward_holds_double_time()
     {
         using var host = Start();
         host.KeyDown(Key.Escape);
@@ -163,7 +163,7 @@ public class TestYardSceneTests
     }
 
     [Fact]
-    public void FastForwardBehindThePausePanelLeavesTheGameStoppedUntilResume()
+    public void Fast_forward_behind_the_pause_panel_leaves_the_game_stopped_until_resume()
     {
         using var host = Start();
         host.Tap(host.App.Find("ModeButton")!);

@@ -21,7 +21,7 @@ public class ClipSynthTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void EachClipIsAudibleBoundedOfItsLengthAndTheSameEveryTime(string name, float seconds, bool loopable)
+    public void Each_clip_is_audible_bounded_of_its_length_and_the_same_every_time(string name, float seconds, bool loopable)
     {
         var clip = Make(name);
         var s = clip.Samples;
