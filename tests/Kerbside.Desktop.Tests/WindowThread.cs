@@ -14,7 +14,7 @@ internal static class WindowThread
             try
             {
                 Environment.SetEnvironmentVariable("DISPLAY", display);
-                SetNativeEnvironment("DISPLAY", display, 1);
+                _ = SetNativeEnvironment("DISPLAY", display, 1);
                 work();
             }
             catch (Exception e)

@@ -148,7 +148,7 @@ public static class StaticBatchBuilder
         {
             var open = members.TrueForAll(p => instances[p.Index].Kind == MeshKind.Plane);
             var key = open ? (FloorTo(cell.Item1), FloorTo(cell.Item2)) : cell;
-            if (open && cells.ContainsKey(key) && key != cell && !cells[key].TrueForAll(p => instances[p.Index].Kind == MeshKind.Plane))
+            if (open && key != cell && cells.TryGetValue(key, out var there) && !there.TrueForAll(p => instances[p.Index].Kind == MeshKind.Plane))
             {
                 // The block's first cell has scenery of its own; keep apart rather than widen its cell.
                 key = cell;

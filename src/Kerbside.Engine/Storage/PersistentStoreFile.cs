@@ -111,7 +111,7 @@ public static class PersistentStoreFile
         }
     }
 
-    private static IPersistentStore ReadOnly(string path, DiagnosticLog log, string reason)
+    private static MemoryPersistentStore ReadOnly(string path, DiagnosticLog log, string reason)
     {
         try
         {

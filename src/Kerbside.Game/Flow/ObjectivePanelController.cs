@@ -1,7 +1,7 @@
 using System.Collections;
 using Kerbside.Engine;
 
-namespace Kerbside.Game;
+namespace Kerbside.Game.Flow;
 
 /// <summary>
 /// Types a level's objective one text unit per frame, then 2 s of game time later shows OK and stops

@@ -32,7 +32,7 @@ internal static partial class JsonProblems
         }
     }
 
-    private static IEnumerable<DataProblem> Describe(string file, string json, JsonException ex, JsonTypeInfo root)
+    private static DataProblem[] Describe(string file, string json, JsonException ex, JsonTypeInfo root)
     {
         JsonDocument doc;
         try

@@ -7,6 +7,7 @@ using Kerbside.Engine.Particles;
 using Kerbside.Engine.Paths;
 using Kerbside.Game.Ads;
 using Kerbside.Game.Animation;
+using Kerbside.Game.Scenes.Yard;
 using Path = Kerbside.Engine.Paths.Path;
 
 namespace Kerbside.Game.Scenes;

@@ -40,9 +40,8 @@ public class SteeringWheelTests
 
         Turn(host, dragged, 10);
 
-        ISteeringSource source = wheel;
         Assert.Equal(angle, wheel.Angle, 2);
-        Assert.Equal(angle / 90f, source.Value, 3);
+        Assert.Equal(angle / 90f, ((ISteeringSource)wheel).Value, 3);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kerbside.Game.Flow;
 using Kerbside.Game.Route;
 
 namespace Kerbside.Game.Tests.Core;

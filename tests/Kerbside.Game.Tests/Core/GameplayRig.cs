@@ -4,6 +4,7 @@ using Kerbside.Engine.Ads;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Game.Ads;
+using Kerbside.Game.Flow;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes;
 

@@ -1,3 +1,4 @@
+using Kerbside.Game.Flow;
 using Kerbside.Game.Route;
 
 namespace Kerbside.Game.Tests.Core;

@@ -1,3 +1,4 @@
+using Kerbside.Game.Flow;
 using Kerbside.Game.Tests.Core;
 
 namespace Kerbside.Game.Tests.Flow;

@@ -141,7 +141,7 @@ public class ModelLookTests
         foreach (var built in run.Scene.Route.Streets.Junctions)
         {
             var node = junctions.Single(j => Vector3.Distance(j.Centre, built.Centre) < 0.1f);
-            var stripes = built.Crossings.GetComponentsInChildren<MeshRenderer>().Count();
+            var stripes = built.Crossings.GetComponentsInChildren<MeshRenderer>().Count;
             if (level.Crossings.Contains(node.Node))
             {
                 // Every street leaving it gets its crossing.

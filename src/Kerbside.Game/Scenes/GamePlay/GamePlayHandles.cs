@@ -3,6 +3,7 @@ using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Engine.Paths;
 using Kerbside.Game.Core;
+using Kerbside.Game.Flow;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.GamePlay.Kit;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Game.Core;
+using Kerbside.Game.Flow;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.GamePlay.Bindings;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 
-namespace Kerbside.Game.Scenes;
+namespace Kerbside.Game.Scenes.Yard;
 
 /// <summary>The yard's camera: trails its target from behind, turned further by the touch axes.</summary>
 public sealed class FollowCamera : Component

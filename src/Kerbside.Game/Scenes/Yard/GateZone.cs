@@ -2,7 +2,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Particles;
 
-namespace Kerbside.Game.Scenes;
+namespace Kerbside.Game.Scenes.Yard;
 
 /// <summary>The yard's gate zone: the bus entering it raises the grill gate and sets off confetti.</summary>
 public sealed class GateZone : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 
-namespace Kerbside.Game.Scenes;
+namespace Kerbside.Game.Scenes.Yard;
 
 /// <summary>Walks a figure on the ground with the joystick, relative to where the camera looks.</summary>
 public sealed class JoystickWalker : Component

@@ -2,7 +2,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Animation;
 using Kerbside.Engine.Paths;
 
-namespace Kerbside.Game.Scenes;
+namespace Kerbside.Game.Scenes.Yard;
 
 /// <summary>A yard figure that walks its path to the end, sits a moment, and walks back.</summary>
 public sealed class PacingFigure : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kerbside.Engine;
 
-namespace Kerbside.Game.Scenes;
+namespace Kerbside.Game.Scenes.Yard;
 
 /// <summary>Writes the bus's speed into a label every frame.</summary>
 public sealed class SpeedReadout : Component

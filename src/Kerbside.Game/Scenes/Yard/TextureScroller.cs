@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 
-namespace Kerbside.Game.Scenes;
+namespace Kerbside.Game.Scenes.Yard;
 
 /// <summary>Moves a surface's texture offset every frame (flowing water).</summary>
 public sealed class TextureScroller : Component

@@ -1,6 +1,6 @@
 using Kerbside.Engine;
 
-namespace Kerbside.Game.Scenes;
+namespace Kerbside.Game.Scenes.Yard;
 
 /// <summary>Switches the yard between walking the driver and driving the bus.</summary>
 public sealed class YardModeSwitch : Component
