@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Kerbside.Desktop.Audio;
@@ -225,9 +224,7 @@ internal static class DesktopHost
 
                 // The old scene is garbage now: give its memory back while the new one shows its first frame,
                 // so a long session holds what one level needs, not what the busiest level it passed needed.
-                var collecting = Stopwatch.GetTimestamp();
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                var collected = Stopwatch.GetElapsedTime(collecting).TotalMilliseconds;
+                var collected = MemoryGiveBack.Now();
 
                 // Resident memory at each load: a soak of many levels reads it to find what stays behind.
                 app.Log.Write(string.Create(CultureInfo.InvariantCulture, $"window: scene \"{sceneUp?.Name}\" is up; resident {Environment.WorkingSet / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB of {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed, the old scene's given back in {collected:0} ms"));
