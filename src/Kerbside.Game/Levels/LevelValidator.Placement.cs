@@ -28,7 +28,7 @@ internal sealed partial class LevelValidator
 
     private void CheckObstacles(RouteLine r)
     {
-        var busStart = new GroundRect(GroundRect.Flat(level.BusStart.Position), BusHalfWidth + 1f, BusHalfLength + 1f, level.BusStart.Yaw);
+        var busStart = new GroundRect(GroundRect.Flat(level.BusStart.Position), busHalfWidth + 1f, busHalfLength + 1f, level.BusStart.Yaw);
         for (var i = 0; i < level.Obstacles.Count; i++)
         {
             var box = level.Obstacles[i];

@@ -295,7 +295,7 @@ internal sealed partial class LevelValidator
             Fault("$.driverStart.position", "lies outside the town's edge");
         }
 
-        if (!Inside(new GroundRect(GroundRect.Flat(level.BusStart.Position), BusHalfWidth, BusHalfLength, level.BusStart.Yaw)))
+        if (!Inside(new GroundRect(GroundRect.Flat(level.BusStart.Position), busHalfWidth, busHalfLength, level.BusStart.Yaw)))
         {
             Fault("$.busStart.position", "lies outside the town's edge");
         }

@@ -194,7 +194,7 @@ internal sealed partial class LevelValidator
         var start = GroundRect.Flat(level.DriverStart.Position);
         var bus = level.BusStart;
         var doors = new[] { buses.Buses.Min(b => b.Length), buses.Buses.Max(b => b.Length) }
-            .Select(length => GroundRect.Flat(bus.Position + (bus.Right * (BusHalfWidth + 0.9f)) + (bus.Forward * ((length / 2f) - 1.5f))))
+            .Select(length => GroundRect.Flat(bus.Position + (bus.Right * (busHalfWidth + 0.9f)) + (bus.Forward * ((length / 2f) - 1.5f))))
             .ToArray();
         float Gap(Vector3 p) => doors.Min(door => DistanceToSegment(GroundRect.Flat(p), start, door));
 

@@ -17,8 +17,6 @@ internal sealed partial class LevelValidator
     private const float MinStopSpacing = 30f;
     private const float StopClearOfJunction = 10f;
     private const float MarkReach = 8f;
-    private const float BusHalfWidth = 1.3f;
-    private const float BusHalfLength = 7.5f;
     private const float MaxTurnDegrees = 100f;
     private const float MaxDriverWalk = 60f;
     private const float SightOfJunction = 40f;
@@ -30,6 +28,10 @@ internal sealed partial class LevelValidator
     private readonly LevelData level;
     private readonly BusCatalogue buses;
     private readonly List<DataProblem> problems;
+
+    // Any bus can be chosen, so the largest one must fit wherever the start stands.
+    private readonly float busHalfWidth;
+    private readonly float busHalfLength;
     private RouteLine? route;
 
     private LevelValidator(string file, LevelData level, BusCatalogue buses, List<DataProblem> problems)
@@ -38,6 +40,8 @@ internal sealed partial class LevelValidator
         this.level = level;
         this.buses = buses;
         this.problems = problems;
+        busHalfWidth = buses.Buses.Max(b => b.ToVehicleSettings().ChassisSize.X) / 2f;
+        busHalfLength = buses.Buses.Max(b => b.Length) / 2f;
     }
 
     public static void Check(string file, LevelData level, BusCatalogue buses, List<DataProblem> problems)
