@@ -4,6 +4,7 @@ using Kerbside.Engine;
 using Kerbside.Engine.Ads;
 using Kerbside.Engine.Audio;
 using Kerbside.Game.Ads;
+using Kerbside.Game.Levels;
 using Kerbside.Game.Route;
 
 namespace Kerbside.Game;
@@ -140,6 +141,9 @@ public sealed partial class GameManager : Component
     public GameObject[] rainInside = [];
     public GameObject[] snowInside = [];
 
+    /// <summary>The weather the level starts in, as its file says.</summary>
+    public Weather StartWeather;
+
     private bool temp;
     private float gameTime;
 
@@ -242,7 +246,7 @@ public sealed partial class GameManager : Component
         LevelsParent.Transform.GetChild(i).GameObject.SetActive(true);
         // The main effect and its further ones start together: the zones flip each, so started apart they
         // would stay out of step for the rest of the level.
-        if (levelNo == 7)
+        if (StartWeather == Weather.Snow)
         {
             SnowFallObj.SetActive(true);
             SetAll(snowInside, true);
@@ -251,7 +255,7 @@ public sealed partial class GameManager : Component
             SimpleSkyBox.SetActive(false);
         }
 
-        if (levelNo is 13 or 15)
+        if (StartWeather == Weather.Rain)
         {
             RainObj.SetActive(true);
             SetAll(rainInside, true);

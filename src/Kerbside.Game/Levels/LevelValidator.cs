@@ -144,7 +144,7 @@ internal sealed partial class LevelValidator
         Text("$.description", level.Description, 200);
         Text("$.objective", level.Objective, 300);
 
-        // The hub starts these levels in their weather by number; the file must say the same.
+        // The scene starts in the file's weather; only these levels are made for snow or rain.
         var expected = level.Level switch
         {
             7 => Weather.Snow,

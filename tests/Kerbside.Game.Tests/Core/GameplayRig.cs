@@ -5,6 +5,7 @@ using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Game.Ads;
 using Kerbside.Game.Flow;
+using Kerbside.Game.Levels;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes;
 
@@ -22,8 +23,10 @@ internal sealed class GameplayRig : IDisposable
     public const int ParkingCount = 3;
     public const int PassengersPerLevel = 2;
 
-    public GameplayRig(bool adsReady = false, IEnumerable<(string Key, int Value)>? stored = null, bool load = true)
+    /// <param name="weather">The level file's starting weather; null reads the shipped file of the stored level.</param>
+    public GameplayRig(bool adsReady = false, IEnumerable<(string Key, int Value)>? stored = null, bool load = true, Weather? weather = null)
     {
+        startWeather = weather;
         Launcher = new RecordingLauncher();
         var log = new DiagnosticLog();
         Host = new HeadlessHost(
@@ -97,6 +100,7 @@ internal sealed class GameplayRig : IDisposable
 
     public BusRig SelectedBus => Buses.Single(b => b.Root.ActiveSelf);
 
+    private readonly Weather? startWeather;
     private NoticeCounter notices = null!;
 
     /// <summary>Loads "GamePlay" now and runs its first frame.</summary>
@@ -264,6 +268,7 @@ internal sealed class GameplayRig : IDisposable
             g.loadingPnl = Hidden(ui, "Loading");
             g.SnowFallLighingColor = new Color(0.8f, 0.85f, 0.95f);
             g.SimpleLightingColor = new Color(0.5f, 0.5f, 0.5f);
+            g.StartWeather = startWeather ?? LevelLibrary.Load(_ => { }).Get(Store.GetInt(ProgressKeys.LevelNo, 1))?.Weather ?? Weather.Clear;
             g.cameraBus = Hidden(world, "BusCamera");
             g.twoxBtn = complete.CreateChild("TwoX");
             g.controls = Controls;

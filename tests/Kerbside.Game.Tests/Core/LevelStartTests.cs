@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Game.Levels;
 
 namespace Kerbside.Game.Tests.Core;
 
@@ -77,6 +78,21 @@ public sealed class LevelStartTests
         Assert.Equal(!snow && !rain, hub.SimpleSkyBox.ActiveSelf);
         Assert.Equal(snow, ambient == hub.SnowFallLighingColor);
         Assert.True(hub.rainSound.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(8, Weather.Snow, true, false)]
+    [InlineData(7, Weather.Clear, false, false)]
+    [InlineData(7, Weather.Rain, false, true)]
+    public void The_start_weather_follows_the_level_file_not_the_level_number(int level, Weather weather, bool snow, bool rain)
+    {
+        using var rig = new GameplayRig(stored: [(ProgressKeys.LevelNo, level)], weather: weather);
+        var hub = rig.Hub;
+
+        Assert.Equal(snow, hub.SnowFallObj.ActiveSelf);
+        Assert.Equal(rain, hub.RainObj.ActiveSelf);
+        Assert.Equal(!snow && !rain, hub.SimpleSkyBox.ActiveSelf);
+        Assert.Equal(snow, hub.GameObject.Scene.RenderSettings.AmbientLight == hub.SnowFallLighingColor);
     }
 
     [Theory]

@@ -105,7 +105,7 @@ public static class GamePlayScene
         scene.CreateObject("Constants").AddComponent<Constants>();
 
         var hub = hubObject.AddComponent<GameManager>(g => Fill(g, new HubParts(
-            panels, hud, driving, onFoot, sounds, world, buses, driver, levelsParent, busMarks, driverMarks, passengers, followObject, followCamera, controls, cameras)));
+            panels, hud, driving, onFoot, sounds, world, buses, driver, levelsParent, busMarks, driverMarks, passengers, followObject, followCamera, controls, cameras, level.Weather)));
         SoundPiece.BindCheckpointCall(sounds, hub);
 
         // The driving camera sets its draw distance each time it comes up.
@@ -173,7 +173,8 @@ public static class GamePlayScene
         GameObject FollowObject,
         Camera FollowCamera,
         GameControl Controls,
-        CameraController Cameras);
+        CameraController Cameras,
+        Weather StartWeather);
 
     /// <summary>Every scene value of the hub, in its declaration order.</summary>
     private static void Fill(GameManager g, HubParts p)
@@ -232,6 +233,7 @@ public static class GamePlayScene
         g.SimpleLightingColor = WorldPiece.ClearAmbient;
         g.rainInside = [.. p.World.RainInside];
         g.snowInside = [.. p.World.SnowInside];
+        g.StartWeather = p.StartWeather;
         g.cameraBus = p.FollowObject;
         g.twoxBtn = p.Panels.TwoX.GameObject;
         g.controls = p.Controls;
