@@ -17,7 +17,7 @@ public class StartSceneFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(GameScenes.Register);
+        host = new HeadlessHost(s => GameScenes.Register(s, development: true));
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         host.Load(TestYardScene.Name);
         host.Step(5);

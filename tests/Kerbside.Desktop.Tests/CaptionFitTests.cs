@@ -30,7 +30,7 @@ public sealed class CaptionFitTests
     [MemberData(nameof(Cases))]
     public void Every_button_caption_is_bold_keeps_inside_its_button_and_is_readable(string sceneName, int windowWidth, int windowHeight)
     {
-        using var host = new HeadlessHost(GameScenes.Register);
+        using var host = new HeadlessHost(s => GameScenes.Register(s, development: true));
         // The start scene first, as the program opens: it keeps the ad services the others use.
         Assert.True(host.Load(StartScene.Name));
         host.Step(2);

@@ -22,7 +22,7 @@ public sealed class GameRenderTests : IDisposable
     [Fact]
     public void The_start_scene_draws_the_bus_and_a_requested_medium_rectangle_at_the_bottom_left()
     {
-        var shot = Run("yard.png", "--scene", "TestYard", "--frames", "90", "--ads-fill", "--tap", "Banner:10");
+        var shot = Run("yard.png", "--dev", "--scene", "TestYard", "--frames", "90", "--ads-fill", "--tap", "Banner:10");
 
         // The bus stands left of the driver, painted orange-yellow.
         var bus = shot.Where(IsBusPaint);
@@ -43,7 +43,7 @@ public sealed class GameRenderTests : IDisposable
     [Fact]
     public void Without_a_banner_request_the_scene_shows_lit_ground_and_the_ui_button_in_place()
     {
-        var shot = Run("plain.png", "--scene", "TestYard", "--frames", "30");
+        var shot = Run("plain.png", "--dev", "--scene", "TestYard", "--frames", "30");
         Assert.Empty(shot.Where(IsBanner));
 
         var grass = shot.Where(c => c.G > c.R + 40 && c.G > c.B + 40);

@@ -43,6 +43,19 @@ public sealed class HostOptionsTests
         Assert.Null(options.Online);
         Assert.Empty(options.Taps);
         Assert.Null(options.MapLevels);
+        Assert.False(options.Development);
+    }
+
+    [Theory]
+    [InlineData("--dev --scene TestYard", false)]
+    [InlineData("--scene Placeholder", true)]
+    public void The_development_switch_or_its_variable_opens_the_development_scenes(string line, bool byEnvironment)
+    {
+        var error = new StringWriter();
+        var options = HostOptions.Parse(line.Split(' '), new StringWriter(), error, out var exit, byEnvironment);
+
+        Assert.True(exit == 0, error.ToString());
+        Assert.True(options!.Development);
     }
 
     [Theory]
@@ -77,6 +90,8 @@ public sealed class HostOptionsTests
     [InlineData("--map 21 --screenshot m.png", "--map '21' is not a level from 1 to 20 or all")]
     [InlineData("--map 0 --screenshot m.png", "--map '0'")]
     [InlineData("--map 3", "--map writes pictures")]
+    [InlineData("--scene TestYard", "--scene 'TestYard' is a development scene; give --dev")]
+    [InlineData("--scene Placeholder", "--scene 'Placeholder' is a development scene; give --dev")]
     public void A_bad_option_or_value_stops_with_one_line_naming_it_then_the_usage(string line, string named)
     {
         var options = Parse(out var exit, out var errors, line.Split(' '));

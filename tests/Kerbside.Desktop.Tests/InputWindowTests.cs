@@ -17,7 +17,7 @@ public sealed class InputWindowTests : IDisposable
     public void A_click_and_a_key_tap_shorter_than_a_frame_each_act_once()
     {
         var touched = Path.Combine(folder, "touched.png");
-        using (var run = DesktopProgram.Launch(display.RequireDisplay(), "--scene", "TestYard", "--frames", "300", "--screenshot", touched, "--data", Path.Combine(folder, "a")))
+        using (var run = DesktopProgram.Launch(display.RequireDisplay(), "--dev", "--scene", "TestYard", "--frames", "300", "--screenshot", touched, "--data", Path.Combine(folder, "a")))
         {
             // xdotool's click and key send press and release back to back: both land between two frames.
             run.XDoTool("mousemove", "120", "98", "click", "1");
@@ -26,7 +26,7 @@ public sealed class InputWindowTests : IDisposable
         }
 
         var untouched = Path.Combine(folder, "untouched.png");
-        DesktopProgram.Run(display.RequireDisplay(), "--scene", "TestYard", "--frames", "300", "--screenshot", untouched, "--data", Path.Combine(folder, "b"));
+        DesktopProgram.Run(display.RequireDisplay(), "--dev", "--scene", "TestYard", "--frames", "300", "--screenshot", untouched, "--data", Path.Combine(folder, "b"));
 
         var a = Screenshot.Load(touched);
         var b = Screenshot.Load(untouched);

@@ -145,7 +145,7 @@ public sealed class MenuRenderTests : IDisposable
     [Fact]
     public void A_full_screen_ad_offers_a_drawn_cross_to_close_it()
     {
-        var shot = Run("ad.png", "--scene", "TestYard", "--ads-fill", "--tap", "Interstitial:150", "--frames", "260");
+        var shot = Run("ad.png", "--dev", "--scene", "TestYard", "--ads-fill", "--tap", "Interstitial:150", "--frames", "260");
 
         // The close button (64 wide at 1200, 16): dark where the arms cross and along them, light at the
         // middle of its sides, where the font's "X" drew the uprights of an "H".

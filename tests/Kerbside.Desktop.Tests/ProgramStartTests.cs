@@ -34,6 +34,7 @@ public sealed class ProgramStartTests : IDisposable
 
     [Theory]
     [InlineData("--scene", "Nope", "--scene 'Nope' is not a scene")]
+    [InlineData("--scene", "TestYard", "--scene 'TestYard' is a development scene; give --dev")]
     [InlineData("--data", "", "--data '' names no folder")]
     [InlineData("--data", "{file}", "is a file, not a folder")]
     [InlineData("--data", "{file}/sub", "cannot be used as the data folder")]
@@ -49,6 +50,15 @@ public sealed class ProgramStartTests : IDisposable
         Assert.StartsWith("Kerbside: ", FirstLine(run.StandardError), StringComparison.Ordinal);
         Assert.Contains(said, FirstLine(run.StandardError), StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(Data, "kerbside.db")), "the game ran");
+    }
+
+    [Fact]
+    public void The_render_check_without_the_development_switch_exits_2_with_one_line()
+    {
+        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--render-check", "--frames", "3");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal(["Kerbside: --render-check is a development check; give --dev (or KERBSIDE_DEV=1) with it."], run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Theory]
@@ -104,7 +114,7 @@ public sealed class ProgramStartTests : IDisposable
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_the_game_is_running_and_stops()
     {
-        using var first = DesktopProgram.Launch(display.RequireDisplay(), "--scene", "TestYard", "--frames", "100000", "--data", Data, "--log");
+        using var first = DesktopProgram.Launch(display.RequireDisplay(), "--dev", "--scene", "TestYard", "--frames", "100000", "--data", Data, "--log");
         first.WaitFor("log opened");
         var log = Path.Combine(Data, "kerbside.log");
         SpinWait.SpinUntil(() => File.ReadAllText(log).Contains("log opened", StringComparison.Ordinal), TimeSpan.FromSeconds(10));
@@ -123,7 +133,7 @@ public sealed class ProgramStartTests : IDisposable
     [Fact]
     public void Stats_prints_one_json_line_of_frame_figures_and_network_pins_reachability()
     {
-        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--scene", "TestYard", "--frames", "120", "--stats", "--network", "offline", "--log", "--data", Data);
+        var run = DesktopProgram.Exec(display.RequireDisplay(), NoChange, "--dev", "--scene", "TestYard", "--frames", "120", "--stats", "--network", "offline", "--log", "--data", Data);
 
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith('{'));

@@ -121,7 +121,7 @@ public sealed class RenderTests : IDisposable
     private Screenshot Capture(string name, params string[] extra)
     {
         var path = Path.Combine(folder, name);
-        DesktopProgram.Run(display.RequireDisplay(), ["--render-check", "--frames", "3", "--screenshot", path, .. extra]);
+        DesktopProgram.Run(display.RequireDisplay(), ["--render-check", "--dev", "--frames", "3", "--screenshot", path, .. extra]);
         return Screenshot.Load(path);
     }
 }

@@ -21,7 +21,7 @@ internal static class DesktopHost
 
     public static int Run(IReadOnlyList<string> args)
     {
-        if (HostOptions.Parse(args, Console.Out, Console.Error, out var exitCode) is not { } options)
+        if (HostOptions.Parse(args, Console.Out, Console.Error, out var exitCode, DevelopmentSwitch.InEnvironment) is not { } options)
         {
             return exitCode;
         }
@@ -125,7 +125,7 @@ internal static class DesktopHost
         }
 
         var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, RethrowErrors = false });
-        GameScenes.Register(app.Scenes);
+        GameScenes.Register(app.Scenes, options.Development);
         if (options.AdsFill is { } fill)
         {
             app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(fill == AdsFill.Always ? AdFill.Ad(0.1f) : AdFill.NoFill());

@@ -47,6 +47,9 @@ internal sealed record HostOptions
     /// <summary>Levels whose whole route map to write as pictures instead of playing (null: play).</summary>
     public IReadOnlyList<int>? MapLevels { get; init; }
 
+    /// <summary>The development scenes can be opened (see <see cref="DevelopmentSwitch"/>).</summary>
+    public bool Development { get; init; }
+
     /// <summary>Pins the device's network reachability: true online, false offline, null the machine's own.</summary>
     public bool? Online { get; init; }
 
@@ -55,7 +58,7 @@ internal sealed record HostOptions
     /// program is to stop at once: 0 after --help or --version, 2 after one line naming a bad option or value
     /// (and the usage) on <paramref name="error"/>.
     /// </summary>
-    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    public static HostOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode, bool developmentByEnvironment = false)
     {
         var frames = new Option<int>("--frames")
         {
@@ -103,8 +106,9 @@ internal sealed record HostOptions
         };
         var network = new Option<string>("--network") { Description = "Act as though the network is reachable (online) or not (offline).", HelpName = "online|offline" };
         network.AcceptOnlyFromAmong("online", "offline");
+        var dev = new Option<bool>(DevelopmentSwitch.Option) { Description = $"Development run: the test yard and placeholder scenes can be opened (also {DevelopmentSwitch.EnvironmentVariable}=1)." };
 
-        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, replay, drawEvery, log, stats, map, network };
+        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, replay, drawEvery, log, stats, map, network, dev };
         // "@file" stays a plain value: a game has no use for arguments read from files.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         var problem = result.Errors.Count > 0 ? result.Errors[0].Message : null;
@@ -120,9 +124,13 @@ internal sealed record HostOptions
             problem = "--map writes pictures; give the file (or, with all, the folder) with --screenshot.";
         }
 
-        if (problem is null && result.GetValue(scene) is { } sceneName && !Kerbside.Game.Scenes.GameScenes.Names.Contains(sceneName))
+        var development = developmentByEnvironment || result.GetValue(dev);
+        var sceneNames = Kerbside.Game.Scenes.GameScenes.NamesFor(development);
+        if (problem is null && result.GetValue(scene) is { } sceneName && !sceneNames.Contains(sceneName))
         {
-            problem = $"--scene '{sceneName}' is not a scene; the scenes are {string.Join(", ", Kerbside.Game.Scenes.GameScenes.Names)}.";
+            problem = Kerbside.Game.Scenes.GameScenes.DevelopmentNames.Contains(sceneName)
+                ? $"--scene '{sceneName}' is a development scene; give {DevelopmentSwitch.Option} (or {DevelopmentSwitch.EnvironmentVariable}=1) to open it."
+                : $"--scene '{sceneName}' is not a scene; the scenes are {string.Join(", ", sceneNames)}.";
         }
 
         if (problem is null && result.GetResult(data) is not null && DataProblem(result.GetValue(data)) is { } dataProblem)
@@ -161,6 +169,7 @@ internal sealed record HostOptions
             DrawEvery = result.GetValue(drawEvery),
             LogToStandardError = result.GetValue(log),
             Stats = result.GetValue(stats),
+            Development = development,
             MapLevels = result.GetResult(map) is null ? null : result.GetValue(map),
             Online = result.GetValue(network) switch
             {

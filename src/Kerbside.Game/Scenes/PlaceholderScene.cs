@@ -6,6 +6,8 @@ namespace Kerbside.Game.Scenes;
 /// <summary>Stands in for a scene that is not built yet: a caption and a way back to the start.</summary>
 public static class PlaceholderScene
 {
+    public const string Name = "Placeholder";
+
     public static void Build(Scene scene, string caption)
     {
         scene.CreateObject("Main Camera").AddComponent<Camera>();

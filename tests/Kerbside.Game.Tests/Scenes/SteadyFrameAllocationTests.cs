@@ -59,7 +59,7 @@ public sealed class SteadyFrameAllocationTests
     // Speeding up along the yard, well before the bus reaches anything in its way.
     private static HeadlessHost YardDriving()
     {
-        var host = Offline(new HeadlessHost(GameScenes.Register));
+        var host = Offline(new HeadlessHost(s => GameScenes.Register(s, development: true)));
         Assert.True(host.Load(TestYardScene.Name));
         host.StepSeconds(12);
         host.Tap(host.App.Find("ModeButton")!);

@@ -11,7 +11,7 @@ public class TestYardSceneTests
 {
     private static HeadlessHost Start()
     {
-        var host = new HeadlessHost(GameScenes.Register);
+        var host = new HeadlessHost(s => GameScenes.Register(s, development: true));
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         Assert.True(host.Load(TestYardScene.Name));
@@ -22,8 +22,8 @@ public class TestYardSceneTests
     [Fact]
     public void The_scene_list_has_the_start_scene_first_then_main_menu_game_play_and_the_yard()
     {
-        using var host = new HeadlessHost(GameScenes.Register);
-        Assert.Equal([StartScene.Name, "MainMenu", "GamePlay", TestYardScene.Name], Enumerable.Range(0, host.App.Scenes.Count).Select(host.App.Scenes.NameAt));
+        using var host = new HeadlessHost(s => GameScenes.Register(s, development: true));
+        Assert.Equal([StartScene.Name, "MainMenu", "GamePlay", TestYardScene.Name, PlaceholderScene.Name], Enumerable.Range(0, host.App.Scenes.Count).Select(host.App.Scenes.NameAt));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class TestYardSceneTests
     [InlineData(false, false)]
     public void The_yard_keeps_one_set_of_run_long_ad_components_however_it_is_reached(bool afterTheStartScene, bool directStart)
     {
-        using var host = new HeadlessHost(GameScenes.Register);
+        using var host = new HeadlessHost(s => GameScenes.Register(s, development: true));
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         if (afterTheStartScene)
