@@ -179,6 +179,23 @@ public sealed class GuidanceTests
         Assert.True(run.Host.StepUntil(() => run.Scene.Guidance.Caption.Text == RouteCaptions.FinalOpenText && run.Scene.Guidance.CaptionBox.ActiveInHierarchy, 600));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_door_beacon_shows_on_foot_with_guidance_on_and_goes_at_the_hand_over(bool guidance)
+    {
+        using var run = GamePlayRun.Start(frames: 2);
+        run.App.Settings.Guidance = guidance;
+        run.Host.Step(2);
+        var beacon = run.Scene.PlayerBus.Parts.DriveIn.GetComponent<DoorBeacon>()!;
+        static bool Drawn(MeshRenderer r) => r.Enabled && r.GameObject.ActiveInHierarchy;
+        Assert.Equal(guidance, Drawn(beacon.Post!) && Drawn(beacon.Top!));
+
+        Drive.HandOver(run);
+        run.Host.Step(2);
+        Assert.False(Drawn(beacon.Post!) || Drawn(beacon.Top!), $"drive-in active {beacon.GameObject.ActiveInHierarchy}, seat {run.Scene.PlayerBus.Parts.Driver.ActiveSelf}");
+    }
+
     [Fact]
     public void With_guidance_off_neither_the_target_nor_wrong_way_shows()
     {

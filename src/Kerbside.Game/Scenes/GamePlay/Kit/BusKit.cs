@@ -4,6 +4,7 @@ using Kerbside.Engine.Animation;
 using Kerbside.Engine.Audio;
 using Kerbside.Game.Animation;
 using Kerbside.Game.Core;
+using Kerbside.Game.Route;
 using Path = Kerbside.Engine.Paths.Path;
 
 namespace Kerbside.Game.Scenes.GamePlay.Kit;
@@ -119,6 +120,11 @@ public static class BusKit
         driveIn.Transform.LocalPosition = new Vector3((w / 2f) + 0.9f, 1f, frame.FrontDoorZ);
         Shapes.Zone(driveIn, new Vector3(1.6f, 2f, 2.2f), Vector3.Zero);
         Shapes.Glow(driveIn, "marker", PrimitiveKind.Cylinder, new Vector3(1.4f, 0.03f, 1.4f), new Vector3(0, -0.97f, 0), new Color(0.3f, 0.9f, 1f));
+        var doorColour = new Color(0.3f, 0.9f, 1f);
+        var topRest = new Vector3(0, 2.3f, 0);
+        var post = Shapes.Glow(driveIn, "beacon post", PrimitiveKind.Cylinder, new Vector3(0.08f, 2.6f, 0.08f), new Vector3(0, 0.3f, 0), doorColour);
+        var top = Shapes.Glow(driveIn, "beacon top", PrimitiveKind.Sphere, new Vector3(0.45f, 0.45f, 0.45f), topRest, doorColour);
+        driveIn.AddComponent<DoorBeacon>(b => (b.Post, b.Top, b.SeatedDriver, b.TopRest) = (post, top, driver.Root, topRest));
 
         ShadowKit.Bus(root, w, l, new Vector3(0f, 0f, settings.ChassisCentre.Z));
         var rigidbody = root.GetComponent<Rigidbody>()!;
