@@ -23,6 +23,12 @@ public sealed class PlayerSettings
 
     /// <summary>How much the window draws: low drops the fog's range, the shadows and the finer detail for a slow machine.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>The level's time, best time and stars on the complete panel and the level selection.</summary>
+    public bool Records { get; set; } = true;
+
+    /// <summary>The best run of this level with this bus driven beside the player's as a ghost.</summary>
+    public bool Ghost { get; set; } = true;
 }
 
 /// <summary>The render quality a player picks.</summary>
