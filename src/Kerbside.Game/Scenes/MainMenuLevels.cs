@@ -18,7 +18,11 @@ public sealed record LevelSelectionObjects(
     GameObject Hand,
     UiButton PagePrevious,
     UiButton PageNext,
-    UiButton Back);
+    UiButton Back)
+{
+    /// <summary>The tiles' stars and best times.</summary>
+    public LevelTileRecords Records { get; init; } = null!;
+}
 
 /// <summary>Builds the level selection: three pages of level buttons on a scrolled strip, dots, texts and the hint.</summary>
 public static class MainMenuLevels
@@ -80,7 +84,7 @@ public static class MainMenuLevels
             (c.DiscriptionTxt, c.WarningTxt, c.HandAnim) = (description, warning, hand);
             (c.dots, c.dot1, c.dot2, c.bar) = (dots, Current, Other, bar);
         });
-        panel.AddComponent<LevelTileRecords>(r =>
+        var tileRecords = panel.AddComponent<LevelTileRecords>(r =>
         {
             r.Stars = [.. records.Select(t => t.Stars)];
             r.BestTimes = [.. records.Select(t => t.BestTime)];
@@ -100,7 +104,8 @@ public static class MainMenuLevels
             locks[i].OnTap.Add(() => controller.LockLevel(id));
         }
 
-        return new LevelSelectionObjects(panel, controller, buttons, locks, bar, dots, description, warning, hand, pagePrevious, pageNext, back);
+        return new LevelSelectionObjects(panel, controller, buttons, locks, bar, dots, description, warning, hand, pagePrevious, pageNext, back)
+        { Records = tileRecords };
     }
 
     // The page buttons land the bar on a page, whatever a drag left it at.
