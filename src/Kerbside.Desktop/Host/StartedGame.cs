@@ -40,7 +40,7 @@ internal sealed class StartedGame : IDisposable
         }
 
         var start = options.Scene ?? GameScenes.WindowStart;
-        RunLongComponents.BeforeDirectStart(app, start);
+        AppLifetimeComponents.BeforeDirectStart(app, start);
         if (!app.Scenes.LoadNow(start))
         {
             app.Log.Write($"Opening the start scene \"{app.Scenes.NameAt(0)}\" instead.");

@@ -12,7 +12,7 @@ public static class TimeText
         return Format(whole / 60, whole % 60);
     }
 
-    // Written straight into the string: no boxed figures, no format parsing.
+    // Written straight into the string: no boxed numbers, no format parsing.
     public static string Format(int minutes, int seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
 }
