@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Kerbside.Desktop.Audio;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
+using Kerbside.Game;
 using Kerbside.Game.Core;
 
 namespace Kerbside.Desktop.Host;
@@ -12,8 +13,12 @@ namespace Kerbside.Desktop.Host;
 /// </summary>
 internal static class DesktopHost
 {
+
     /// <summary>Exit code when the program cannot start: a bad command line, no window, or the game already running.</summary>
     public const int CannotStart = 2;
+
+    /// <summary>Exit code after an unexpected error (a crash report was written).</summary>
+    public const int Crashed = 70;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -47,10 +52,36 @@ internal static class DesktopHost
             return CannotStart;
         }
 
+        // Errors on other threads end the process there and then: the report is all they can leave.
+        var crash = new CrashReporter(dataFolder, log);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error)
+            {
+                crash.Report(error);
+            }
+        };
+
+        try
+        {
+            return RunInFolder(options, log, dataFolder);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            // The window and the store were closed on the way out; the player is told in a window of its own.
+            var where = crash.Report(error);
+            MessageWindow.Show("Kerbside stopped on an error", where is null ? "No report could be written." : $"What happened is in\n{where}", log, options.Frames);
+            return Crashed;
+        }
+    }
+
+    private static int RunInFolder(HostOptions options, DiagnosticLog log, string dataFolder)
+    {
         using var folderLock = DataFolderLock.TryAcquire(dataFolder, GameIdentity.Kerbside, log);
         if (folderLock is null)
         {
             Console.Error.WriteLine($"Kerbside is already running with the data folder {dataFolder}; close that copy first.");
+            MessageWindow.Show("Kerbside is already running", $"Another copy of the game uses the data folder\n{dataFolder}\nClose that copy first.", log, options.Frames, options.ScreenshotPath);
             return CannotStart;
         }
 
@@ -84,7 +115,8 @@ internal static class DesktopHost
         using (var renderer = new Renderer(log))
         using (var sound = new SoundOutput())
         {
-            using var loop = new HostLoop(started.App, window, renderer, sound, options, stop.Token);
+            var screenshots = new PlayerScreenshots(dataFolder, GameActions.Screenshot, log);
+            using var loop = new HostLoop(started.App, window, renderer, sound, options, screenshots, stop.Token);
             for (var frame = 0; loop.Running(frame); frame++)
             {
                 loop.Update(frame);

@@ -19,6 +19,7 @@ internal sealed class HostLoop : IDisposable
     private readonly HostOptions options;
     private readonly CancellationToken stop;
     private readonly ScriptedRun script;
+    private readonly PlayerScreenshots screenshots;
     private readonly RunNotes notes = new();
     private readonly RenderFrame frame = new();
     private readonly SceneFrameBuilder scene = new();
@@ -28,13 +29,14 @@ internal sealed class HostLoop : IDisposable
     private bool quit;
     private Scene? sceneUp;
 
-    public HostLoop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options, CancellationToken stop)
+    public HostLoop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options, PlayerScreenshots screenshots, CancellationToken stop)
     {
         this.app = app;
         this.window = window;
         this.renderer = renderer;
         this.sound = sound;
         this.options = options;
+        this.screenshots = screenshots;
         this.stop = stop;
         script = new ScriptedRun(options, app.Log);
         app.Device.Quitting += () => quit = true;
@@ -71,7 +73,9 @@ internal sealed class HostLoop : IDisposable
         }
 
         script.Taps(app, frameNo);
-        app.Frame(script.FrameTime(Raylib_cs.Raylib.GetFrameTime()));
+        var frameTime = script.FrameTime(Raylib_cs.Raylib.GetFrameTime());
+        app.Frame(frameTime);
+        screenshots.Update(app.Input, frameTime);
         sound.Update(app);
         notes.AfterFrame(app);
         if (!ReferenceEquals(app.ActiveScene, sceneUp))
@@ -95,6 +99,7 @@ internal sealed class HostLoop : IDisposable
         ui.Build(app, frame.Ui);
         window.BeginFrame();
         renderer.Draw(frame);
+        screenshots.AfterDraw(window, renderer);
         script.AfterDraw(window, frameNo);
         window.EndFrame();
         stats.EndFrame(renderer.LastFrameStats);

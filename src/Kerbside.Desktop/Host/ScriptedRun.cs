@@ -56,7 +56,7 @@ internal sealed class ScriptedRun
     /// <summary>With <c>--draw-every N</c> one frame in N and the last are drawn; the game still steps every frame.</summary>
     public bool Draws(int frameNo) => options.DrawEvery <= 1 || frameNo % options.DrawEvery == 0 || IsLast(frameNo);
 
-    /// <summary>Saves the last frame for <c>--screenshot</c>, after the draw and before the swap.</summary>
+    /// <summary>Saves the last frame for <c>--screenshot</c>, as the window shows it (notices too), before the swap.</summary>
     public void AfterDraw(DesktopWindow window, int frameNo)
     {
         if (options.ScreenshotPath is not null && IsLast(frameNo))
