@@ -74,6 +74,27 @@ public sealed partial class PlatformConventionsWindowTests : IDisposable
         Assert.False(first.Process.HasExited, "the first copy stopped");
     }
 
+    [Fact]
+    public void An_unexpected_error_writes_a_crash_report_next_to_the_log_says_where_and_exits_70()
+    {
+        var crash = new Dictionary<string, string?> { [DevelopmentSwitch.CrashVariable] = "10" };
+
+        var run = DesktopProgram.Exec(display.RequireDisplay(), crash, "--dev", "--scene", "TestYard", "--frames", "30", "--data", Data, "--log");
+
+        Assert.Equal(DesktopHost.Crashed, run.ExitCode);
+        var report = Assert.Single(Directory.GetFiles(Data, "crash-*.log"));
+        Assert.Matches(@"^crash-\d{8}-\d{6}\.log$", Path.GetFileName(report));
+        Assert.Single(run.StandardError.Split('\n'), l => l == $"Kerbside stopped on an unexpected error; the report is {report}");
+        Assert.Contains("window: message shown: Kerbside stopped on an error: What happened is in " + report, run.StandardError, StringComparison.Ordinal);
+        var text = File.ReadAllText(report);
+        Assert.Contains("System.InvalidOperationException: KERBSIDE_CRASH_AT_FRAME asked for an error at frame 10", text, StringComparison.Ordinal);
+        Assert.Contains(" at Kerbside.Desktop.Host.HostLoop.Update", text, StringComparison.Ordinal);
+        Assert.Contains("log opened", text, StringComparison.Ordinal);
+
+        // Without the development switch the variable does nothing.
+        Assert.Equal(0, DesktopProgram.Exec(display.RequireDisplay(), crash, "--frames", "30", "--data", Path.Combine(folder, "plain")).ExitCode);
+    }
+
     [GeneratedRegex(@"^kerbside-\d{8}-\d{6}(-\d+)?\.png$")]
     private static partial Regex DatedName();
 

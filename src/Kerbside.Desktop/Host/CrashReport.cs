@@ -54,7 +54,8 @@ internal static class CrashReport
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"Kerbside {version} stopped on an unexpected error at {now:yyyy-MM-dd HH:mm:ss}.\n");
         text.Append(CultureInfo.InvariantCulture, $"{Environment.OSVersion}, .NET {Environment.Version}\n\n");
-        text.Append(CultureInfo.InvariantCulture, $"{error.GetType().FullName}: {error.Message}\n");
+
+        // The exception's own text: its type and message, the stack, and the inner exceptions'.
         text.Append(error.ToString().Replace("\r\n", "\n", StringComparison.Ordinal)).Append("\n\n");
         var first = Math.Max(0, logLines.Count - LogLines);
         text.Append(CultureInfo.InvariantCulture, $"The log's last {logLines.Count - first} lines:\n");

@@ -73,6 +73,7 @@ internal sealed class HostLoop : IDisposable
         }
 
         script.Taps(app, frameNo);
+        script.CrashIfAsked(frameNo);
         var frameTime = script.FrameTime(Raylib_cs.Raylib.GetFrameTime());
         app.Frame(frameTime);
         screenshots.Update(app.Input, frameTime);

@@ -17,11 +17,13 @@ internal sealed class ScriptedRun
 
     private readonly HostOptions options;
     private readonly InputReplayer? replay;
+    private readonly int crashAtFrame;
     private string? screenshotProblem;
 
     public ScriptedRun(HostOptions options, DiagnosticLog log)
     {
         this.options = options;
+        crashAtFrame = DevelopmentSwitch.CrashAtFrame(options.Development);
         if (options.Replay is { } recording)
         {
             replay = new InputReplayer(recording);
@@ -36,6 +38,15 @@ internal sealed class ScriptedRun
     public bool? WithinFrames(int frameNo) => options.Frames == 0 ? null : frameNo < options.Frames;
 
     public float FrameTime(float realFrameTime) => options.FixedFrames ? FixedFrame : realFrameTime;
+
+    /// <summary>Throws at the frame a development run asked for, as an unexpected error would.</summary>
+    public void CrashIfAsked(int frameNo)
+    {
+        if (frameNo == crashAtFrame)
+        {
+            throw new InvalidOperationException($"{DevelopmentSwitch.CrashVariable} asked for an error at frame {frameNo}");
+        }
+    }
 
     /// <summary>Pushes the replay's input due at this frame; false when there is no replay (the host reads the real input).</summary>
     public bool PushReplay(App app, int frameNo)
