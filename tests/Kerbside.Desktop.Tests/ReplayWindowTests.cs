@@ -262,7 +262,7 @@ public sealed class RecordedRoad : IDisposable
         var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = new MemoryPersistentStore(), Log = log, Device = device });
         host.App.MakeCurrent();
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
-        RunLongComponents.BeforeDirectStart(host.App, GameScenes.WindowStart);
+        AppLifetimeComponents.BeforeDirectStart(host.App, GameScenes.WindowStart);
         Assert.True(host.Load(GameScenes.WindowStart));
         return host;
     }

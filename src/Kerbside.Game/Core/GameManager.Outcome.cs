@@ -73,13 +73,7 @@ public sealed partial class GameManager
     /// <summary>The doubling video of the level-complete panel.</summary>
     public void WatchVideo()
     {
-        if (!AdService.Instance.IsRewardedVideoAvailable())
-        {
-            App.GetSystem<UiSystem>().Toast.Show("VIDEO NOT AVAILABLE", 2f);
-            return;
-        }
-
-        AdService.Instance.ShowRewardedVideo(CompleteMethod);
+        RewardedVideoOffer.Show(App, CompleteMethod);
     }
 
     /// <summary>The rewarded video closed; a watched video pays its bonus, once per level.</summary>

@@ -20,7 +20,7 @@ public static class TimeText
         return string.Create(CultureInfo.InvariantCulture, $"{whole / 60:00}:{whole % 60:00}.{tenths % 10}");
     }
 
-    // Written straight into the string: no boxed figures, no format parsing.
+    // Written straight into the string: no boxed numbers, no format parsing.
     public static string Format(int minutes, int seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}");
 }

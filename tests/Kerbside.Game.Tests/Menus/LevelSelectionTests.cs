@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Game.Ads;
 using Kerbside.Game.Menus;
 
 namespace Kerbside.Game.Tests.Menus;
@@ -178,7 +179,7 @@ public sealed class LevelSelectionTests
         run.OpenLevels();
         Assert.False(Kerbside.Engine.Ads.AdService.Instance.IsRewardedVideoAvailable());
         run.Tap(run.Menu.Levels.Locks[4]);
-        Assert.Equal(LevelSelectionController.VideoNotAvailable, run.Host.App.GetSystem<UiSystem>().Toast.Text);
+        Assert.Equal(RewardedVideoOffer.NotAvailable, run.Host.App.GetSystem<UiSystem>().Toast.Text);
         Assert.Equal(-1, run.Store.GetInt("LockedID", -1));
     }
 

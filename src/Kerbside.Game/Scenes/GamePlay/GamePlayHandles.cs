@@ -96,7 +96,7 @@ public sealed record DrivingControlsHandle(
     UiButton Radio,
     GameObject MusicOff,
     UiImage Needle,
-    UiLabel SpeedFigure,
+    UiLabel SpeedNumber,
     UiLabel SpeedUnit);
 
 /// <summary>What shows on the driving screen whatever the phase.</summary>

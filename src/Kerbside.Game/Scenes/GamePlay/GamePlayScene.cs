@@ -4,6 +4,7 @@ using Kerbside.Engine;
 using Kerbside.Game.Core;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Levels;
+using Kerbside.Game.Menus;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.GamePlay.Bindings;
 using Kerbside.Game.Scenes.GamePlay.Kit;
@@ -76,7 +77,7 @@ public static class GamePlayScene
 
         var route = LevelPiece.Build(groups[levelNo - 1], level, levelNo, sounds.Walking, sounds.Footstep);
         yield return null;
-        var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject, levelNo);
+        var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedNumber, hud.FastForward.GameObject, levelNo);
         yield return null;
         var driver = DriverPiece.Build(scene, level.DriverStart.Position, level.DriverStart.Yaw, onFoot.Joystick, sounds.Walking, sounds.Footstep);
         driver.Walker.parkingPoints = [.. groups.Select((g, i) => i == levelNo - 1 ? route.ParkingPoint : g)];
@@ -240,11 +241,8 @@ public static class GamePlayScene
         g.controls = p.Controls;
         g.campos = p.Cameras;
         g.vehicleCamObj = p.FollowCamera;
-        g.storePageUrl = StorePage;
+        g.storePageUrl = GameLinks.StorePage;
         g.ParSeconds = p.Par;
         g.recordView = p.Panels.CompleteRecords;
     }
-
-    /// <summary>This game's page in the store, opened by "rateNow".</summary>
-    public const string StorePage = "https://store.example.com/apps/kerbside";
 }
