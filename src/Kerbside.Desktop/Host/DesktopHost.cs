@@ -202,25 +202,39 @@ internal static class DesktopHost
         FullScreenAd? adOnScreen = null;
         var timeStopped = false;
         Scene? sceneUp = null;
+
+        // A watched demo runs in an app of its own, shown instead of this one until the player leaves.
+        using var demos = new DemoSession(app);
         for (var i = 0; !quit && !stop.IsCancellationRequested && (options.Frames == 0 ? !window.CloseRequested : i < options.Frames); i++)
         {
-            if (replay is null)
+            if (demos.Playing)
             {
-                input.Poll(app, window.Canvas);
+                demos.ScriptedTaps(options.Taps, i);
+                demos.Frame(window.Canvas, options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime());
             }
-            else if (replay.PushDue(app.Input, i) > 0 && replay.Done)
+            else
             {
-                app.Log.Write($"window: the replay's last input went in before frame {i}");
+                if (replay is null)
+                {
+                    input.Poll(app, window.Canvas);
+                }
+                else if (replay.PushDue(app.Input, i) > 0 && replay.Done)
+                {
+                    app.Log.Write($"window: the replay's last input went in before frame {i}");
+                }
+
+                ScriptedTaps(app, options, i);
+                app.Frame(options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime());
+                demos.TakeRequest();
             }
 
-            ScriptedTaps(app, options, i);
-            app.Frame(options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime());
-            sound.Update(app);
+            var shown = demos.Shown;
+            sound.Update(shown);
             adOnScreen = NoteAdChanges(app, adOnScreen);
             timeStopped = NoteTimeStops(app, timeStopped);
-            if (!ReferenceEquals(app.ActiveScene, sceneUp))
+            if (!ReferenceEquals(shown.ActiveScene, sceneUp))
             {
-                sceneUp = app.ActiveScene;
+                sceneUp = shown.ActiveScene;
 
                 // The old scene is garbage now: give its memory back while the new one shows its first frame,
                 // so a long session holds what one level needs, not what the busiest level it passed needed.
@@ -236,8 +250,8 @@ internal static class DesktopHost
                 continue;
             }
 
-            scene.Build(app, frame);
-            ui.Build(app, frame.Ui);
+            scene.Build(shown, frame);
+            ui.Build(shown, frame.Ui);
             window.BeginFrame();
             renderer.Draw(frame);
             if (options.ScreenshotPath is not null && last)

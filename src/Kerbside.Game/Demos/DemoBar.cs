@@ -54,12 +54,12 @@ public sealed class DemoBar
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiFactory.Canvas(scene, "DemoBar");
-        var strip = MenuStyle.Box(canvas, "Strip", TopCentre, new Vector2(0, 86), new Vector2(560, 52), MenuStyle.Shade, 14f);
+        var strip = MenuStyle.Box(canvas, "Strip", TopCentre, new Vector2(0, 12), new Vector2(560, 52), MenuStyle.Shade, 14f);
         var title = MenuStyle.Heading(strip, "Title", "DEMO", new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(200, 40), 24f, MenuStyle.Accent);
         title.Alignment = TextAlignment.MiddleLeft;
-        var (pause, pauseCaption) = Face(strip, "Pause", "Pause", new Vector2(-214, 0), 120f);
-        var (speed, speedCaption) = Face(strip, "Speed", "1x", new Vector2(-124, 0), 70f);
-        var (leave, _) = Face(strip, "Leave", "Leave", new Vector2(-14, 0), 100f);
+        var (pause, pauseCaption) = Face(strip, "DemoPause", "Pause", new Vector2(-214, 0), 120f);
+        var (speed, speedCaption) = Face(strip, "DemoSpeed", "1x", new Vector2(-124, 0), 70f);
+        var (leave, _) = Face(strip, "DemoLeave", "Leave", new Vector2(-14, 0), 100f);
         return new DemoBar(canvas, pause, speed, leave, title, pauseCaption, speedCaption);
     }
 

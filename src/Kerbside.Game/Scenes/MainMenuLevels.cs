@@ -107,7 +107,7 @@ public static class MainMenuLevels
     private static UiButton WatchButton(GameObject strip, int i, bool playable)
     {
         var number = (i + 1).ToString(CultureInfo.InvariantCulture);
-        var button = MenuStyle.Button(strip, "Watch " + number, "Watch", Vector2.Zero, new Vector2(Column(i) + 20, 214), new Vector2(90, 34), MenuStyle.Neutral);
+        var button = MenuStyle.Button(strip, "Watch " + number, "Watch demo", Vector2.Zero, new Vector2(Column(i) + 3, 214), new Vector2(124, 34), MenuStyle.Neutral);
         button.Interactable = playable;
         return button;
     }
