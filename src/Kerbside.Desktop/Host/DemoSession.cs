@@ -86,7 +86,8 @@ internal sealed class DemoSession(App menu) : IDisposable
             return;
         }
 
-        playing.Advance(realSeconds);
+        // Minimised, the demo waits as a paused one does, out of earshot (its mix gets no new sound).
+        playing.Advance(Raylib.IsWindowMinimized() ? 0f : realSeconds);
     }
 
     /// <summary>A scripted run's taps while the demo shows: those on the bar's buttons (by name) press them, any other is lost.</summary>
