@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Engine.Audio;
 using Kerbside.Game.Demos;
 
 namespace Kerbside.Game.Tests.Demos;
@@ -72,6 +73,25 @@ public sealed class DemoDriveTests
         demo.TogglePause();
         Assert.Equal(1, demo.Advance(1f / 60f));
         Assert.Equal("Pause", demo.Bar.PauseText);
+    }
+
+    [Fact]
+    public void Paused_the_demo_gives_its_sound_output_nothing_new_and_at_one_x_a_frame_of_sound_a_frame()
+    {
+        using var demo = Open(1);
+        var mixer = demo.App.GetSystem<AudioMixer>();
+        mixer.OutputEnabled = true;
+        demo.Advance(1f / 60f);
+        var drain = new float[AudioMixer.MaxQueuedSamples];
+        mixer.ReadOutput(drain);
+
+        demo.TogglePause();
+        demo.Advance(0.5f);
+        Assert.Equal(0, mixer.QueuedSamples);
+
+        demo.TogglePause();
+        demo.Advance(1f / 60f);
+        Assert.InRange(mixer.QueuedSamples, (AudioClip.SampleRate / 60) - 1, (AudioClip.SampleRate / 60) + 1);
     }
 
     [Theory]
