@@ -105,7 +105,7 @@ public static class GamePlayScene
         scene.CreateObject("Constants").AddComponent<Constants>();
 
         var hub = hubObject.AddComponent<GameManager>(g => Fill(g, new HubParts(
-            panels, hud, driving, onFoot, sounds, world, buses, driver, levelsParent, busMarks, driverMarks, passengers, followObject, followCamera, controls, cameras, level.Weather)));
+            panels, hud, driving, onFoot, sounds, world, buses, driver, levelsParent, busMarks, driverMarks, passengers, followObject, followCamera, controls, cameras, level.Weather, level.Par)));
         SoundPiece.BindCheckpointCall(sounds, hub);
 
         // The driving camera sets its draw distance each time it comes up.
@@ -174,7 +174,8 @@ public static class GamePlayScene
         Camera FollowCamera,
         GameControl Controls,
         CameraController Cameras,
-        Weather StartWeather);
+        Weather StartWeather,
+        int Par);
 
     /// <summary>Every scene value of the hub, in its declaration order.</summary>
     private static void Fill(GameManager g, HubParts p)
@@ -240,6 +241,8 @@ public static class GamePlayScene
         g.campos = p.Cameras;
         g.vehicleCamObj = p.FollowCamera;
         g.storePageUrl = StorePage;
+        g.ParSeconds = p.Par;
+        g.recordView = p.Panels.CompleteRecords;
     }
 
     /// <summary>This game's page in the store, opened by "rateNow".</summary>
