@@ -42,7 +42,7 @@ internal sealed class DemoSession(App menu) : IDisposable
             return;
         }
 
-        demo = DemoDrive.Open(level, menu.Log, rethrowErrors: false);
+        demo = DemoDrive.Open(level, menu.Log, rethrowErrors: false, menu.Settings.Quality);
         if (demo is null)
         {
             menu.MakeCurrent();

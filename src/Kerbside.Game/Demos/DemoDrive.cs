@@ -72,18 +72,18 @@ public sealed class DemoDrive : IDisposable
     /// Opens level <paramref name="level"/>'s shipped demo, the scene loaded and no frame run; null (with a
     /// line in <paramref name="log"/>) when the game has no readable demo of it. Makes the new app current.
     /// </summary>
-    public static DemoDrive? Open(int level, DiagnosticLog log, bool rethrowErrors = true)
+    public static DemoDrive? Open(int level, DiagnosticLog log, bool rethrowErrors = true, RenderQuality quality = RenderQuality.High)
     {
         if (DemoLibrary.Load(level, log) is not { } recording)
         {
             return null;
         }
 
-        return Open(level, recording, log, rethrowErrors);
+        return Open(level, recording, log, rethrowErrors, quality);
     }
 
-    /// <summary>Like <see cref="Open(int, DiagnosticLog, bool)"/> with a recording of the caller's.</summary>
-    public static DemoDrive Open(int level, InputRecording recording, DiagnosticLog log, bool rethrowErrors = true)
+    /// <summary>Like <see cref="Open(int, DiagnosticLog, bool, RenderQuality)"/> with a recording of the caller's.</summary>
+    public static DemoDrive Open(int level, InputRecording recording, DiagnosticLog log, bool rethrowErrors = true, RenderQuality quality = RenderQuality.High)
     {
         ArgumentNullException.ThrowIfNull(recording);
         ArgumentNullException.ThrowIfNull(log);
@@ -96,7 +96,9 @@ public sealed class DemoDrive : IDisposable
             SystemMemoryMBOverride = 4096,
             ReachabilityOverride = NetworkReachability.NotReachable,
         };
-        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, RethrowErrors = rethrowErrors });
+        // The player's look; no ghost and no record: the run on show is the autopilot's, not the player's.
+        var settings = new PlayerSettings { Quality = quality, Ghost = false, Records = false };
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, Settings = settings, RethrowErrors = rethrowErrors });
         GameScenes.Register(app.Scenes);
         app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(recording.AdsFill == true ? AdFill.Ad(0.1f) : AdFill.NoFill());
         RunLongComponents.BeforeDirectStart(app, GameScenes.GamePlay);
