@@ -169,14 +169,13 @@ public sealed class DemoDriveTests
             return $"level {level}: {log.Lines[^1]}";
         }
 
-        var frames = DemoLibrary.Load(level, log)!.Frames;
-        while (!demo.Completed && demo.Frames < frames)
+        while (!demo.Completed && !demo.Played)
         {
             demo.Step();
         }
 
         return demo.Completed ? $"level {level}: complete"
             : demo.Scene.Panels.Fail.ActiveInHierarchy ? $"level {level}: failed at frame {demo.Frames}"
-            : $"level {level}: no end after the recording's {frames} frames";
+            : $"level {level}: no end after the recording's {demo.Frames} frames";
     }
 }
