@@ -13,12 +13,13 @@ namespace Kerbside.Autoplay;
 /// (or <c>--matrix</c>) plays every level with every bus, a line each, and <c>--levels L,L,...</c> those levels with every bus;
 /// both on <c>--jobs N</c> threads at once (the machine's cores unless given), the lines in the same order.
 /// <c>--ads-fill always</c> fills every ad load (none fill unless asked); the line and the recording say which.
+/// <c>--demos DIR</c> records the game's demo drives: every level with bus 0, ads never, into DIR (<see cref="DemoRecordings"/>).
 /// Exit code 0 when every run ended as asked (complete, or
 /// failed with --crash), 1 otherwise or when the recording cannot be written, 2 for bad arguments.
 /// </summary>
 public static class AutoplayProgram
 {
-    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] [--ads-fill always|never] [--in-a-row K] | --all|--levels L,L,... [--jobs N] [--driver player|autopilot] [--crash] [--ads-fill always|never]";
+    public const string Usage = "usage: Kerbside.Autoplay --level N [--bus B] [--driver player|autopilot] [--crash] [--trace] [--record FILE] [--ads-fill always|never] [--in-a-row K] | --all|--levels L,L,... [--jobs N] [--driver player|autopilot] [--crash] [--ads-fill always|never] | --demos DIR [--jobs N]";
 
     // More threads than this only queue for the cores.
     private const int MaxJobs = 256;
@@ -34,6 +35,11 @@ public static class AutoplayProgram
         {
             errors.WriteLine($"{problem}. {Usage}");
             return 2;
+        }
+
+        if (request.Demos is { } demos)
+        {
+            return DemoRecordings.Write(demos, request.Jobs, output, errors);
         }
 
         var options = new AutoplayOptions { Driver = request.Driver, Crash = request.Crash, Trace = request.Trace ? errors.WriteLine : null, Record = request.Record is not null, AdsFill = request.AdsFill };
@@ -83,7 +89,7 @@ public static class AutoplayProgram
     public static string Line(AutoplayResult result) => JsonSerializer.Serialize(result, Json);
 
     // Levels: every level for --all, the listed ones for --levels, null for one --level.
-    private readonly record struct Request(int Level, int Bus, int[]? Levels, int Jobs, bool Crash, bool Trace, string? Record, AutoplayDriver Driver, bool AdsFill = false, int InARow = 0);
+    private readonly record struct Request(int Level, int Bus, int[]? Levels, int Jobs, bool Crash, bool Trace, string? Record, AutoplayDriver Driver, bool AdsFill = false, int InARow = 0, string? Demos = null);
 
     // Two rounds of every level and then some: enough for any soak, small enough to end.
     private const int MostLevels = 100;
@@ -160,10 +166,13 @@ public static class AutoplayProgram
         int? jobs = null;
         var inARow = 0;
         string? record = null;
+        string? demos = null;
+        var others = 0;
         var driver = AutoplayDriver.Autopilot;
         var buses = BusCatalogue.Default.Buses.Count;
         for (var i = 0; i < args.Length; i++)
         {
+            others += args[i] is "--jobs" or "--demos" ? 0 : 1;
             switch (args[i])
             {
                 case "--level":
@@ -247,9 +256,28 @@ public static class AutoplayProgram
 
                     record = args[++i];
                     break;
+                case "--demos":
+                    if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        return "--demos needs the folder to write the demo recordings to";
+                    }
+
+                    demos = args[++i];
+                    break;
                 default:
                     return $"unknown argument \"{args[i]}\"";
             }
+        }
+
+        if (demos is not null)
+        {
+            if (others > 0)
+            {
+                return "--demos records every level with bus 0 and ads never; give it alone or with --jobs";
+            }
+
+            request = new Request(0, 0, null, jobs ?? Environment.ProcessorCount, false, false, null, AutoplayDriver.Autopilot, Demos: demos);
+            return null;
         }
 
         if (all && level is not null)

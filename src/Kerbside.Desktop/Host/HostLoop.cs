@@ -26,6 +26,9 @@ internal sealed class HostLoop : IDisposable
     private readonly UiFrameBuilder ui = new();
     private readonly InputMapper input = new();
     private readonly FrameStats stats = new();
+
+    // A watched demo runs in an app of its own, shown instead of this one until the player leaves.
+    private readonly DemoSession demos;
     private bool quit;
     private Scene? sceneUp;
 
@@ -39,6 +42,7 @@ internal sealed class HostLoop : IDisposable
         this.screenshots = screenshots;
         this.stop = stop;
         script = new ScriptedRun(options, app.Log);
+        demos = new DemoSession(app);
         app.Device.Quitting += () => quit = true;
 
         window.MinimizedChanged += minimised =>
@@ -66,22 +70,33 @@ internal sealed class HostLoop : IDisposable
 
     public void Update(int frameNo)
     {
-        // A replay is the recorded run only: the real mouse and keyboard would make it another run.
-        if (!script.PushReplay(app, frameNo))
-        {
-            input.Poll(app, window.Canvas);
-        }
-
-        script.Taps(app, frameNo);
         script.CrashIfAsked(frameNo);
         var frameTime = script.FrameTime(Raylib_cs.Raylib.GetFrameTime());
-        app.Frame(frameTime);
-        screenshots.Update(app.Input, frameTime);
-        sound.Update(app);
-        notes.AfterFrame(app);
-        if (!ReferenceEquals(app.ActiveScene, sceneUp))
+        if (demos.Playing)
         {
-            sceneUp = app.ActiveScene;
+            demos.ScriptedTaps(options.Taps, frameNo);
+            demos.Frame(window.Canvas, frameTime);
+        }
+        else
+        {
+            // A replay is the recorded run only: the real mouse and keyboard would make it another run.
+            if (!script.PushReplay(app, frameNo))
+            {
+                input.Poll(app, window.Canvas);
+            }
+
+            script.Taps(app, frameNo);
+            app.Frame(frameTime);
+            demos.TakeRequest();
+        }
+
+        var shown = demos.Shown;
+        screenshots.Update(app.Input, frameTime);
+        sound.Update(shown);
+        notes.AfterFrame(app);
+        if (!ReferenceEquals(shown.ActiveScene, sceneUp))
+        {
+            sceneUp = shown.ActiveScene;
 
             // The old scene is garbage now: give its memory back while the new one shows its first frame,
             // so a long session holds what one level needs, not what the busiest level it passed needed.
@@ -96,8 +111,9 @@ internal sealed class HostLoop : IDisposable
             return;
         }
 
-        scene.Build(app, frame);
-        ui.Build(app, frame.Ui);
+        var shown = demos.Shown;
+        scene.Build(shown, frame);
+        ui.Build(shown, frame.Ui);
         window.BeginFrame();
         renderer.Draw(frame);
         screenshots.AfterDraw(window, renderer);
@@ -118,5 +134,9 @@ internal sealed class HostLoop : IDisposable
         return script.ExitCode();
     }
 
-    public void Dispose() => scene.Dispose();
+    public void Dispose()
+    {
+        demos.Dispose();
+        scene.Dispose();
+    }
 }

@@ -28,6 +28,9 @@ public sealed class LevelSelectionController : Component
     /// <summary>Scene values: one per level, index = level − 1.</summary>
     public UiButton[] Levels = [];
     public GameObject[] LevelsLock = [];
+
+    /// <summary>Scene values: each level's "Watch" button, index = level − 1.</summary>
+    public UiButton[] Watch = [];
     public string[] LevelsDiscription = [];
 
     public UiLabel? DiscriptionTxt;
@@ -73,6 +76,22 @@ public sealed class LevelSelectionController : Component
         StartCoroutine(DiscriptionText(DiscriptionTxt, LevelsDiscription[level - 1]));
         StartCoroutine(DiscriptionText(WarningTxt, WarningFor(level)));
         MainMenuController.instance?.BtnAction("select");
+    }
+
+    /// <summary>
+    /// Bound to each level's "Watch" button with its 1-based number, open or locked: asks the host for the
+    /// level's demo drive. Writes nothing: the demo plays in an app of its own.
+    /// </summary>
+    public void WatchLevel(int level)
+    {
+        if (level < 1 || level > LevelsDiscription.Length || IsUnavailable(level - 1))
+        {
+            Log.Write($"Level {level} has no demo to watch.");
+            return;
+        }
+
+        MainMenuController.instance?.PlayClickSound();
+        App.GetSystem<WatchRequests>().Ask(level);
     }
 
     /// <summary>Bound to each lock overlay with its 0-based index: offers a rewarded video that opens it.</summary>

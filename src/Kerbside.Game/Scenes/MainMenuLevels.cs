@@ -49,11 +49,13 @@ public static class MainMenuLevels
         var buttons = new UiButton[levels.Count];
         var locks = new UiButton[levels.Count];
         var lockObjects = new GameObject[levels.Count];
+        var watch = new UiButton[levels.Count];
         var records = new TileRecord[levels.Count];
         for (var i = 0; i < levels.Count; i++)
         {
             (buttons[i], locks[i], records[i]) = LevelButton(strip, i, levels[i].Playable);
             lockObjects[i] = locks[i].GameObject;
+            watch[i] = WatchButton(strip, i, levels[i].Playable);
         }
 
         var hand = MenuStyle.Box(strip, "HandAnim", Vector2.Zero, new Vector2(Column(0) + 30, 200), new Vector2(76, 54), MenuStyle.Accent, 14f);
@@ -77,7 +79,7 @@ public static class MainMenuLevels
         var scroll = panel.AddComponent<ScrollStrip>(s => (s.Content, s.Travel) = (stripRect, (pages - 1) * 1280f));
         var controller = panel.AddComponent<LevelSelectionController>(c =>
         {
-            (c.Levels, c.LevelsLock) = (buttons, lockObjects);
+            (c.Levels, c.LevelsLock, c.Watch) = (buttons, lockObjects, watch);
             // Two lines at most across the caption: the label does not wrap by itself.
             c.LevelsDiscription = [.. levels.Select(l => GamePlay.TextWrap.Wrap(l.Description, DescriptionColumns))];
             c.Unavailable = [.. levels.Select(l => !l.Playable)];
@@ -102,6 +104,7 @@ public static class MainMenuLevels
             var id = i;
             buttons[i].OnTap.Add(() => controller.SelectLevel(level));
             locks[i].OnTap.Add(() => controller.LockLevel(id));
+            watch[i].OnTap.Add(() => controller.WatchLevel(level));
         }
 
         return new LevelSelectionObjects(panel, controller, buttons, locks, bar, dots, description, warning, hand, pagePrevious, pageNext, back)
@@ -112,6 +115,15 @@ public static class MainMenuLevels
     private static float PageValue(float value, float step) => Math.Clamp(MathF.Round(value / step) * step, 0f, 1f);
 
     private static float Column(int i) => ((i / PerPage) * 1280f) + 85f + ((i % PerPage) * Pitch);
+
+    // Under the tile, outside its lock: a locked level's demo can be watched too.
+    private static UiButton WatchButton(GameObject strip, int i, bool playable)
+    {
+        var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+        var button = MenuStyle.Button(strip, "Watch " + number, "Watch demo", Vector2.Zero, new Vector2(Column(i) + 3, 214), new Vector2(124, 34), MenuStyle.Neutral);
+        button.Interactable = playable;
+        return button;
+    }
 
     private static (UiButton Level, UiButton Lock, TileRecord Record) LevelButton(GameObject strip, int i, bool playable)
     {

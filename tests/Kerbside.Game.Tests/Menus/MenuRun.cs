@@ -19,7 +19,8 @@ internal sealed class MenuRun : IDisposable
         int memoryMB = 4096,
         int? brokenLevel = null,
         Action<IPersistentStore>? store = null,
-        bool adsFill = true)
+        bool adsFill = true,
+        IPersistentStore? backing = null)
     {
         Data = new MenuData(
             GameMenuData.Buses(),
@@ -32,7 +33,7 @@ internal sealed class MenuRun : IDisposable
             s.Register(GameScenes.MainMenu, scene => Menu = MainMenuScene.Build(scene, Data));
             s.Register(GameScenes.GamePlay, scene => scene.CreateObject(Gameplay));
         },
-            new AppOptions { Log = log, Device = new DeviceServices(log, Opened) });
+            new AppOptions { Log = log, Device = new DeviceServices(log, Opened), Store = backing });
         Sdk = Host.App.GetSystem<MobileAdsSdk>();
         Sdk.Fill.Default = FillPolicy.Always(adsFill ? AdFill.Ad(0.1f) : AdFill.NoFill());
         Host.App.Device.ReachabilityOverride = network;
@@ -61,9 +62,9 @@ internal sealed class MenuRun : IDisposable
     public string SceneName => Host.App.ActiveScene!.Name;
 
     /// <summary>A run already in the main menu: the offline start, then the menu's first frames.</summary>
-    public static MenuRun InMenu(int memoryMB = 4096, int? brokenLevel = null, Action<IPersistentStore>? store = null, bool adsFill = true)
+    public static MenuRun InMenu(int memoryMB = 4096, int? brokenLevel = null, Action<IPersistentStore>? store = null, bool adsFill = true, IPersistentStore? backing = null)
     {
-        var run = new MenuRun(NetworkReachability.NotReachable, memoryMB, brokenLevel, store, adsFill);
+        var run = new MenuRun(NetworkReachability.NotReachable, memoryMB, brokenLevel, store, adsFill, backing);
         run.StepUntil(() => run.SceneName == GameScenes.MainMenu, 5);
         run.Host.Step(2);
         return run;
