@@ -41,6 +41,34 @@ internal sealed class FocusNavigator
     public void BeforeBindings(InputState input, bool pointerMoved, bool[] taken)
     {
         ReleaseKeys(input);
+        Settle(pointerMoved);
+        if (scope is null)
+        {
+            return;
+        }
+
+        var press = scope.Keys.Press;
+        for (var i = 0; i < press.Count; i++)
+        {
+            var key = press[i];
+            if (!input.GetKeyDown(key) || held.ContainsKey(key) || Focused is not { } target || !CanFocus(target))
+            {
+                continue;
+            }
+
+            taken[(int)key] = true;
+            RingShown = true;
+            held[key] = (target, target.PressGeneration);
+            target.BeginPress(target.Rect.Centre);
+        }
+    }
+
+    /// <summary>
+    /// The top scope and where its focus rests, at the start of a frame and again at its end, once the panels
+    /// the frame opened or closed are in place (so the ring drawn and the next frame's keys see them).
+    /// </summary>
+    public void Settle(bool pointerMoved)
+    {
         var top = TopScope();
         if (!ReferenceEquals(top, scope) || (top is not null && top.Openings != scopeOpenings))
         {
@@ -59,32 +87,20 @@ internal sealed class FocusNavigator
             return;
         }
 
-        if (Focused is not null && !CanFocus(Focused))
+        // A focus that can no longer be reached goes to the main action; while nothing can be (the screen's
+        // controls hidden for a moment, as the garage's while the shutter rolls) it stays where it was.
+        if (Focused is not null && !CanFocus(Focused) && MainOf(scope) is { } main)
         {
-            Focused = null;
+            Focused = main;
         }
 
         Focused ??= MainOf(scope);
-        var press = scope.Keys.Press;
-        for (var i = 0; i < press.Count; i++)
-        {
-            var key = press[i];
-            if (!input.GetKeyDown(key) || held.ContainsKey(key) || Focused is not { } target)
-            {
-                continue;
-            }
-
-            taken[(int)key] = true;
-            RingShown = true;
-            held[key] = (target, target.PressGeneration);
-            target.BeginPress(target.Rect.Centre);
-        }
     }
 
     /// <summary>The move keys no binding took this frame; one move a frame.</summary>
     public void AfterBindings(InputState input, bool[] taken)
     {
-        if (scope is not { IsActiveAndEnabled: true } s || Focused is null)
+        if (scope is not { IsActiveAndEnabled: true } s || Focused is not { } focused || !CanFocus(focused))
         {
             return;
         }

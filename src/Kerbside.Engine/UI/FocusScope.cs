@@ -20,5 +20,11 @@ public sealed class FocusScope : Component
     /// <summary>Bumped each time the scope comes up, so the focus starts afresh on a panel shown again.</summary>
     internal int Openings { get; private set; }
 
-    protected internal override void OnEnable() => Openings++;
+    protected internal override void OnEnable()
+    {
+        Openings++;
+        App.GetSystem<UiSystem>().Register(this);
+    }
+
+    protected internal override void OnDisable() => App.FindSystem<UiSystem>()?.Unregister(this);
 }

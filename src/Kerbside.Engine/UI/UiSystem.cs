@@ -16,6 +16,9 @@ namespace Kerbside.Engine;
 public sealed class UiSystem : AppSystem
 {
     private readonly HashSet<UiElement> elements = [];
+
+    // Scopes count as roots of their own: a screen whose controls are all hidden for a moment still holds the focus.
+    private readonly HashSet<FocusScope> scopes = [];
     private readonly List<KeyBinding> bindings = [];
     private readonly List<KeyBinding> pollList = [];
     private readonly List<UiElement> drawList = [];
@@ -35,10 +38,13 @@ public sealed class UiSystem : AppSystem
         focus = new FocusNavigator(this);
     }
 
-    /// <summary>The control the keyboard and pad focus is on in the top <see cref="FocusScope"/>, or null.</summary>
+    /// <summary>
+    /// The control the keyboard and pad focus rests on in the top <see cref="FocusScope"/>, or null. It stays on
+    /// a control hidden for a moment while nothing else under the scope can take it.
+    /// </summary>
     public UiSelectable? Focused => focus.Focused;
 
-    /// <summary>True while the focus ring is to be drawn: a focus key was used since the pointer last moved.</summary>
+    /// <summary>True while the focus ring is to be drawn around <see cref="Focused"/>: a focus key was used since the pointer last moved.</summary>
     public bool FocusRingShown => focus.RingShown && focus.Focused is not null;
 
     /// <summary>The short on-screen message.</summary>
@@ -209,7 +215,7 @@ public sealed class UiSystem : AppSystem
     }
 
     /// <summary>
-    /// End of a frame, once the panels it opened or closed are in place: the control under the pointer.
+    /// End of a frame, once the panels it opened or closed are in place: the focus, and the control under the pointer.
     /// While a control holds the pointer only that one can be under it.
     /// </summary>
     protected internal override void LateFrame()
@@ -219,6 +225,7 @@ public sealed class UiSystem : AppSystem
             return;
         }
 
+        focus.Settle(false);
         var under = HitTest(App.Input.PointerPosition);
         Hovered = pointerTarget is null || ReferenceEquals(under, pointerTarget) ? under : null;
     }
@@ -258,6 +265,10 @@ public sealed class UiSystem : AppSystem
     internal void Register(UiElement e) => elements.Add(e);
 
     internal void Unregister(UiElement e) => elements.Remove(e);
+
+    internal void Register(FocusScope s) => scopes.Add(s);
+
+    internal void Unregister(FocusScope s) => scopes.Remove(s);
 
     internal void Register(KeyBinding b)
     {
@@ -326,21 +337,31 @@ public sealed class UiSystem : AppSystem
         roots.Clear();
         foreach (var e in elements)
         {
-            var t = e.GameObject.Transform;
-            while (t.Parent is not null)
-            {
-                t = t.Parent;
-            }
+            AddRoot(e.GameObject);
+        }
 
-            if (!roots.Contains(t.GameObject))
-            {
-                roots.Add(t.GameObject);
-            }
+        foreach (var s in scopes)
+        {
+            AddRoot(s.GameObject);
         }
 
         if (roots.Count > 1)
         {
             roots.Sort(byRootOrder);
+        }
+    }
+
+    private void AddRoot(GameObject go)
+    {
+        var t = go.Transform;
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+        }
+
+        if (!roots.Contains(t.GameObject))
+        {
+            roots.Add(t.GameObject);
         }
     }
 
