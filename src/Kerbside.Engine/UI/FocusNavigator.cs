@@ -234,6 +234,11 @@ internal sealed class FocusNavigator
 
     private FocusScope? TopScope()
     {
+        if (!ui.AnyScope)
+        {
+            return null;
+        }
+
         ui.CollectInto(scan, scopes);
         return scopes.Count > 0 ? scopes[^1] : null;
     }

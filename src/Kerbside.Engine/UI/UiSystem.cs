@@ -266,6 +266,9 @@ public sealed class UiSystem : AppSystem
 
     internal void Unregister(UiElement e) => elements.Remove(e);
 
+    /// <summary>True while some focus scope is running (none while driving, so the focus costs nothing then).</summary>
+    internal bool AnyScope => scopes.Count > 0;
+
     internal void Register(FocusScope s) => scopes.Add(s);
 
     internal void Unregister(FocusScope s) => scopes.Remove(s);
