@@ -1,6 +1,9 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Engine.Ads;
 using Kerbside.Game.Core;
+using Kerbside.Game.Scenes;
+using Kerbside.Game.Scenes.GamePlay;
 using Kerbside.Game.Tests.Scenes;
 
 namespace Kerbside.Game.Tests.Menus;
@@ -118,6 +121,61 @@ public sealed class FocusTests
         run.Host.Step();
         Assert.False(g.Panel.ActiveSelf);
         Assert.Same(run.Menu.Buttons.Play, ui.Focused);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, Key.Down, Key.Escape)]
+    [InlineData(Key.PadA, Key.PadDown, Key.None)]
+    public void The_keyboard_or_the_pad_alone_goes_from_the_main_menu_through_the_garage_and_level_selection_into_level_1_and_home(Key press, Key down, Key pause)
+    {
+        var built = new BuiltScenes();
+        using var host = new HeadlessHost(s => GameScenes.Register(s, built));
+        host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
+        host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        host.Load(StartScene.Name);
+        Assert.True(host.StepUntil(() => host.App.ActiveScene!.Name == GameScenes.MainMenu && built.MainMenu!.MainMenuPanel.ActiveInHierarchy, 900));
+        var ui = host.App.GetSystem<UiSystem>();
+        var menu = built.MainMenu!;
+
+        // Each press lands on the screen's main action: Play, Select, level 1, Tap to continue, then the objective's OK.
+        Press(host, press);
+        Assert.True(menu.Garage.Panel.ActiveSelf);
+        Press(host, press);
+        Assert.True(menu.Levels.Panel.ActiveSelf);
+        Press(host, press);
+        Assert.True(host.StepUntil(() => menu.LoadingView.TapToContinue.GameObject.ActiveInHierarchy, 900));
+        host.Step();
+        Press(host, press);
+        Assert.True(host.StepUntil(() => host.App.FindComponent<GamePlayBuild>() is { } b && b.Handle.Panels.ObjectiveOk.GameObject.ActiveInHierarchy, 1200));
+        var play = host.App.FindComponent<GamePlayBuild>()!.Handle;
+        Assert.Equal(1, play.LevelNo);
+        host.Step();
+        Press(host, press);
+        Assert.False(play.Panels.ObjectivePanel.ActiveSelf);
+
+        // The pad's pause is its Start button, which the pad's own bindings bring; till then it taps the on-screen
+        // one, and that tap hides the ring, so the first move only shows it again.
+        if (pause == Key.None)
+        {
+            host.Tap(play.Hud.Pause.GameObject);
+            host.Step(2);
+            Press(host, down);
+        }
+        else
+        {
+            Press(host, pause);
+            host.Step();
+        }
+
+        Assert.True(play.Panels.Pause.ActiveSelf);
+        Assert.Same(play.Panels.Resume, ui.Focused);
+        Press(host, down);
+        Press(host, down);
+        Assert.Same(play.Panels.PauseHome, ui.Focused);
+        Press(host, press);
+        Assert.True(host.StepUntil(() => host.App.ActiveScene!.Name == GameScenes.MainMenu && built.MainMenu!.MainMenuPanel.ActiveInHierarchy, 900));
+        host.Step();
+        Assert.Same(built.MainMenu!.Buttons.Play, ui.Focused);
     }
 
     [Fact]
