@@ -250,6 +250,9 @@ public sealed class FocusTests
         run.Host.Step();
         Assert.Equal(["down"], heard);
         Assert.True(settings.IsPressed);
+
+        // Enter is also Play's own key: the focus took it.
+        Assert.False(run.Menu.Buttons.Play.IsPressed);
         Assert.False(run.Menu.Settings.Panel.ActiveSelf);
 
         // A panel coming up over the held button takes the tap away, as from a held key or touch.
