@@ -10,6 +10,12 @@ internal sealed class UiFrameBuilder
 {
     private static readonly RenderColor Shade = new(0, 0, 0, 150);
 
+    // The focus ring: white, 3 px, a pixel off the control, on a dark rim that shows it on light faces and backdrops.
+    internal const float FocusRingWidth = 3f;
+    internal const float FocusRimWidth = 6f;
+    internal static readonly RenderColor FocusRing = new(255, 255, 255, 255);
+    internal static readonly RenderColor FocusRim = new(10, 12, 20, 255);
+
     // The countdown's few values, written once rather than every frame.
     private static readonly string[] Seconds = [.. Enumerable.Range(0, 31).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
@@ -21,10 +27,17 @@ internal sealed class UiFrameBuilder
         var system = app.GetSystem<UiSystem>();
         var list = system.GetDrawList();
         fades.Begin(app);
+        var focused = system.FocusRingShown ? system.Focused : null;
         for (var i = 0; i < list.Count; i++)
         {
             fades.Enter(list[i], ui);
             AddElement(list[i], ui);
+
+            // Inside the control's panel's fade, over its face and below what later lies on top of it.
+            if (ReferenceEquals(list[i], focused))
+            {
+                AddFocusRing(focused, ui);
+            }
         }
 
         fades.End(ui);
@@ -35,6 +48,16 @@ internal sealed class UiFrameBuilder
         {
             AddAds(sdk.Overlay, ui);
         }
+    }
+
+    /// <summary>The focus ring around <paramref name="control"/>, its corners rounded like the control's face.</summary>
+    internal static void AddFocusRing(UiSelectable control, UiCommandList ui)
+    {
+        var rect = ToCanvas(control.Rect);
+        var radius = control.GetComponent<UiPanel>() is { CornerRadius: > 0f } panel ? panel.CornerRadius : 6f;
+        ui.OutlineRoundedRect(rect, radius, FocusRimWidth, FocusRim);
+        var gap = new CanvasRect(rect.X - 1f, rect.Y - 1f, rect.Width + 2f, rect.Height + 2f);
+        ui.OutlineRoundedRect(gap, radius + 1f, FocusRingWidth, FocusRing);
     }
 
     internal static CanvasRect ToCanvas(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);

@@ -12,6 +12,9 @@ public enum UiCommandKind
     /// <summary>Solid rectangle with rounded corners.</summary>
     RoundedRect,
 
+    /// <summary>Border of a given thickness around the outside of a rectangle with rounded corners.</summary>
+    RoundedOutline,
+
     /// <summary>A line of text inside a rectangle.</summary>
     Text,
 

@@ -50,6 +50,10 @@ public sealed class UiCommandList
     public void FillRoundedRect(CanvasRect rect, float cornerRadius, RenderColor color) =>
         commands.Add(new UiCommand { Kind = UiCommandKind.RoundedRect, Rect = rect, Radius = cornerRadius, Color = color });
 
+    /// <summary>Queues a border <paramref name="thickness"/> wide just outside <paramref name="rect"/>, its corners rounded like the rect's.</summary>
+    public void OutlineRoundedRect(CanvasRect rect, float cornerRadius, float thickness, RenderColor color) =>
+        commands.Add(new UiCommand { Kind = UiCommandKind.RoundedOutline, Rect = rect, Radius = cornerRadius, Thickness = thickness, Color = color });
+
     /// <summary>Queues text placed inside <paramref name="rect"/> by the alignments.</summary>
     public void Text(
         string text,

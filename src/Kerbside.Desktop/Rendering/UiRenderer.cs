@@ -94,6 +94,9 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case UiCommandKind.RoundedRect:
                     DrawRoundedRect(command);
                     break;
+                case UiCommandKind.RoundedOutline:
+                    DrawRoundedOutline(command);
+                    break;
                 case UiCommandKind.Text:
                     text.Queue(command);
                     break;
@@ -171,6 +174,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         var shortSide = MathF.Min(command.Rect.Width, command.Rect.Height);
         var roundness = shortSide > 0f ? Math.Clamp(2f * command.Radius / shortSide, 0f, 1f) : 0f;
         Raylib.DrawRectangleRounded(ToRectangle(command.Rect), roundness, 8, ToColor(command.Color));
+    }
+
+    // Raylib draws the lines outside the rect, their outer corners the radius plus the thickness.
+    private static void DrawRoundedOutline(in UiCommand command)
+    {
+        var shortSide = MathF.Min(command.Rect.Width, command.Rect.Height);
+        var roundness = shortSide > 0f ? Math.Clamp(2f * command.Radius / shortSide, 0f, 1f) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ToRectangle(command.Rect), roundness, 8, command.Thickness, ToColor(command.Color));
     }
 
     private void DrawImage(in UiCommand command, TextureRegistry registry)

@@ -38,8 +38,11 @@ public sealed class KeyBinding : Component
         held.Clear();
     }
 
-    /// <summary>Start of a frame: presses and releases from this frame's key edges, hit-tested as touches.</summary>
-    internal void Poll(InputState input, UiSystem ui)
+    /// <summary>
+    /// Start of a frame: presses and releases from this frame's key edges, hit-tested as touches. A key in
+    /// <c>taken</c> was pressed with by something else this frame (the focus); a key that presses here is marked there.
+    /// </summary>
+    internal void Poll(InputState input, UiSystem ui, bool[] taken)
     {
         // By index: a binding may change the key list from inside a handler.
         for (var i = 0; i < Keys.Count; i++)
@@ -47,12 +50,18 @@ public sealed class KeyBinding : Component
             var key = Keys[i];
             if (input.GetKeyDown(key) && !held.ContainsKey(key))
             {
+                if (taken[(int)key])
+                {
+                    continue;
+                }
+
                 var target = ResolvedTarget;
                 if (target is not null && target.IsActiveAndEnabled)
                 {
                     var centre = target.Rect.Centre;
                     if (ReferenceEquals(ui.HitTest(centre), target))
                     {
+                        taken[(int)key] = true;
                         held[key] = (target, target.PressGeneration);
                         target.BeginPress(centre);
                     }

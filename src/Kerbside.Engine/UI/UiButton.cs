@@ -20,6 +20,9 @@ public sealed class UiButton : UiSelectable
 
     protected internal override void OnPointerDown(Vector2 point) => OnTouchDown.Raise(this, "touch down");
 
+    /// <inheritdoc />
+    public override bool Focusable => true;
+
     protected internal override void OnPointerUp(Vector2 point, bool over)
     {
         OnRelease.Raise(this, "release");

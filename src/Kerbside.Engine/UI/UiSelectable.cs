@@ -16,6 +16,9 @@ public abstract class UiSelectable : UiElement
     /// <summary>Only interactable controls take presses; others let them through to what lies below.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>True for controls the keyboard and pad focus can rest on (buttons and toggles; not sticks, wheels or bars).</summary>
+    public virtual bool Focusable => false;
+
     /// <summary>True while a pointer or a bound key holds the control down (the renderer may tint it).</summary>
     public bool IsPressed => pressCount > 0;
 

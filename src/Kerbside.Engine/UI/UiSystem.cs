@@ -8,13 +8,17 @@ namespace Kerbside.Engine;
 /// host's pointer events in order and hit-tests the running, interactable controls top-most first: a
 /// press goes to the control under it (which keeps the pointer until the release), or, over no control
 /// and no blocking element, to the free screen. Then it moves the held control with the pointer and
-/// turns bound keys into presses at their controls' centres, hit-tested the same way. It also keeps the toast and the on-screen debug log.
+/// turns bound keys into presses at their controls' centres, hit-tested the same way, and moves and presses the keyboard
+/// and pad focus of the top <see cref="FocusScope"/>. It also keeps the toast and the on-screen debug log.
 /// While a full-screen ad covers the game the game gets no input: a press in the ad's close zone or Esc
 /// closes the ad, and every other press, release and key is the ad's.
 /// </summary>
 public sealed class UiSystem : AppSystem
 {
     private readonly HashSet<UiElement> elements = [];
+
+    // Scopes count as roots of their own: a screen whose controls are all hidden for a moment still holds the focus.
+    private readonly HashSet<FocusScope> scopes = [];
     private readonly List<KeyBinding> bindings = [];
     private readonly List<KeyBinding> pollList = [];
     private readonly List<UiElement> drawList = [];
@@ -24,8 +28,24 @@ public sealed class UiSystem : AppSystem
     private UiSelectable? pointerTarget;
     private readonly Comparison<GameObject> byRootOrder;
     private Vector2 lastFreePoint;
+    private readonly FocusNavigator focus;
+    private readonly bool[] takenKeys = new bool[Enum.GetValues<Key>().Length];
+    private Vector2 lastPointer;
 
-    public UiSystem() => byRootOrder = (a, b) => RootOrder(a).CompareTo(RootOrder(b));
+    public UiSystem()
+    {
+        byRootOrder = (a, b) => RootOrder(a).CompareTo(RootOrder(b));
+        focus = new FocusNavigator(this);
+    }
+
+    /// <summary>
+    /// The control the keyboard and pad focus rests on in the top <see cref="FocusScope"/>, or null. It stays on
+    /// a control hidden for a moment while nothing else under the scope can take it.
+    /// </summary>
+    public UiSelectable? Focused => focus.Focused;
+
+    /// <summary>True while the focus ring is to be drawn around <see cref="Focused"/>: a focus key was used since the pointer last moved.</summary>
+    public bool FocusRingShown => focus.RingShown && focus.Focused is not null;
 
     /// <summary>The short on-screen message.</summary>
     public Toast Toast { get; private set; } = null!;
@@ -58,7 +78,14 @@ public sealed class UiSystem : AppSystem
 
     // Hit tests keep a list of their own, so a control asked for its state while the renderer walks
     // the draw list cannot pull that list from under it.
-    private void Collect(List<UiElement> into)
+    /// <summary>The running elements, and the running focus scopes, in drawing order.</summary>
+    internal void CollectInto(List<UiElement> into, List<FocusScope> scopes)
+    {
+        scopes.Clear();
+        Collect(into, scopes);
+    }
+
+    private void Collect(List<UiElement> into, List<FocusScope>? scopes = null)
     {
         into.Clear();
         CollectRoots();
@@ -80,6 +107,10 @@ public sealed class UiSystem : AppSystem
                     if (components[i] is UiElement e && e.IsActiveAndEnabled)
                     {
                         into.Add(e);
+                    }
+                    else if (scopes is not null && components[i] is FocusScope s && s.IsActiveAndEnabled)
+                    {
+                        scopes.Add(s);
                     }
                 }
 
@@ -132,8 +163,10 @@ public sealed class UiSystem : AppSystem
         FreeScreenDelta = Vector2.Zero;
         // The pointer under an ad moves nothing of the game's (its events are the ad's); it is read afresh once the ad closes.
         var covered = AdCovers();
+        var pointerMoved = false;
         while (!covered && input.TryTakePointerEvent(out var e))
         {
+            pointerMoved = true;
             if (e.Kind == PointerEventKind.Press)
             {
                 // One pointer: a press without a release before it ends the old hold first.
@@ -147,6 +180,8 @@ public sealed class UiSystem : AppSystem
         }
 
         var at = input.PointerPosition;
+        pointerMoved |= !covered && at != lastPointer;
+        lastPointer = covered ? lastPointer : at;
         if (pointerTarget is not null && !covered)
         {
             pointerTarget.OnPointerDrag(at);
@@ -158,6 +193,10 @@ public sealed class UiSystem : AppSystem
             lastFreePoint = at;
         }
 
+        // The focus takes its press keys before the bindings, and its move keys only where no binding took them.
+        Array.Clear(takenKeys);
+        focus.BeforeBindings(input, pointerMoved, takenKeys);
+
         // A copy into a reused list: a handler may add or remove bindings while they are polled. Under an
         // ad they see no key held, so a key hold ends there.
         pollList.Clear();
@@ -167,15 +206,16 @@ public sealed class UiSystem : AppSystem
             var b = pollList[i];
             if (b.IsActiveAndEnabled)
             {
-                b.Poll(input, this);
+                b.Poll(input, this, takenKeys);
             }
         }
 
         pollList.Clear();
+        focus.AfterBindings(input, takenKeys);
     }
 
     /// <summary>
-    /// End of a frame, once the panels it opened or closed are in place: the control under the pointer.
+    /// End of a frame, once the panels it opened or closed are in place: the focus, and the control under the pointer.
     /// While a control holds the pointer only that one can be under it.
     /// </summary>
     protected internal override void LateFrame()
@@ -185,6 +225,7 @@ public sealed class UiSystem : AppSystem
             return;
         }
 
+        focus.Settle(false);
         var under = HitTest(App.Input.PointerPosition);
         Hovered = pointerTarget is null || ReferenceEquals(under, pointerTarget) ? under : null;
     }
@@ -224,6 +265,13 @@ public sealed class UiSystem : AppSystem
     internal void Register(UiElement e) => elements.Add(e);
 
     internal void Unregister(UiElement e) => elements.Remove(e);
+
+    /// <summary>True while some focus scope is running (none while driving, so the focus costs nothing then).</summary>
+    internal bool AnyScope => scopes.Count > 0;
+
+    internal void Register(FocusScope s) => scopes.Add(s);
+
+    internal void Unregister(FocusScope s) => scopes.Remove(s);
 
     internal void Register(KeyBinding b)
     {
@@ -292,21 +340,31 @@ public sealed class UiSystem : AppSystem
         roots.Clear();
         foreach (var e in elements)
         {
-            var t = e.GameObject.Transform;
-            while (t.Parent is not null)
-            {
-                t = t.Parent;
-            }
+            AddRoot(e.GameObject);
+        }
 
-            if (!roots.Contains(t.GameObject))
-            {
-                roots.Add(t.GameObject);
-            }
+        foreach (var s in scopes)
+        {
+            AddRoot(s.GameObject);
         }
 
         if (roots.Count > 1)
         {
             roots.Sort(byRootOrder);
+        }
+    }
+
+    private void AddRoot(GameObject go)
+    {
+        var t = go.Transform;
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+        }
+
+        if (!roots.Contains(t.GameObject))
+        {
+            roots.Add(t.GameObject);
         }
     }
 

@@ -35,6 +35,9 @@ public sealed class UiToggle : UiSelectable
     /// <summary>Colour of the check mark shown while on.</summary>
     public Color CheckColor { get; set; } = new(0.1f, 0.6f, 0.1f);
 
+    /// <inheritdoc />
+    public override bool Focusable => true;
+
     protected internal override void OnPointerUp(Vector2 point, bool over)
     {
         if (over && Interactable && IsActiveAndEnabled)

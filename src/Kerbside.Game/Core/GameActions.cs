@@ -9,6 +9,7 @@ namespace Kerbside.Game;
 public static class GameActions
 {
     private const InputContext Play = InputContext.Driving | InputContext.OnFoot;
+    private const InputContext Screens = InputContext.Panels | InputContext.Menus;
 
     // Driving: each key presses its on-screen control.
     public static readonly InputAction Race = new("Race", InputContext.Driving, Key.Up, Key.W);
@@ -33,19 +34,28 @@ public static class GameActions
     public static readonly InputAction RouteMap = new("Route map", Play, Key.N);
 
     // The gameplay panels: only the one on top takes a key.
-    public static readonly InputAction PanelConfirm = new("Confirm", InputContext.Panels, Key.Enter);
-    public static readonly InputAction PanelBack = new("Resume or later", InputContext.Panels, Key.Escape);
+    public static readonly InputAction PanelConfirm = new("Confirm", InputContext.Panels, Key.Enter, Key.PadA);
+    public static readonly InputAction PanelBack = new("Resume or later", InputContext.Panels, Key.Escape, Key.PadB);
     public static readonly InputAction ObjectiveOk = new("Objective OK", InputContext.Panels, Key.Space);
     public static readonly InputAction Restart = new("Restart", InputContext.Panels, Key.R);
     public static readonly InputAction Home = new("Home", InputContext.Panels, Key.M);
     public static readonly InputAction DoubleReward = new("Double reward", InputContext.Panels, Key.V);
 
     // The start and menu scenes.
-    public static readonly InputAction MenuConfirm = new("Play or select", InputContext.Menus, Key.Enter);
+    public static readonly InputAction MenuConfirm = new("Play or select", InputContext.Menus, Key.Enter, Key.PadA);
     public static readonly InputAction MenuContinue = new("Continue", InputContext.Menus, Key.Space);
-    public static readonly InputAction MenuBack = new("Back or no", InputContext.Menus, Key.Escape);
-    public static readonly InputAction MenuPrevious = new("Previous", InputContext.Menus, Key.Left);
-    public static readonly InputAction MenuNext = new("Next", InputContext.Menus, Key.Right);
+    public static readonly InputAction MenuBack = new("Back or no", InputContext.Menus, Key.Escape, Key.PadB);
+
+    // The focus on menus and panels. Left and Right are a screen's previous and next where it has them
+    // (the garage's buses, the level pages) and move the focus elsewhere; the pad's D-pad always moves it.
+    public static readonly InputAction MenuPrevious = new("Previous", Screens, Key.Left);
+    public static readonly InputAction MenuNext = new("Next", Screens, Key.Right);
+    public static readonly InputAction FocusUp = new("Focus up", Screens, Key.Up, Key.PadUp);
+    public static readonly InputAction FocusDown = new("Focus down", Screens, Key.Down, Key.PadDown);
+    public static readonly InputAction FocusLeft = new("Focus left", Screens, Key.PadLeft);
+    public static readonly InputAction FocusRight = new("Focus right", Screens, Key.PadRight);
+    public static readonly InputAction FocusNext = new("Focus next (Shift: back)", Screens, Key.Tab, Key.PadRightShoulder);
+    public static readonly InputAction FocusPrevious = new("Focus previous", Screens, Key.PadLeftShoulder);
 
     // Everywhere: the window saves a picture of itself.
     public static readonly InputAction Screenshot = new("Screenshot", InputContext.Driving | InputContext.OnFoot | InputContext.Panels | InputContext.Menus, Key.F12);
@@ -56,6 +66,7 @@ public static class GameActions
         Walk, TurnCamera, Pause, RouteMap,
         PanelConfirm, PanelBack, ObjectiveOk, Restart, Home, DoubleReward,
         MenuConfirm, MenuContinue, MenuBack, MenuPrevious, MenuNext,
+        FocusUp, FocusDown, FocusLeft, FocusRight, FocusNext, FocusPrevious,
         Screenshot,
     ]);
 

@@ -86,6 +86,10 @@ public static class MainMenuGarage
         var poorBack = MenuStyle.Button(poorCard, "Back", "Back", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(220, 70), MenuStyle.Neutral, GameActions.MenuBack);
         sure.SetActive(false);
         poor.SetActive(false);
+        UiSelectable[] mains = [select, buy, watch];
+        MenuFocus.Menu(panel, () => MenuFocus.FirstShown(mains));
+        MenuFocus.Menu(sure, () => yes);
+        MenuFocus.Menu(poor, () => poorBack);
 
         var garage = panel.AddComponent<VehicleSelectionController>(g =>
         {

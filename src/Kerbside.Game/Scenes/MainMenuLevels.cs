@@ -76,6 +76,9 @@ public static class MainMenuLevels
         var description = MenuStyle.Caption(panel, "DiscriptionTxt", string.Empty, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1100, 90), 28f);
         var warning = MenuStyle.Caption(panel, "WarningTxt", string.Empty, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1100, 44), 28f, new Color(1f, 0.45f, 0.35f));
 
+        // The pointing hand stands under the first tile: its lock while the level is shut, else the tile.
+        UiSelectable[] pointed = [locks[0], buttons[0]];
+        MenuFocus.Menu(panel, () => MenuFocus.FirstShown(pointed));
         var scroll = panel.AddComponent<ScrollStrip>(s => (s.Content, s.Travel) = (stripRect, (pages - 1) * 1280f));
         var controller = panel.AddComponent<LevelSelectionController>(c =>
         {

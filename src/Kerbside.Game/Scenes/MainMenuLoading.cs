@@ -24,6 +24,7 @@ public static class MainMenuLoading
         bar.AddComponent<UiProgressBar>(b => (b.FillColor, b.BackgroundColor) = (MenuStyle.Accent, new Color(1f, 1f, 1f, 0.12f)));
         var tap = MenuStyle.Button(panel, "TapToContinue", "Tap to continue", MenuStyle.Centre, new Vector2(0, 110), new Vector2(360, 80), MenuStyle.Accent, GameActions.MenuConfirm, GameActions.MenuContinue);
         tap.GameObject.SetActive(false);
+        MenuFocus.Menu(panel, () => tap);
         var loader = panel.AddComponent<SceneLoader>(l => (l.tapToContinueBtn, l.loadingText, l.progressBar) = (tap.GameObject, caption, bar));
         tap.OnTap.Add(loader.TabToContinue);
         return new LoadingViewObjects(panel, loader, tap, caption, bar);
@@ -38,6 +39,7 @@ public static class MainMenuLoading
         var barObject = UiFactory.Rect(panel, "ProgressSlider", MenuStyle.Centre, new Vector2(0, 60), new Vector2(700, 26));
         var bar = barObject.AddComponent<UiProgressBar>(b => (b.FillColor, b.BackgroundColor) = (MenuStyle.Go, new Color(1f, 1f, 1f, 0.12f)));
         var tap = MenuStyle.Button(panel, "TapToContiBtn", "Play", MenuStyle.Centre, new Vector2(0, 150), new Vector2(300, 76), MenuStyle.Accent, GameActions.MenuConfirm);
+        MenuFocus.Menu(panel, () => tap);
         var controller = panel.AddComponent<LoadingController>(c => (c.LoadingImage, c.ProgressSlider) = (picture, bar));
         tap.OnTap.Add(controller.TapToContiBtn);
         return new LoadingPanelObjects(panel, controller, picture, bar, tap);

@@ -56,6 +56,9 @@ public static class MainMenuScene
         var loadingView = MainMenuLoading.LoadingView(canvas);
         var loadingPanel = MainMenuLoading.LoadingPanel(canvas);
         var shutter = Shutter(canvas, out var animator);
+        MenuFocus.Menu(mainPanel, () => buttons.Play);
+        MenuFocus.Menu(settings.Panel, null);
+        MenuFocus.Menu(exit.Panel, () => exit.No);
         var splash = MenuStyle.Modal(canvas, "Splash", new Color(0.07f, 0.1f, 0.17f));
         MenuStyle.Heading(splash, "Title", "KERBSIDE", MenuStyle.Centre, Vector2.Zero, new Vector2(900, 120), 110f, MenuStyle.Accent);
 

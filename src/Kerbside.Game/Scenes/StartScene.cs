@@ -28,6 +28,7 @@ public static class StartScene
         var splash = SplashPicture(canvas);
         var tap = MenuStyle.Button(canvas, "TapToContinue", "Tap to continue", new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(360, 76), MenuStyle.Accent, GameActions.MenuConfirm, GameActions.MenuContinue);
         tap.GameObject.SetActive(false);
+        MenuFocus.Menu(canvas, () => tap);
         var loader = canvas.AddComponent<LoadingSecne>(l => (l.Splsh, l.tapToContinueBtn) = (splash, tap.GameObject));
         tap.OnTap.Add(loader.TabToContinue);
         return new StartSceneObjects(loader, splash, tap, ads);

@@ -73,6 +73,12 @@ internal static class PanelPiece
         var controller = objectiveHolder.AddComponent<ObjectivePanelController>(c => (c.ObjText, c.ObjPanel, c.OKButton) = (text, objective, ok.GameObject));
         ok.OnTap.Add(controller.OK);
 
+        MenuFocus.Panel(pause, () => resume);
+        MenuFocus.Panel(complete, () => next);
+        MenuFocus.Panel(fail, () => failRestart);
+        MenuFocus.Panel(rate, () => rateNow);
+        MenuFocus.Panel(objective, () => ok);
+
         // The outcome shows each time line before it writes the time.
         foreach (var panel in (ReadOnlySpan<GameObject>)[pause, complete, fail, rate, loading, objective, completeTimeLine, failTimeLine, failTimeLine2])
         {
