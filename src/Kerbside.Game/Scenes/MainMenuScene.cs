@@ -39,7 +39,7 @@ public static class MainMenuScene
     {
         var showroom = MainMenuShowroom.Build(scene, data.Buses);
         var hub = scene.CreateObject("MainMenu");
-        hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume) = (RadioTunes.Tune2, true, 0.55f));
+        hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume, a.Channel) = (RadioTunes.Tune2, true, 0.55f, AudioChannel.Music));
         hub.AddComponent<AudioSource>();
 
         var canvas = UiFactory.Canvas(scene, "Canvas");
