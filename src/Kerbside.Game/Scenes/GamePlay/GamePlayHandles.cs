@@ -160,7 +160,11 @@ public sealed record PanelsHandle(
     GameObject ObjectivePanel,
     UiLabel ObjectiveText,
     UiButton ObjectiveOk,
-    UiLabel FailReason);
+    UiLabel FailReason)
+{
+    /// <summary>The pause panel's settings page and "quit to desktop".</summary>
+    public required PauseExtrasHandle PauseExtras { get; init; }
+}
 
 /// <summary>
 /// Putting the bus back on the road: the component (null when the level has no route line), its
