@@ -51,6 +51,11 @@ internal static class DesktopHost
             return CannotStart;
         }
 
+        if (HostSettings.Open(options, log) is not { } hostSettings)
+        {
+            return CannotStart;
+        }
+
         using var folderLock = DataFolderLock.TryAcquire(dataFolder, GameIdentity.Kerbside, log);
         if (folderLock is null)
         {
@@ -65,12 +70,12 @@ internal static class DesktopHost
 
         // The game (store, scenes) is set up on another thread while this one opens the window: each takes
         // a good part of the start-up, and the window must stay on this thread.
-        var game = Task.Run(() => StartGame(options, log, dataFolder));
+        var game = Task.Run(() => StartGame(options, log, dataFolder, hostSettings.Settings));
         MouseButtonQueue.Prepare();
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(log, targetFps: options.Frames > 0 ? 0 : 60, vsync: options.Frames == 0);
+            window = DesktopWindow.Open(log, targetFps: options.Frames > 0 ? 0 : hostSettings.Settings.FpsCap, vsync: options.Frames == 0 && hostSettings.Settings.VSync);
         }
         catch (InvalidOperationException e)
         {
@@ -82,6 +87,7 @@ internal static class DesktopHost
             return CannotStart;
         }
 
+        hostSettings.WindowOpened(log, scripted: options.Frames > 0);
         using var started = game.GetAwaiter().GetResult();
         var app = started.App;
         app.MakeCurrent();
@@ -89,11 +95,13 @@ internal static class DesktopHost
         using (var renderer = new Renderer(log))
         using (var sound = new SoundOutput())
         {
-            return Loop(app, window, renderer, sound, options, stop.Token);
+            var code = Loop(app, window, renderer, sound, options, hostSettings, stop.Token);
+            hostSettings.Close();
+            return code;
         }
     }
 
-    private static string? UnreachableFolder(string folder)
+    internal static string? UnreachableFolder(string folder)
     {
         try
         {
@@ -113,7 +121,7 @@ internal static class DesktopHost
         stop.Cancel();
     }
 
-    private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder)
+    private static StartedGame StartGame(HostOptions options, DiagnosticLog log, string dataFolder, PlayerSettings settings)
     {
         var logFile = LogFile.Attach(log, dataFolder, GameIdentity.Kerbside);
         var store = PersistentStoreFile.Open(dataFolder, GameIdentity.Kerbside, log);
@@ -124,7 +132,7 @@ internal static class DesktopHost
             log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
         }
 
-        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, RethrowErrors = false });
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, Settings = settings, RethrowErrors = false });
         GameScenes.Register(app.Scenes, options.Development);
         if (options.AdsFill is { } fill)
         {
@@ -161,7 +169,7 @@ internal static class DesktopHost
         new UiFrameBuilder().Build(app, frame.Ui);
     }
 
-    private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options, CancellationToken stop)
+    private static int Loop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options, HostSettings settings, CancellationToken stop)
     {
         var quit = false;
         app.Device.Quitting += () => quit = true;
@@ -213,6 +221,7 @@ internal static class DesktopHost
                 app.Log.Write($"window: the replay's last input went in before frame {i}");
             }
 
+            settings.Frame(app.Time.RealTime, replay is null && input.FullscreenPressed);
             ScriptedTaps(app, options, i);
             app.Frame(options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);

@@ -62,6 +62,9 @@ public sealed class SettingsFile
     /// <summary>The settings read (or the defaults); hand them to the app and change them there.</summary>
     public PlayerSettings Settings { get; }
 
+    /// <summary>The log the file's problems go to.</summary>
+    public DiagnosticLog Log => log;
+
     /// <summary>The config folder.</summary>
     public string Folder { get; }
 
