@@ -30,8 +30,8 @@ internal static class PauseExtrasPiece
 
     public static PauseExtrasHandle Build(GameObject canvas, GameObject pauseCover, GameObject pauseCard)
     {
-        var settings = UiFactory.Button(pauseCard, "settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(300, 60), Blue);
-        var quit = UiFactory.Button(pauseCard, "quit", "QUIT TO DESKTOP", new Vector2(0.5f, 0), new Vector2(0, 450), new Vector2(300, 60), Red);
+        var settings = UiFactory.Button(pauseCard, "settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(300, 60), Blue);
+        var quit = UiFactory.Button(pauseCard, "quit", "QUIT TO DESKTOP", new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(300, 60), Red);
 
         // Right of centre, as in the menu: the pause panel's medium rectangle keeps the bottom-left corner.
         var page = Cover(canvas, "PauseSettingsPanel", new Vector2(150, 0), new Vector2(940, 680), out var pageCard);
@@ -39,7 +39,7 @@ internal static class PauseExtrasPiece
 
         var ask = Cover(canvas, "QuitPanel", Vector2.Zero, new Vector2(560, 300), out var askCard);
         UiFactory.Label(askCard, "title", "QUIT TO DESKTOP?", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(520, 60), 40f).Weight = FontWeight.Bold;
-        UiFactory.Label(askCard, "note", "Progress up to the last stop is kept.", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(520, 36), 22f);
+        UiFactory.Label(askCard, "note", "This drive so far is not kept.", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(520, 36), 22f);
         var yes = UiFactory.Button(askCard, "quitYes", "QUIT (Enter)", new Vector2(0.5f, 1), new Vector2(-130, -36), new Vector2(230, 60), Red, GameActions.PanelConfirm);
         var no = UiFactory.Button(askCard, "quitNo", "STAY (Esc)", new Vector2(0.5f, 1), new Vector2(130, -36), new Vector2(230, 60), Green, GameActions.PanelBack);
 
