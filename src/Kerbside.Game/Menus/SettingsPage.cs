@@ -51,7 +51,6 @@ public static class SettingsPage
         SettingsRow.Switch("Fullscreen", "Fullscreen (F11)", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
         SettingsRow.Switch("VSync", "Vertical sync", s => s.VSync, (s, v) => s.VSync = v),
         SettingsRow.Choice("FpsCap", "Frame cap", [.. PlayerSettings.FpsCaps.Select(c => (c, c == 0 ? "None" : $"{c} fps"))], s => s.FpsCap, (s, v) => s.FpsCap = v),
-        SettingsRow.Slider("UiScale", "UI scale", PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale, 5, s => s.UiScale, (s, v) => s.UiScale = v),
     ];
 
     /// <summary>

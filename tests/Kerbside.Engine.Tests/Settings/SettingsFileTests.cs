@@ -22,8 +22,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{ "effectsVolume": -5, "vsync": false }""", "effectsVolume", "vsync", "false")]
     [InlineData("""{ "masterVolume": 50.5, "ghost": false }""", "masterVolume", "ghost", "false")]
     [InlineData("""{ "musicVolume": "80", "effectsVolume": 0 }""", "musicVolume", "effectsVolume", "0")]
-    [InlineData("""{ "quality": "ultra", "uiScale": 125 }""", "quality", "uiScale", "125")]
-    [InlineData("""{ "uiScale": 1000, "quality": "low" }""", "uiScale", "quality", "\"low\"")]
+    [InlineData("""{ "quality": "ultra", "cameraSensitivity": 125 }""", "quality", "cameraSensitivity", "125")]
+    [InlineData("""{ "cameraSensitivity": 1000, "quality": "low" }""", "cameraSensitivity", "quality", "\"low\"")]
     [InlineData("""{ "window": { "x": 1, "y": 2 }, "fpsCap": 30 }""", "window", "fpsCap", "30")]
     [InlineData("""{ "window": { "x": 1, "y": 2, "width": 0, "height": 600 }, "fullscreen": true }""", "window", "fullscreen", "true")]
     [InlineData("""{ "fpsCap": 75, "autoPause": false }""", "fpsCap", "autoPause", "false")]
@@ -97,7 +97,7 @@ public sealed class SettingsFileTests : IDisposable
 
         var s = file.Settings;
         (s.Guidance, s.RouteMap, s.Captions, s.BackOnTheRoad, s.CameraPullIn, s.Quality, s.Records, s.Ghost) = (false, false, false, false, false, RenderQuality.Low, false, false);
-        (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Fullscreen, s.VSync, s.FpsCap, s.UiScale) = (10, 20, 30, true, false, 144, 125);
+        (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Fullscreen, s.VSync, s.FpsCap) = (10, 20, 30, true, false, 144);
         (s.AutoPause, s.CameraSensitivity, s.CameraInvert, s.Window) = (false, 250, true, new WindowRect(-1200, 40, 1600, 900));
         s.Controls = new Dictionary<string, IReadOnlyList<string>> { ["Horn"] = ["H", "PadA"] };
         Assert.True(file.SaveIfChanged());
