@@ -19,10 +19,14 @@ public sealed record SettingsPageObjects(
 /// </summary>
 public static class SettingsPage
 {
-    public const float RowHeight = 44f;
+    public const float RowHeight = 42f;
     public const float RowGap = 3f;
     public const float ColumnWidth = 450f;
-    private const float Top = 76f;
+    private const float Top = 68f;
+
+    /// <summary>The card's size and its offset from the canvas centre: right of the medium rectangle's corner (bottom left, 300x250) and under the top banner (top right, 320x50).</summary>
+    public static readonly Vector2 CardSize = new(940, 640);
+    public static readonly Vector2 CardOffset = new(150, 30);
 
     private static readonly Color RowShade = new(1f, 1f, 1f, 0.06f);
 
@@ -54,13 +58,13 @@ public static class SettingsPage
     ];
 
     /// <summary>
-    /// Fills <paramref name="card"/> (940x680) with the page. <paramref name="leadRows"/> rows at the top of the
+    /// Fills <paramref name="card"/> (940x640, placed as <see cref="CardOffset"/> says) with the page. <paramref name="leadRows"/> rows at the top of the
     /// first column are left for the caller's own controls (the menu's sound switches), whose row rects
     /// <paramref name="leadRowMaker"/> receives. <paramref name="backActions"/> are the back button's keys.
     /// </summary>
     public static SettingsPageObjects Build(GameObject card, int leadRows, Action<GameObject, int>? leadRowMaker, Color face, params InputAction[] backActions)
     {
-        MenuStyle.Heading(card, "Title", "Settings", new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(480, 56), 42f, MenuStyle.Accent);
+        MenuStyle.Heading(card, "Title", "Settings", new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(300, 52), 40f, MenuStyle.Accent);
         for (var i = 0; i < leadRows; i++)
         {
             leadRowMaker?.Invoke(RowRect(card, "Lead " + i, 0, i), i);
@@ -77,8 +81,8 @@ public static class SettingsPage
             rows.Add(PlayRows[i].Make(RowRect(card, PlayRows[i].Name + "Row", 1, i), face));
         }
 
-        var restore = MenuStyle.Button(card, "RestoreDefaults", "Restore defaults", new Vector2(0f, 1f), new Vector2(16, -14), new Vector2(260, 54), MenuStyle.Neutral);
-        var back = MenuStyle.Button(card, "Back", "Back", new Vector2(1f, 1f), new Vector2(-16, -14), new Vector2(220, 54), MenuStyle.Go, backActions);
+        var restore = MenuStyle.Button(card, "RestoreDefaults", "Restore defaults", new Vector2(0f, 1f), new Vector2(16, -12), new Vector2(260, 52), MenuStyle.Neutral);
+        var back = MenuStyle.Button(card, "Back", "Back", new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(220, 52), MenuStyle.Go, backActions);
         var controller = card.AddComponent<SettingsPageController>(c => c.Rows = [.. rows]);
         foreach (var row in rows)
         {

@@ -126,11 +126,10 @@ public static class MainMenuScene
         return panel;
     }
 
-    // Right of centre, so the medium rectangle's corner (bottom left, 300x250) stays clear.
     private static SettingsObjects SettingsPanel(GameObject canvas)
     {
         var panel = MenuStyle.Modal(canvas, "SettingPanel", MenuStyle.Shade);
-        var card = MenuStyle.Box(panel, "Card", MenuStyle.Centre, new Vector2(150, 0), new Vector2(940, 680), MenuStyle.Card, 24f);
+        var card = MenuStyle.Box(panel, "Card", MenuStyle.Centre, SettingsPage.CardOffset, SettingsPage.CardSize, MenuStyle.Card, 24f);
         var toggles = new UiToggle[2];
         var page = SettingsPage.Build(card, 2, (row, i) => toggles[i] = Toggle(row, i == 0 ? "SoundToggle" : "MusicToggle", i == 0 ? "Sound" : "Music"), MenuStyle.Neutral, GameActions.MenuBack);
         return new SettingsObjects(panel, toggles[0], toggles[1], page.Back, page);

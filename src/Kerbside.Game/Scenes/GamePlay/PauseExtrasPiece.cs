@@ -33,8 +33,8 @@ internal static class PauseExtrasPiece
         var settings = UiFactory.Button(pauseCard, "settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(300, 60), Blue);
         var quit = UiFactory.Button(pauseCard, "quit", "QUIT TO DESKTOP", new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(300, 60), Red);
 
-        // Right of centre, as in the menu: the pause panel's medium rectangle keeps the bottom-left corner.
-        var page = Cover(canvas, "PauseSettingsPanel", new Vector2(150, 0), new Vector2(940, 680), out var pageCard);
+        // Placed as in the menu, clear of the pause panel's banners.
+        var page = Cover(canvas, "PauseSettingsPanel", SettingsPage.CardOffset, SettingsPage.CardSize, out var pageCard);
         var pageObjects = SettingsPage.Build(pageCard, 0, null, Blue, GameActions.PanelBack);
 
         var ask = Cover(canvas, "QuitPanel", Vector2.Zero, new Vector2(560, 300), out var askCard);
