@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Engine.Ads;
 
 namespace Kerbside.Game.Flow;
 
@@ -17,7 +18,8 @@ public sealed class AutoPause : Component
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused)
+        // A full-screen ad takes the focus too; that is the game's own doing, not the player leaving.
+        if (!focused && App.FindSystem<MobileAdsSdk>()?.ShowingAd is null)
         {
             PauseNow();
         }

@@ -135,8 +135,16 @@ public sealed class SettingsRow
     private SettingsRow Copy(UiToggle? toggle = null, UiScrollbar? slider = null, UiButton? minus = null, UiButton? plus = null, UiButton? choice = null, UiLabel? label = null) =>
         new(Name, Caption, Kind, Get, Set)
         {
-            Min = Min, Max = Max, Step = Step, Choices = Choices,
-            Toggle = toggle, Track = slider, Minus = minus, Plus = plus, ChoiceButton = choice, ValueLabel = label,
+            Min = Min,
+            Max = Max,
+            Step = Step,
+            Choices = Choices,
+            Toggle = toggle,
+            Track = slider,
+            Minus = minus,
+            Plus = plus,
+            ChoiceButton = choice,
+            ValueLabel = label,
         };
 
     private static void SetText(UiLabel label, string text)
