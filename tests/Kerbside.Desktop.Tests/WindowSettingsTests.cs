@@ -65,6 +65,43 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal(written, File.ReadAllText(SettingsPath));
     }
 
+    [Fact]
+    public void A_settings_file_that_cannot_be_written_is_said_once_on_screen_and_the_change_still_applies()
+    {
+        // A folder in the file's place: the rename onto it fails however often it is tried.
+        Directory.CreateDirectory(SettingsPath);
+        var told = Path.Combine(folder, "told.png");
+        var usual = Path.Combine(folder, "usual.png");
+        string[] script = ["--scene", "MainMenu", "--network", "offline", "--ads-fill", "never", "--frames", "150", "--tap", "Settings:20", "--tap", "MasterVolume -:40", "--tap", "MasterVolume -:80", "--log"];
+
+        var blocked = DesktopProgram.Exec(display.RequireDisplay(), new Dictionary<string, string?>(), [.. script, "--config", Config, "--data", Path.Combine(folder, "a"), "--screenshot", told]);
+        DesktopProgram.Run(display.RequireDisplay(), [.. script, "--data", Path.Combine(folder, "b"), "--screenshot", usual]);
+
+        Assert.Equal(0, blocked.ExitCode);
+        Assert.Single(blocked.Output.Split('\n'), l => l.StartsWith("Settings: cannot save", StringComparison.Ordinal));
+        Assert.True(WhitePixels(Screenshot.Load(told)) > 300, "no notice on screen");
+        Assert.True(WhitePixels(Screenshot.Load(usual)) < 50, "a notice shows though the settings file is fine");
+    }
+
+    // The toast's white letters on its dark strip, left of the settings page's second column.
+    private static int WhitePixels(Screenshot shot)
+    {
+        var count = 0;
+        for (var y = 612; y < 645; y++)
+        {
+            for (var x = 400; x < 780; x++)
+            {
+                var c = shot.At(x, y);
+                if (c.R > 200 && c.G > 200 && c.B > 200)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     private RunningProgram Start() => DesktopProgram.Launch(
         display.RequireDisplay(), "--config", Config, "--data", Path.Combine(folder, "data"), "--scene", "MainMenu", "--log", "--network", "offline", "--ads-fill", "never");
 

@@ -221,7 +221,7 @@ internal static class DesktopHost
                 app.Log.Write($"window: the replay's last input went in before frame {i}");
             }
 
-            settings.Frame(app.Time.RealTime, replay is null && input.FullscreenPressed);
+            settings.Frame(app, replay is null && input.FullscreenPressed);
             ScriptedTaps(app, options, i);
             app.Frame(options.FixedFrames ? FixedFrame : Raylib_cs.Raylib.GetFrameTime());
             sound.Update(app);

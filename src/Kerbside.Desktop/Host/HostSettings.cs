@@ -18,6 +18,7 @@ internal sealed class HostSettings
     private WindowPlacement? placement;
     private DisplaySettings? display;
     private double changedAt = -1;
+    private bool told;
 
     private HostSettings(SettingsFile? file, PlayerSettings settings)
     {
@@ -61,9 +62,17 @@ internal sealed class HostSettings
     }
 
     /// <summary>Each frame before the game's: the fullscreen keys, changes applied, the window's place noted, a due save.</summary>
-    public void Frame(double realTime, bool fullscreenPressed)
+    public void Frame(App app, bool fullscreenPressed)
     {
+        var realTime = app.Time.RealTime;
         display?.Frame(fullscreenPressed);
+        if (!told && file?.Notice is { } notice)
+        {
+            // Said once a run, as the store says it cannot save progress.
+            told = true;
+            app.GetSystem<UiSystem>().Toast.Show(notice, StoreNotice.Seconds);
+        }
+
         placement?.Track();
         if (file is not { HasChanges: true })
         {

@@ -70,6 +70,9 @@ public sealed class SettingsFile
     /// <summary>The settings file's full path.</summary>
     public string FilePath => Path.Combine(Folder, FileName);
 
+    /// <summary>What to tell the player once a write has failed (null while every write went through).</summary>
+    public string? Notice { get; private set; }
+
     /// <summary>True when a setting changed since the file was read or last written.</summary>
     public bool HasChanges => Settings.Revision != savedRevision;
 
@@ -116,6 +119,7 @@ public sealed class SettingsFile
             if (!reportedWriteFailure)
             {
                 reportedWriteFailure = true;
+                Notice = "Settings cannot be saved; they last until you quit.";
                 log.Write($"Settings: cannot save {FilePath}: {e.Message.TrimEnd('.')}; the settings are kept for this run only.");
             }
 

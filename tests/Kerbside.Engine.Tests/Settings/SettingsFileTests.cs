@@ -86,6 +86,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("kept for this run only", SettingsLines.Last(), StringComparison.Ordinal);
         Assert.True(Directory.Exists(FilePath));
         Assert.Equal(20, file.Settings.MasterVolume);
+        Assert.NotNull(file.Notice);
     }
 
     [Fact]
