@@ -214,7 +214,7 @@ internal static class DesktopHost
         {
             if (replay is null)
             {
-                input.Poll(app, window.Canvas);
+                input.Poll(app, window.CanvasAt(app.Settings.UiScale / 100f));
             }
             else if (replay.PushDue(app.Input, i) > 0 && replay.Done)
             {

@@ -11,6 +11,10 @@ public sealed class PlayerSettings
     public const int MinVolume = 0;
     public const int MaxVolume = 100;
 
+    /// <summary>The UI scale's range, in per cent of the size that fits the window.</summary>
+    public const int MinUiScale = 70;
+    public const int MaxUiScale = 100;
+
     /// <summary>The camera sensitivity's range, in per cent of the orbit's own turning speed.</summary>
     public const int MinCameraSensitivity = 25;
     public const int MaxCameraSensitivity = 300;
@@ -66,6 +70,9 @@ public sealed class PlayerSettings
     /// <summary>Most frames a second the window draws, one of <see cref="FpsCaps"/>; 0 is no cap.</summary>
     public int FpsCap { get; set => Set(ref field, FpsCaps.Contains(value) ? value : field); } = 60;
 
+    /// <summary>How big the window draws the menus and the HUD, in per cent of the size that fits it (clamped): smaller shows more of the view.</summary>
+    public int UiScale { get; set => Set(ref field, Math.Clamp(value, MinUiScale, MaxUiScale)); } = MaxUiScale;
+
     /// <summary>Losing the window's focus or minimising it while driving opens the pause panel.</summary>
     public bool AutoPause { get; set => Set(ref field, value); } = true;
 
@@ -98,8 +105,8 @@ public sealed class PlayerSettings
         (Guidance, RouteMap, Captions, BackOnTheRoad, CameraPullIn, Quality, Records, Ghost) =
             (d.Guidance, d.RouteMap, d.Captions, d.BackOnTheRoad, d.CameraPullIn, d.Quality, d.Records, d.Ghost);
         (MasterVolume, MusicVolume, EffectsVolume) = (d.MasterVolume, d.MusicVolume, d.EffectsVolume);
-        (Fullscreen, VSync, FpsCap, AutoPause, CameraSensitivity, CameraInvert) =
-            (d.Fullscreen, d.VSync, d.FpsCap, d.AutoPause, d.CameraSensitivity, d.CameraInvert);
+        (Fullscreen, VSync, FpsCap, UiScale, AutoPause, CameraSensitivity, CameraInvert) =
+            (d.Fullscreen, d.VSync, d.FpsCap, d.UiScale, d.AutoPause, d.CameraSensitivity, d.CameraInvert);
     }
 
     private void Set<T>(ref T slot, T value)

@@ -41,6 +41,7 @@ public sealed class SettingsFile
         new("window", ReadWindow, WriteWindow),
         Flag("vsync", s => s.VSync, (s, v) => s.VSync = v),
         new("fpsCap", ReadFpsCap, (w, s) => w.WriteNumber("fpsCap", s.FpsCap)),
+        Number("uiScale", PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale, s => s.UiScale, (s, v) => s.UiScale = v),
         Flag("autoPause", s => s.AutoPause, (s, v) => s.AutoPause = v),
         Number("cameraSensitivity", PlayerSettings.MinCameraSensitivity, PlayerSettings.MaxCameraSensitivity, s => s.CameraSensitivity, (s, v) => s.CameraSensitivity = v),
         Flag("cameraInvert", s => s.CameraInvert, (s, v) => s.CameraInvert = v),

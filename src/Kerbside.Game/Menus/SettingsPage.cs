@@ -54,6 +54,7 @@ public static class SettingsPage
         SettingsRow.Slider("EffectsVolume", "Effects volume", PlayerSettings.MinVolume, PlayerSettings.MaxVolume, 5, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v),
         SettingsRow.Switch("Fullscreen", "Fullscreen (F11)", s => s.Fullscreen, (s, v) => s.Fullscreen = v),
         SettingsRow.Switch("VSync", "Vertical sync", s => s.VSync, (s, v) => s.VSync = v),
+        SettingsRow.Slider("UiScale", "UI size", PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale, 5, s => s.UiScale, (s, v) => s.UiScale = v),
         SettingsRow.Choice("FpsCap", "Frame cap", [.. PlayerSettings.FpsCaps.Select(c => (c, c == 0 ? "None" : $"{c} fps"))], s => s.FpsCap, (s, v) => s.FpsCap = v),
     ];
 

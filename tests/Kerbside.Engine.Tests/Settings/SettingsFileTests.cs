@@ -27,6 +27,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{ "window": { "x": 1, "y": 2 }, "fpsCap": 30 }""", "window", "fpsCap", "30")]
     [InlineData("""{ "window": { "x": 1, "y": 2, "width": 0, "height": 600 }, "fullscreen": true }""", "window", "fullscreen", "true")]
     [InlineData("""{ "fpsCap": 75, "autoPause": false }""", "fpsCap", "autoPause", "false")]
+    [InlineData("""{ "uiScale": 150, "fpsCap": 0 }""", "uiScale", "fpsCap", "0")]
     [InlineData("""{ "cameraSensitivity": null, "cameraInvert": true }""", "cameraSensitivity", "cameraInvert", "true")]
     [InlineData("""{ "controls": [1], "captions": false }""", "controls", "captions", "false")]
     [InlineData("""{ "controls": { "Horn": "H", "Radio": ["R"] } }""", "controls.Horn", "controls", """{"Radio":["R"]}""")]
@@ -98,7 +99,7 @@ public sealed class SettingsFileTests : IDisposable
 
         var s = file.Settings;
         (s.Guidance, s.RouteMap, s.Captions, s.BackOnTheRoad, s.CameraPullIn, s.Quality, s.Records, s.Ghost) = (false, false, false, false, false, RenderQuality.Low, false, false);
-        (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Fullscreen, s.VSync, s.FpsCap) = (10, 20, 30, true, false, 144);
+        (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Fullscreen, s.VSync, s.FpsCap, s.UiScale) = (10, 20, 30, true, false, 144, 85);
         (s.AutoPause, s.CameraSensitivity, s.CameraInvert, s.Window) = (false, 250, true, new WindowRect(-1200, 40, 1600, 900));
         s.Controls = new Dictionary<string, IReadOnlyList<string>> { ["Horn"] = ["H", "PadA"] };
         Assert.True(file.SaveIfChanged());
