@@ -68,7 +68,8 @@ measure() {
     local label=$1 case=$2 run=$3 frames=$4 with_floor=$5
     shift 5
     local game_line floor_line calls
-    game_line=$(dotnet "$@" --frames "$frames" --stats --ads-fill never --network offline 2>"$work/stderr.txt" | grep '^{' | tail -n 1) || { cat "$work/stderr.txt" >&2; exit 1; }
+    # The default settings, never the machine's own (older checkouts just ignore the variable).
+    game_line=$(KERBSIDE_CONFIG_DIR="$work/config-$case-$run" dotnet "$@" --frames "$frames" --stats --ads-fill never --network offline 2>"$work/stderr.txt" | grep '^{' | tail -n 1) || { cat "$work/stderr.txt" >&2; exit 1; }
     floor_line=null
     if [[ $with_floor == yes ]]; then
         # Builds from before the per-call counts have no floor.

@@ -51,7 +51,7 @@ shot() {
     shift
     local data="$work/data-$name"
     mkdir -p "$data"
-    if ! dotnet "$game" --data "$data" --ads-fill never --network offline --screenshot "$out/$name.png" "$@" >"$work/$name.out" 2>&1; then
+    if ! dotnet "$game" --data "$data" --config "$data" --ads-fill never --network offline --screenshot "$out/$name.png" "$@" >"$work/$name.out" 2>&1; then
         echo "gallery: $name failed" >&2
         cat "$work/$name.out" "$data/kerbside.log" >&2
         exit 1

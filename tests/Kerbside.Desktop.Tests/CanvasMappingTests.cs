@@ -25,6 +25,24 @@ public sealed class CanvasMappingTests
         Assert.Equal(cy, back.Y, 3);
     }
 
+    // Window, UI scale -> window pixels per canvas pixel: smaller, never below the smallest window's 0.75, never above the fit.
+    [Theory]
+    [InlineData(1280, 720, 1f, 1f)]
+    [InlineData(1280, 720, 0.8f, 0.8f)]
+    [InlineData(1280, 720, 0.7f, 0.75f)]
+    [InlineData(2560, 1440, 0.7f, 1.4f)]
+    [InlineData(960, 540, 0.7f, 0.75f)]
+    [InlineData(1280, 720, 1.5f, 1f)]
+    public void A_smaller_ui_scale_draws_the_canvas_smaller_and_centred_within_its_limits(int width, int height, float uiScale, float scale)
+    {
+        var mapping = CanvasMapping.ForWindow(width, height, uiScale);
+
+        Assert.Equal(scale, mapping.Scale, 4);
+        var centre = mapping.CanvasToWindow(new Vector2(640f, 360f));
+        Assert.Equal(width / 2f, centre.X, 3);
+        Assert.Equal(height / 2f, centre.Y, 3);
+    }
+
     [Fact]
     public void A_click_in_the_bar_maps_outside_the_canvas()
     {

@@ -32,6 +32,10 @@ internal static class DesktopProgram
         }
 
         start.Environment["DISPLAY"] = display;
+
+        // Never the player's own settings: a fresh config folder per run unless the test names one.
+        using var config = new ScratchConfig();
+        start.Environment[ScratchConfig.Variable] = config.Path;
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;
@@ -102,7 +106,9 @@ internal static class DesktopProgram
         }
 
         start.Environment["DISPLAY"] = display;
-        return new RunningProgram(Process.Start(start)!, display);
+        var config = new ScratchConfig();
+        start.Environment[ScratchConfig.Variable] = config.Path;
+        return new RunningProgram(Process.Start(start)!, display, config);
     }
 
     /// <summary>
@@ -145,11 +151,13 @@ internal sealed class RunningProgram : IDisposable
 {
     private readonly StringBuilder output = new();
     private readonly string display;
+    private readonly ScratchConfig? config;
 
-    public RunningProgram(Process process, string display)
+    public RunningProgram(Process process, string display, ScratchConfig? config = null)
     {
         Process = process;
         this.display = display;
+        this.config = config;
         process.OutputDataReceived += (_, e) => Append(e.Data);
         process.ErrorDataReceived += (_, e) => Append(e.Data);
         process.BeginOutputReadLine();
@@ -225,6 +233,7 @@ internal sealed class RunningProgram : IDisposable
         }
 
         Process.Dispose();
+        config?.Dispose();
     }
 
     private void Xdo(params string[] args)
@@ -274,6 +283,29 @@ internal sealed class RunningProgram : IDisposable
         {
             output.AppendLine(line);
             Monitor.PulseAll(output);
+        }
+    }
+}
+
+/// <summary>A config folder of the test's own, so no run reads or writes the settings of whoever runs the tests.</summary>
+internal sealed class ScratchConfig : IDisposable
+{
+    /// <summary>The variable the program reads for its config folder.</summary>
+    public const string Variable = "KERBSIDE_CONFIG_DIR";
+
+    public ScratchConfig() => Path = Directory.CreateTempSubdirectory("kerbside-config-").FullName;
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Still held for a moment by a child that was killed; the temp folder is cleaned up later.
         }
     }
 }

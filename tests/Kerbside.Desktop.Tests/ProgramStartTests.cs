@@ -38,7 +38,10 @@ public sealed class ProgramStartTests : IDisposable
     [InlineData("--data", "", "--data '' names no folder")]
     [InlineData("--data", "{file}", "is a file, not a folder")]
     [InlineData("--data", "{file}/sub", "cannot be used as the data folder")]
-    public void A_scene_or_data_folder_that_cannot_be_used_exits_2_with_one_line(string option, string value, string said)
+    [InlineData("--config", "", "--config '' names no folder")]
+    [InlineData("--config", "{file}", "is a file, not a folder")]
+    [InlineData("--config", "{file}/sub", "cannot be used as the config folder")]
+    public void A_scene_data_or_config_folder_that_cannot_be_used_exits_2_with_one_line(string option, string value, string said)
     {
         var file = Path.Combine(folder, "a-file");
         File.WriteAllText(file, "not a folder");

@@ -52,6 +52,11 @@ internal static class DesktopHost
             return CannotStart;
         }
 
+        if (HostSettings.Open(options, log) is not { } hostSettings)
+        {
+            return CannotStart;
+        }
+
         // Errors on other threads end the process there and then: the report is all they can leave.
         var crash = new CrashReporter(dataFolder, log);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -64,7 +69,7 @@ internal static class DesktopHost
 
         try
         {
-            return RunInFolder(options, log, dataFolder);
+            return RunInFolder(options, log, dataFolder, hostSettings);
         }
         catch (Exception error) when (error is not OutOfMemoryException)
         {
@@ -75,7 +80,7 @@ internal static class DesktopHost
         }
     }
 
-    private static int RunInFolder(HostOptions options, DiagnosticLog log, string dataFolder)
+    private static int RunInFolder(HostOptions options, DiagnosticLog log, string dataFolder, HostSettings hostSettings)
     {
         using var folderLock = DataFolderLock.TryAcquire(dataFolder, GameIdentity.Kerbside, log);
         if (folderLock is null)
@@ -92,12 +97,12 @@ internal static class DesktopHost
 
         // The game (store, scenes) is set up on another thread while this one opens the window: each takes
         // a good part of the start-up, and the window must stay on this thread.
-        var game = Task.Run(() => StartedGame.Start(options, log, dataFolder));
+        var game = Task.Run(() => StartedGame.Start(options, log, dataFolder, hostSettings.Settings));
         MouseButtonQueue.Prepare();
         DesktopWindow window;
         try
         {
-            window = DesktopWindow.Open(log, targetFps: options.Frames > 0 ? 0 : 60, vsync: options.Frames == 0);
+            window = DesktopWindow.Open(log, targetFps: options.Frames > 0 ? 0 : hostSettings.Settings.FpsCap, vsync: options.Frames == 0 && hostSettings.Settings.VSync);
         }
         catch (InvalidOperationException e)
         {
@@ -109,6 +114,7 @@ internal static class DesktopHost
             return CannotStart;
         }
 
+        hostSettings.WindowOpened(log, scripted: options.Frames > 0);
         using var started = game.GetAwaiter().GetResult();
         started.App.MakeCurrent();
         using (window)
@@ -116,18 +122,20 @@ internal static class DesktopHost
         using (var sound = new SoundOutput())
         {
             var screenshots = new PlayerScreenshots(dataFolder, GameActions.Screenshot, log);
-            using var loop = new HostLoop(started.App, window, renderer, sound, options, screenshots, stop.Token);
+            using var loop = new HostLoop(started.App, window, renderer, sound, options, screenshots, hostSettings, stop.Token);
             for (var frame = 0; loop.Running(frame); frame++)
             {
                 loop.Update(frame);
                 loop.Draw(frame);
             }
 
-            return loop.Close();
+            var code = loop.Close();
+            hostSettings.Close();
+            return code;
         }
     }
 
-    private static string? UnreachableFolder(string folder)
+    internal static string? UnreachableFolder(string folder)
     {
         try
         {

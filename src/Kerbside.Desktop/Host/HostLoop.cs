@@ -20,6 +20,7 @@ internal sealed class HostLoop : IDisposable
     private readonly CancellationToken stop;
     private readonly ScriptedRun script;
     private readonly PlayerScreenshots screenshots;
+    private readonly HostSettings settings;
     private readonly RunNotes notes = new();
     private readonly RenderFrame frame = new();
     private readonly SceneFrameBuilder scene = new();
@@ -32,7 +33,7 @@ internal sealed class HostLoop : IDisposable
     private bool quit;
     private Scene? sceneUp;
 
-    public HostLoop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options, PlayerScreenshots screenshots, CancellationToken stop)
+    public HostLoop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options, PlayerScreenshots screenshots, HostSettings settings, CancellationToken stop)
     {
         this.app = app;
         this.window = window;
@@ -40,6 +41,7 @@ internal sealed class HostLoop : IDisposable
         this.sound = sound;
         this.options = options;
         this.screenshots = screenshots;
+        this.settings = settings;
         this.stop = stop;
         script = new ScriptedRun(options, app.Log);
         demos = new DemoSession(app);
@@ -80,10 +82,13 @@ internal sealed class HostLoop : IDisposable
         else
         {
             // A replay is the recorded run only: the real mouse and keyboard would make it another run.
-            if (!script.PushReplay(app, frameNo))
+            var replaying = script.PushReplay(app, frameNo);
+            if (!replaying)
             {
-                input.Poll(app, window.Canvas);
+                input.Poll(app, window.CanvasAt(app.Settings.UiScale / 100f));
             }
+
+            settings.Frame(app, !replaying && input.FullscreenPressed);
 
             script.Taps(app, frameNo);
             app.Frame(frameTime);

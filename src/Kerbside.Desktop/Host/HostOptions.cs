@@ -23,6 +23,9 @@ internal sealed record HostOptions
     /// <summary>Use this data folder instead of the user's.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Keep the settings file in this folder instead of the user's config folder.</summary>
+    public string? ConfigFolder { get; init; }
+
     /// <summary>Presses the named UI object at a frame and releases it a frame later, or holds it over frames (scripted runs).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
@@ -69,6 +72,7 @@ internal sealed record HostOptions
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame to this PNG file.", HelpName = "path" };
         var scene = new Option<string>("--scene") { Description = "Open this scene instead of the start scene.", HelpName = "name" };
         var data = new Option<string>("--data") { Description = "Keep the save file and the log in this folder.", HelpName = "folder" };
+        var config = new Option<string>("--config") { Description = "Keep the settings file (settings.json) in this folder.", HelpName = "folder" };
         var tap = new Option<ScriptedTap[]>("--tap")
         {
             Description = "Press the named on-screen object at a frame and release it the next (name:frame), or hold it (name:from-to); \"ad-close\" is the full-screen ad's close button. Repeatable.",
@@ -108,7 +112,7 @@ internal sealed record HostOptions
         network.AcceptOnlyFromAmong("online", "offline");
         var dev = new Option<bool>(DevelopmentSwitch.Option) { Description = $"Development run: the test yard and placeholder scenes can be opened (also {DevelopmentSwitch.EnvironmentVariable}=1)." };
 
-        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, tap, adsFill, replay, drawEvery, log, stats, map, network, dev };
+        var root = new RootCommand("Kerbside, a bus-driving game.") { frames, screenshot, scene, data, config, tap, adsFill, replay, drawEvery, log, stats, map, network, dev };
         // "@file" stays a plain value: a game has no use for arguments read from files.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         var problem = result.Errors.Count > 0 ? result.Errors[0].Message : null;
@@ -138,6 +142,11 @@ internal sealed record HostOptions
             problem = dataProblem;
         }
 
+        if (problem is null && result.GetResult(config) is not null && FolderProblem("--config", result.GetValue(config)) is { } configProblem)
+        {
+            problem = configProblem;
+        }
+
         if (problem is not null)
         {
             error.WriteLine($"Kerbside: {OneLine(problem)}");
@@ -162,6 +171,7 @@ internal sealed record HostOptions
             ScreenshotPath = result.GetValue(screenshot),
             Scene = result.GetValue(scene),
             DataFolder = result.GetValue(data),
+            ConfigFolder = result.GetValue(config),
             Taps = result.GetValue(tap) ?? [],
             AdsFill = result.GetValue(adsFill) ?? (replayed is null ? null : replayed.AdsFill == true ? Host.AdsFill.Always : Host.AdsFill.Never),
             Replay = replayed,
@@ -181,16 +191,18 @@ internal sealed record HostOptions
     }
 
     // Checked without touching the disk; a folder that cannot be made is found when the host makes it.
-    private static string? DataProblem(string? folder)
+    private static string? DataProblem(string? folder) => FolderProblem("--data", folder);
+
+    private static string? FolderProblem(string option, string? folder)
     {
         if (string.IsNullOrWhiteSpace(folder))
         {
-            return $"--data '{folder}' names no folder.";
+            return $"{option} '{folder}' names no folder.";
         }
 
         if (File.Exists(folder))
         {
-            return $"--data '{folder}' is a file, not a folder.";
+            return $"{option} '{folder}' is a file, not a folder.";
         }
 
         return null;

@@ -18,19 +18,29 @@ internal sealed class InputMapper
 
     private bool wasPressed;
 
+    /// <summary>F11, or Enter with Alt held, went down since the last poll: the window's fullscreen switch.</summary>
+    public bool FullscreenPressed { get; private set; }
+
     public InputMapper() => MouseButtonQueue.Hook();
 
     public void Poll(App app, CanvasMapping canvas)
     {
         var input = app.Input;
+
+        // Alt+Enter is the window's fullscreen switch: the game sees no Enter while Alt is held.
+        var alt = DisplaySettings.AltHeld;
+        FullscreenPressed = false;
         foreach (var (key, raylib) in Keys)
         {
-            input.SetKey(key, Raylib.IsKeyDown(raylib));
+            input.SetKey(key, Raylib.IsKeyDown(raylib) && !(alt && key == Key.Enter));
         }
 
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if ((uint)code < (uint)KeyByRaylibCode.Length && KeyByRaylibCode[code] != Key.None)
+            // An Alt that went down and up again within the frame still counts for an Enter after it.
+            alt |= code is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt;
+            FullscreenPressed |= code == (int)KeyboardKey.F11 || (alt && code == (int)KeyboardKey.Enter);
+            if ((uint)code < (uint)KeyByRaylibCode.Length && KeyByRaylibCode[code] != Key.None && !(alt && KeyByRaylibCode[code] == Key.Enter))
             {
                 input.PressKey(KeyByRaylibCode[code]);
             }

@@ -20,7 +20,7 @@ internal sealed class StartedGame : IDisposable
     public App App { get; }
 
     /// <summary>Log file, store, device, app, scenes, ads fill and the start scene: the part of start-up that needs no window.</summary>
-    public static StartedGame Start(HostOptions options, DiagnosticLog log, string dataFolder)
+    public static StartedGame Start(HostOptions options, DiagnosticLog log, string dataFolder, PlayerSettings settings)
     {
         var logFile = LogFile.Attach(log, dataFolder, GameIdentity.Kerbside);
         var store = PersistentStoreFile.Open(dataFolder, GameIdentity.Kerbside, log);
@@ -31,7 +31,7 @@ internal sealed class StartedGame : IDisposable
             log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
         }
 
-        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, RethrowErrors = false });
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, Settings = settings, RethrowErrors = false });
         GameScenes.Register(app.Scenes, options.Development);
         if (options.AdsFill is { } fill)
         {

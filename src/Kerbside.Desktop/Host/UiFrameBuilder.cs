@@ -24,6 +24,7 @@ internal sealed class UiFrameBuilder
     public void Build(App app, UiCommandList ui)
     {
         ui.Clear();
+        ui.Scale = app.Settings.UiScale / 100f;
         var system = app.GetSystem<UiSystem>();
         var list = system.GetDrawList();
         fades.Begin(app);

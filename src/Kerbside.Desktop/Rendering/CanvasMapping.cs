@@ -26,12 +26,20 @@ public readonly record struct CanvasMapping
     /// <summary>Window position of the canvas's top-left corner.</summary>
     public Vector2 Offset { get; }
 
-    /// <summary>The mapping for a window of the given size in pixels (a zero size maps everything to 0).</summary>
-    public static CanvasMapping ForWindow(int windowWidth, int windowHeight)
+    /// <summary>Fewest window pixels per canvas pixel a UI scale below 1 draws at: the smallest window's, where the smallest caption keeps a 10-pixel em.</summary>
+    public const float LeastScaledDown = 0.75f;
+
+    /// <summary>
+    /// The mapping for a window of the given size in pixels (a zero size maps everything to 0). A
+    /// <paramref name="uiScale"/> below 1 (the player's UI scale) draws the canvas that much smaller, centred, but
+    /// never below <see cref="LeastScaledDown"/> unless the fit itself is smaller; it never draws it bigger than the fit.
+    /// </summary>
+    public static CanvasMapping ForWindow(int windowWidth, int windowHeight, float uiScale = 1f)
     {
         var width = Math.Max(windowWidth, 0);
         var height = Math.Max(windowHeight, 0);
-        var scale = MathF.Min(width / CanvasWidth, height / CanvasHeight);
+        var fit = MathF.Min(width / CanvasWidth, height / CanvasHeight);
+        var scale = uiScale >= 1f || !float.IsFinite(uiScale) ? fit : MathF.Max(fit * MathF.Max(uiScale, 0f), MathF.Min(fit, LeastScaledDown));
         var offset = new Vector2((width - (CanvasWidth * scale)) * 0.5f, (height - (CanvasHeight * scale)) * 0.5f);
         return new CanvasMapping(scale, offset);
     }

@@ -57,6 +57,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Where the UI canvas sits in the window right now (input maps window → canvas through it).</summary>
     public CanvasMapping Canvas => CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>Where the UI canvas sits at the player's UI scale (1 fits the window).</summary>
+    public CanvasMapping CanvasAt(float uiScale) => CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), uiScale);
+
     /// <summary>
     /// Opens the window (1280×720 unless told otherwise) and the audio device. A positive
     /// <paramref name="targetFps"/> caps the frame rate, 0 leaves it free; <paramref name="vsync"/> asks for vertical sync.

@@ -104,7 +104,7 @@ public sealed class Renderer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var aspect = height > 0 ? width / (float)height : 1f;
-        var mapping = CanvasMapping.ForWindow(width, height);
+        var mapping = CanvasMapping.ForWindow(width, height, frame.Ui.Scale);
 
         // A UI veil over the whole window darkens the view as it is drawn instead of being blended over it.
         var veil = UiRenderer.FindVeil(frame.Ui, mapping, width, height);

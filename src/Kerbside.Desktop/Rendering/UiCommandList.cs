@@ -10,6 +10,9 @@ public sealed class UiCommandList
 {
     private readonly List<UiCommand> commands = [];
 
+    /// <summary>The player's UI scale the list is drawn at, 1 to fit the window (see <see cref="CanvasMapping.ForWindow"/>).</summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>Commands in drawing order.</summary>
     public IReadOnlyList<UiCommand> Commands => commands;
 

@@ -5,7 +5,9 @@ namespace Kerbside.Engine.Audio;
 /// that passed (sound does not follow the time scale) and drops the ones that ended. With
 /// <see cref="OutputEnabled"/> (set by the desktop sound output) it also mixes those samples into
 /// an output queue that the device drains with <see cref="ReadOutput"/>. Same frames, same samples:
-/// nothing here depends on a device or the wall clock.
+/// nothing here depends on a device or the wall clock. The player's volumes (<see cref="PlayerSettings.MasterVolume"/>,
+/// <see cref="PlayerSettings.MusicVolume"/>, <see cref="PlayerSettings.EffectsVolume"/>) scale each voice by its
+/// source's <see cref="AudioSource.Channel"/> along <see cref="PlayerSettings.Loudness"/>, read every frame.
 /// </summary>
 public sealed class AudioMixer : AppSystem
 {
@@ -137,6 +139,10 @@ public sealed class AudioMixer : AppSystem
     /// <summary>Advances every voice by <paramref name="count"/> samples, adding them into <paramref name="mix"/> when it is not empty.</summary>
     private void Play(Span<float> mix, int count)
     {
+        var settings = App.Settings;
+        var master = PlayerSettings.Loudness(settings.MasterVolume);
+        var musicGain = master * PlayerSettings.Loudness(settings.MusicVolume);
+        var effectsGain = master * PlayerSettings.Loudness(settings.EffectsVolume);
         foreach (var voice in voices)
         {
             var data = voice.Clip.Data;
@@ -146,7 +152,7 @@ public sealed class AudioMixer : AppSystem
                 continue;
             }
 
-            var gain = voice.Gain * masterVolume;
+            var gain = voice.Gain * masterVolume * (voice.Source is { Channel: AudioChannel.Music } ? musicGain : effectsGain);
             var done = 0;
             while (done < count)
             {

@@ -47,6 +47,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Which of the player's volume sliders, besides the master, scales what the source plays.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
+
     /// <summary>Plays <see cref="Clip"/> each time the source starts running (its object shown or the source enabled).</summary>
     public bool PlayOnEnable { get; set; }
 
@@ -140,4 +143,14 @@ public sealed class AudioSource : Component
 
         voice = null;
     }
+}
+
+/// <summary>The volume slider a source's sound answers to.</summary>
+public enum AudioChannel
+{
+    /// <summary>The bus, doors, horn, passengers, clicks and every other sound.</summary>
+    Effects,
+
+    /// <summary>The level and menu music and the radio.</summary>
+    Music,
 }

@@ -21,7 +21,10 @@ public sealed class TouchAxes : Component
     /// <summary>Whether the arrow keys turn the axes.</summary>
     public bool ArrowKeysEnabled { get; set; } = true;
 
-    /// <summary>Axis value while an arrow key is held.</summary>
+    /// <summary>The frame time <see cref="KeyValue"/> is given for.</summary>
+    public const float ReferenceFrame = 1f / 60f;
+
+    /// <summary>Axis value while an arrow key is held, for a frame of <see cref="ReferenceFrame"/>; longer frames get more.</summary>
     public float KeyValue { get; set; } = 0.25f;
 
     /// <summary>
@@ -52,11 +55,15 @@ public sealed class TouchAxes : Component
         {
             var keys = App.Input;
             var (plus, minus) = isHorizontal ? (Key.Right, Key.Left) : (Key.Up, Key.Down);
-            value += ((keys.GetKey(plus) ? 1f : 0f) - (keys.GetKey(minus) ? 1f : 0f)) * KeyValue;
+            value += ((keys.GetKey(plus) ? 1f : 0f) - (keys.GetKey(minus) ? 1f : 0f)) * KeyValue * KeyFrameScale();
         }
 
         return value;
     }
+
+    // A held key turns as far a second at any frame rate: its value is per frame of 1/60 s (exactly 1 at
+    // 1/60 s, so scripted runs keep their bits). A drag is a distance already and is not scaled.
+    private float KeyFrameScale() => Math.Clamp(App.Time.UnscaledDeltaTime / ReferenceFrame, 0f, 6f);
 
     /// <summary>Makes sure the UI dispatcher exists, so free-screen drags are measured from the first frame.</summary>
     protected internal override void OnEnable() => App.GetSystem<UiSystem>();

@@ -17,4 +17,7 @@ public static class GameIdentity
 
     /// <summary>The environment variable the desktop host reads for another data folder.</summary>
     public const string DataFolderVariable = "KERBSIDE_DATA_DIR";
+
+    /// <summary>The environment variable the desktop host reads for another config folder (the settings file).</summary>
+    public const string ConfigFolderVariable = "KERBSIDE_CONFIG_DIR";
 }

@@ -9,7 +9,7 @@ namespace Kerbside.Game.Route;
 /// </summary>
 public sealed class MouseOrbitImproved : Component, ITargetView
 {
-    /// <summary>One step per frame: the axes move the angles by this much, not scaled by frame time.</summary>
+    /// <summary>The axes move the angles by this much per unit (their held keys give so much per 1/60 s of frame).</summary>
     internal const float StepFactor = 0.02f;
 
     private static readonly InstanceSlot<MouseOrbitImproved> Slot = new();
@@ -70,8 +70,11 @@ public sealed class MouseOrbitImproved : Component, ITargetView
             return;
         }
 
-        var horizontal = touchAxes.Alive()?.GetAxis(TouchAxes.Horizontal) ?? 0f;
-        var vertical = touchAxes.Alive()?.GetAxis(TouchAxes.Vertical) ?? 0f;
+        // The player's sensitivity and invert; 100 % multiplies by exactly 1, so recorded runs keep their bits.
+        var settings = App.Settings;
+        var sensitivity = settings.CameraSensitivity / 100f;
+        var horizontal = (touchAxes.Alive()?.GetAxis(TouchAxes.Horizontal) ?? 0f) * sensitivity;
+        var vertical = (touchAxes.Alive()?.GetAxis(TouchAxes.Vertical) ?? 0f) * (settings.CameraInvert ? -sensitivity : sensitivity);
         x += horizontal * xSpeed * distance * StepFactor;
         y -= vertical * ySpeed * StepFactor;
         if (y < -360f)

@@ -10,7 +10,7 @@ namespace Kerbside.Game.Scenes;
 public sealed record MainMenuButtons(UiButton Play, UiButton Settings, UiButton Exit, UiButton Privacy, UiButton RateUs, UiButton MoreGames, IReadOnlyList<UiButton> CrossPromotion);
 
 /// <summary>The settings panel and its controls.</summary>
-public sealed record SettingsObjects(GameObject Panel, UiToggle Sound, UiToggle Music, UiButton Back);
+public sealed record SettingsObjects(GameObject Panel, UiToggle Sound, UiToggle Music, UiButton Back, SettingsPageObjects Page);
 
 /// <summary>The exit confirmation and its two answers.</summary>
 public sealed record ExitObjects(GameObject Panel, UiButton Yes, UiButton No);
@@ -39,7 +39,7 @@ public static class MainMenuScene
     {
         var showroom = MainMenuShowroom.Build(scene, data.Buses);
         var hub = scene.CreateObject("MainMenu");
-        hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume) = (RadioTunes.Tune2, true, 0.55f));
+        hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume, a.Channel) = (RadioTunes.Tune2, true, 0.55f, AudioChannel.Music));
         hub.AddComponent<AudioSource>();
 
         var canvas = UiFactory.Canvas(scene, "Canvas");
@@ -95,6 +95,7 @@ public static class MainMenuScene
         settings.Sound.OnValueChanged.Add(_ => menu.SoundToggler());
         settings.Music.OnValueChanged.Add(_ => menu.MusicToggler());
         settings.Back.OnTap.Add(() => menu.BtnAction("back"));
+        settings.Page.Controller.Click = menu.PlayClickSound;
         exit.Yes.OnTap.Add(() => menu.BtnAction("yes"));
         exit.No.OnTap.Add(() => menu.BtnAction("no"));
         levels.Back.OnTap.Add(() => menu.BtnAction("back"));
@@ -131,21 +132,16 @@ public static class MainMenuScene
     private static SettingsObjects SettingsPanel(GameObject canvas)
     {
         var panel = MenuStyle.Modal(canvas, "SettingPanel", MenuStyle.Shade);
-        var card = MenuStyle.Box(panel, "Card", MenuStyle.Centre, Vector2.Zero, new Vector2(520, 380), MenuStyle.Card, 24f);
-        MenuStyle.Heading(card, "Title", "Settings", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(480, 60), 46f, MenuStyle.Accent);
-        var sound = Toggle(card, "SoundToggle", "Sound", 120);
-        var music = Toggle(card, "MusicToggle", "Music", 200);
-        var back = MenuStyle.Button(card, "Back", "Back", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(220, 64), MenuStyle.Neutral, GameActions.MenuBack);
-        return new SettingsObjects(panel, sound, music, back);
+        var card = MenuStyle.Box(panel, "Card", MenuStyle.Centre, SettingsPage.CardOffset, SettingsPage.CardSize, MenuStyle.Card, 24f);
+        var toggles = new UiToggle[2];
+        var page = SettingsPage.Build(card, 2, (row, i) => toggles[i] = Toggle(row, i == 0 ? "SoundToggle" : "MusicToggle", i == 0 ? "Sound" : "Music"), MenuStyle.Neutral, GameActions.MenuBack);
+        return new SettingsObjects(panel, toggles[0], toggles[1], page.Back, page);
     }
 
-    private static UiToggle Toggle(GameObject card, string name, string caption, float y)
+    private static UiToggle Toggle(GameObject row, string name, string caption)
     {
-        var row = MenuStyle.Box(card, name + "Row", new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(400, 64), new Color(1f, 1f, 1f, 0.06f), 12f);
-        var label = MenuStyle.Caption(row, "Caption", caption, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(240, 50), 32f);
-        label.Alignment = TextAlignment.MiddleLeft;
-        var box = UiFactory.Rect(row, name, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(48, 48));
-        return box.AddComponent<UiToggle>(t => (t.Color, t.CheckColor) = (new Color(0.9f, 0.92f, 0.96f), MenuStyle.Go));
+        SettingsPage.RowCaption(row, caption);
+        return SettingsPage.RowToggle(row, name);
     }
 
     private static ExitObjects ExitPanel(GameObject canvas)

@@ -42,6 +42,8 @@ public sealed class AdClearanceTests
         ["driving, wheel"] = () => Play(run => { Drive.HandOver(run); run.Host.Tap(run.Scene.Driving.WheelMode.GameObject); }, Banner),
         ["pause on foot"] = () => Play(run => { Drive.ReadObjective(run); Pause(run); }, Banner, Box),
         ["pause driving"] = () => Play(run => { Drive.HandOver(run); Pause(run); }, Banner, Box),
+        ["pause settings"] = () => Play(run => { Drive.ReadObjective(run); Pause(run); run.Host.Tap(run.Scene.Panels.PauseExtras.Settings.GameObject); run.Host.Step(); }, Banner, Box),
+        ["quit to desktop"] = () => Play(run => { Drive.ReadObjective(run); Pause(run); run.Host.Tap(run.Scene.Panels.PauseExtras.Quit.GameObject); run.Host.Step(); }, Banner, Box),
         ["pause driving, wheel"] = () => Play(run => { Drive.HandOver(run); run.Host.Tap(run.Scene.Driving.WheelMode.GameObject); run.Host.Step(); Pause(run); }, Banner, Box),
         ["complete"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameComplete(); }, Banner, Box),
         ["rate us"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameComplete(); }, Banner, Box, level: 2),

@@ -164,6 +164,9 @@ public sealed record PanelsHandle(
 {
     /// <summary>The complete panel's best time, stars and verdict.</summary>
     public CompleteRecordView CompleteRecords { get; init; } = null!;
+
+    /// <summary>The pause panel's settings page and "quit to desktop".</summary>
+    public required PauseExtrasHandle PauseExtras { get; init; }
 }
 
 /// <summary>

@@ -178,6 +178,7 @@ internal static class HudPiece
         d.Horn.OnRelease.Add(() => hub.HornPlayEnter(false));
         d.Radio.OnTap.Add(hub.RadioButton);
         h.Pause.OnTap.Add(() => hub.BUttonAction("pause"));
+        h.Pause.GameObject.AddComponent<Flow.AutoPause>(a => (a.Button, a.Press) = (h.Pause, () => hub.BUttonAction("pause")));
         h.FastForward.OnTouchDown.Add(() => hub.FastForwardTrigger(true));
         h.FastForward.OnRelease.Add(() => hub.FastForwardTrigger(false));
     }

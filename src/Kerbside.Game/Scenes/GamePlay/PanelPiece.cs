@@ -85,12 +85,17 @@ internal static class PanelPiece
             panel.SetActive(false);
         }
 
+        // Last, so its covers lie over every other panel.
+        var pauseExtras = PauseExtrasPiece.Build(canvas, pause, pauseCard);
         return new PanelsHandle(
             pause, resume, pauseRestart, pauseHome,
             complete, next, completeRestart, completeHome, twox, completeTime, reward, total, bonus,
             fail, failRestart, failHome, failTime, failTime2, cash,
             rate, rateNow, later, loading, controller, objective, text, ok, failReason)
-        { CompleteRecords = records };
+        {
+            CompleteRecords = records,
+            PauseExtras = pauseExtras,
+        };
     }
 
     /// <summary>Every panel button calls the hub's dispatcher with its own name.</summary>
@@ -103,6 +108,7 @@ internal static class PanelPiece
         }
 
         p.TwoX.OnTap.Add(hub.WatchVideo);
+        PauseExtrasPiece.Bind(p.PauseExtras, hub);
     }
 
     private static GameObject Cover(GameObject canvas, string name, string title, out GameObject card)

@@ -14,11 +14,11 @@ internal static class SoundPiece
     /// <summary>The radio tunes come made: each takes a frame's worth of synthesis on its own.</summary>
     public static SoundHandle Build(GameObject hub, AudioClip music1, AudioClip music2)
     {
-        var music = hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume) = (music2, true, 0.3f));
+        var music = hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume, a.Channel) = (music2, true, 0.3f, AudioChannel.Music));
         var effects = hub.AddComponent<AudioSource>();
         var door = hub.CreateChild("door and horn").AddComponent<AudioSource>();
         var walking = hub.CreateChild("walking").AddComponent<AudioSource>(a => a.Volume = 0.7f);
-        var radio = hub.CreateChild("radio").AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume) = (music1, true, 0.55f));
+        var radio = hub.CreateChild("radio").AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume, a.Channel) = (music1, true, 0.55f, AudioChannel.Music));
 
         var sounds = hub.CreateChild("sounds");
         GameObject Loop(string name, AudioClip clip, float volume)
