@@ -1,7 +1,8 @@
 namespace Kerbside.Engine;
 
 /// <summary>
-/// Keyboard equivalents of a control: pressing one of <see cref="Keys"/> presses <see cref="Target"/>
+/// Keyboard equivalents of a control: pressing one of <see cref="Actions"/> (through the app's bindings, so a
+/// rebinding reaches it at once) or one of <see cref="Keys"/> presses <see cref="Target"/>
 /// (the selectable on this object unless set) exactly as a mouse press at its centre does. The press is
 /// hit-tested like a touch, so it reaches the control only while the control is running, interactable and
 /// top-most at its centre: a panel that blocks the pointer, or any control above it, takes the key away
@@ -11,8 +12,12 @@ namespace Kerbside.Engine;
 public sealed class KeyBinding : Component
 {
     private readonly Dictionary<Key, (UiSelectable Target, int Generation)> held = [];
+    private readonly Dictionary<InputAction, (UiSelectable Target, int Generation)> heldActions = [];
 
-    /// <summary>The keys that press the control (for instance Up and W for the race button).</summary>
+    /// <summary>The actions that press the control (for instance the race action for the race button).</summary>
+    public List<InputAction> Actions { get; } = [];
+
+    /// <summary>Fixed keys that press the control, whatever the bindings (scenes outside any action table).</summary>
     public List<Key> Keys { get; } = [];
 
     /// <summary>The control to press; null means the selectable on this object.</summary>
@@ -27,7 +32,7 @@ public sealed class KeyBinding : Component
     protected internal override void OnDisable()
     {
         App.FindSystem<UiSystem>()?.Unregister(this);
-        foreach (var (target, generation) in held.Values.ToArray())
+        foreach (var (target, generation) in held.Values.Concat(heldActions.Values).ToArray())
         {
             if (target && target.PressGeneration == generation)
             {
@@ -36,6 +41,7 @@ public sealed class KeyBinding : Component
         }
 
         held.Clear();
+        heldActions.Clear();
     }
 
     /// <summary>Start of a frame: presses and releases from this frame's key edges, hit-tested as touches.</summary>
@@ -47,22 +53,59 @@ public sealed class KeyBinding : Component
             var key = Keys[i];
             if (input.GetKeyDown(key) && !held.ContainsKey(key))
             {
-                var target = ResolvedTarget;
-                if (target is not null && target.IsActiveAndEnabled)
+                if (Press(ui) is { } pressed)
                 {
-                    var centre = target.Rect.Centre;
-                    if (ReferenceEquals(ui.HitTest(centre), target))
-                    {
-                        held[key] = (target, target.PressGeneration);
-                        target.BeginPress(centre);
-                    }
+                    held[key] = pressed;
                 }
             }
-            else if (!input.GetKey(key) && held.Remove(key, out var h) && h.Target && h.Target.PressGeneration == h.Generation)
+            else if (!input.GetKey(key) && held.Remove(key, out var h))
             {
-                var centre = h.Target.Rect.Centre;
-                h.Target.EndPress(centre, ReferenceEquals(ui.HitTest(centre), h.Target));
+                Release(h, ui);
             }
         }
+
+        for (var i = 0; i < Actions.Count; i++)
+        {
+            var action = Actions[i];
+            if (input.GetActionDown(action) && !heldActions.ContainsKey(action))
+            {
+                if (Press(ui) is { } pressed)
+                {
+                    heldActions[action] = pressed;
+                }
+            }
+            else if (!input.GetAction(action) && heldActions.Remove(action, out var h))
+            {
+                Release(h, ui);
+            }
+        }
+    }
+
+    private static void Release((UiSelectable Target, int Generation) h, UiSystem ui)
+    {
+        if (h.Target && h.Target.PressGeneration == h.Generation)
+        {
+            var centre = h.Target.Rect.Centre;
+            h.Target.EndPress(centre, ReferenceEquals(ui.HitTest(centre), h.Target));
+        }
+    }
+
+    private (UiSelectable, int)? Press(UiSystem ui)
+    {
+        var target = ResolvedTarget;
+        if (target is null || !target.IsActiveAndEnabled)
+        {
+            return null;
+        }
+
+        var centre = target.Rect.Centre;
+        if (!ReferenceEquals(ui.HitTest(centre), target))
+        {
+            return null;
+        }
+
+        var pressed = (target, target.PressGeneration);
+        target.BeginPress(centre);
+        return pressed;
     }
 }

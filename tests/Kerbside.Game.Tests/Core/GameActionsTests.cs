@@ -30,6 +30,7 @@ public sealed class GameActionsTests
         foreach (var binding in app.ActiveScene!.AllObjects().SelectMany(o => o.Components.OfType<KeyBinding>()))
         {
             unknown.AddRange(binding.Keys.Where(k => !known.Contains(k)).Select(k => $"{binding.GameObject.Name}: {k}"));
+            unknown.AddRange(binding.Actions.Where(a => !GameActions.Table.Actions.Contains(a)).Select(a => $"{binding.GameObject.Name}: {a.Name}"));
         }
     }
 }
