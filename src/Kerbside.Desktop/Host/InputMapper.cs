@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
+using Kerbside.Game;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Host;
@@ -9,20 +10,27 @@ namespace Kerbside.Desktop.Host;
 /// Hands the window's keyboard and mouse to the engine between frames: key states plus every key
 /// pressed since the last frame (so a tap shorter than a frame acts once), and every mouse press and
 /// release in order as touches on the reference canvas. Raw input only: the engine's UI decides what a
-/// full-screen ad over the game takes.
+/// full-screen ad over the game takes. The gamepad goes in through <see cref="GamepadInput"/>.
 /// </summary>
 internal sealed class InputMapper
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
     private static readonly Key[] KeyByRaylibCode = BuildReverseTable();
 
+    private readonly GamepadInput pad;
     private bool wasPressed;
 
-    public InputMapper() => MouseButtonQueue.Hook();
+    public InputMapper(IGamepadSource? gamepad = null)
+    {
+        MouseButtonQueue.Hook();
+        pad = new GamepadInput(gamepad ?? new RaylibGamepad(), GameActions.Pause);
+    }
 
     public void Poll(App app, CanvasMapping canvas)
     {
         var input = app.Input;
+        GameActions.BindingsOf(app);
+        pad.Poll(input);
         foreach (var (key, raylib) in Keys)
         {
             input.SetKey(key, Raylib.IsKeyDown(raylib));

@@ -51,6 +51,17 @@ public sealed class InputState
         pressedSince[(int)key] = true;
     }
 
+    /// <summary>Host: the action went down and up since the last frame, as a tap of one of its keys would (a pad pulled out presses the pause).</summary>
+    public void PressAction(InputAction action)
+    {
+        var i = Bindings.IndexOf(action);
+        if (i >= 0)
+        {
+            actions.Fit(Bindings.Actions.Count);
+            actions.Set(i, false, true);
+        }
+    }
+
     /// <summary>Host: the axis's value now (−1 to 1, dead zone taken off); read from the next frame on.</summary>
     public void SetAxis(InputAxis axis, float value)
     {
