@@ -83,31 +83,8 @@ public sealed class ControlsPage : Component
         return Key.None;
     }
 
-    /// <summary>The short name a chip shows for a key.</summary>
-    public static string KeyName(Key key) => key switch
-    {
-        Key.None => "none",
-        Key.Escape => "Esc",
-        Key.Backspace => "Bksp",
-        Key.LeftShift => "LShift",
-        Key.RightShift => "RShift",
-        Key.LeftControl => "LCtrl",
-        Key.RightControl => "RCtrl",
-        Key.PadLeftShoulder => "LB",
-        Key.PadRightShoulder => "RB",
-        Key.PadLeftTrigger => "LT",
-        Key.PadRightTrigger => "RT",
-        Key.PadUp => "D-up",
-        Key.PadDown => "D-down",
-        Key.PadLeft => "D-left",
-        Key.PadRight => "D-right",
-        >= Key.PadA => key.ToString()[3..],
-        >= Key.D0 and <= Key.D9 => ((int)(key - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => key.ToString(),
-    };
-
     // An empty chip offers to add a key.
-    private static string ChipName(Key key) => key == Key.None ? "+" : KeyName(key);
+    private static string ChipName(Key key) => key == Key.None ? "+" : KeyNames.Short(key);
 
     protected override void OnEnable()
     {
@@ -155,7 +132,7 @@ public sealed class ControlsPage : Component
         }
 
         offered = key;
-        SwapText.Text = $"{KeyName(key)} is already {result.ClashesWith!.Name}'s key. Swap them?";
+        SwapText.Text = $"{KeyNames.Short(key)} is already {result.ClashesWith!.Name}'s key. Swap them?";
         SwapCard.SetActive(true);
     }
 

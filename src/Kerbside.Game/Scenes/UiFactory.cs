@@ -39,6 +39,15 @@ public static class UiFactory
             button.GameObject.AddComponent<KeyBinding>(k => k.Actions.AddRange(actions));
         }
 
+        // A caption naming one of its actions' keys keeps naming it when the player rebinds it.
+        var open = caption.LastIndexOf(" (", StringComparison.Ordinal);
+        if (open > 0 && caption.EndsWith(')')
+            && actions.FirstOrDefault(a => KeyNames.Short(KeyNames.FirstKeyboardKey(a.Keys)) == caption[(open + 2)..^1]) is { } named)
+        {
+            var label = button.GameObject.GetComponentInChildren<UiLabel>()!;
+            button.GameObject.AddComponent<ActionCaption>(c => (c.Label, c.Text, c.Action) = (label, caption[..open], named));
+        }
+
         return button;
     }
 

@@ -74,6 +74,23 @@ public sealed class RebindingTests
         Assert.Empty(bindings.Clashes());
     }
 
+    [Fact]
+    public void A_caption_naming_a_key_names_the_new_one_and_drops_its_brackets_with_no_keyboard_key_left()
+    {
+        using var run = Reach(Where.Driving);
+        var horn = run.Scene.Driving.Horn.GameObject.GetComponentInChildren<UiLabel>()!;
+        Assert.Equal("HORN (H)", horn.Text);
+
+        run.App.Input.Bindings.Rebind(GameActions.Horn, Key.H, Key.Backspace);
+        run.App.Input.Bindings.Rebind(GameActions.PanelBack, Key.Escape, Key.PadB);
+        run.Host.Step();
+
+        Assert.Equal("HORN (Bksp)", horn.Text);
+        run.Host.Tap(run.Scene.Hud.Pause.GameObject);
+        Assert.True(run.Host.StepUntil(() => run.Scene.Panels.Pause.ActiveInHierarchy, 60));
+        Assert.Equal("RESUME", run.Scene.Panels.Resume.GameObject.GetComponentInChildren<UiLabel>()!.Text);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
