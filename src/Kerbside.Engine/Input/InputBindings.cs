@@ -21,6 +21,9 @@ public sealed class InputBindings
     /// <summary>Bumped on every change of a key, so views of the bindings can tell they are out of date.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised after the player's keys changed (a rebinding, a swap, the defaults restored or a load), for saving them.</summary>
+    public event Action? Changed;
+
     /// <summary>Adds a table's actions at their default keys; a table already in use is left as it is.</summary>
     public void Use(ActionTable table)
     {
@@ -134,7 +137,7 @@ public sealed class InputBindings
             list[list.IndexOf(old)] = key;
         }
 
-        Version++;
+        Bump();
         return new RebindResult(true, clash);
     }
 
@@ -147,7 +150,7 @@ public sealed class InputBindings
             keys[i].AddRange(actions[i].Keys);
         }
 
-        Version++;
+        Bump();
     }
 
     /// <summary>Every action's name and its keys by name, for the settings file.</summary>
@@ -240,7 +243,7 @@ public sealed class InputBindings
             keys[i].AddRange(result[i]);
         }
 
-        Version++;
+        Bump();
     }
 
     /// <summary>One line per key two actions of one context share, as <see cref="ActionTable.Clashes"/> says them.</summary>
@@ -264,6 +267,12 @@ public sealed class InputBindings
         }
 
         return null;
+    }
+
+    private void Bump()
+    {
+        Version++;
+        Changed?.Invoke();
     }
 
     private List<Key> KeysOfRegistered(InputAction action)

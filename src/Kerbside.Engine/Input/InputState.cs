@@ -98,7 +98,7 @@ public sealed class InputState
         return i >= 0 ? !actions.Held(i) && actions.Previous(i) : !AnyKey(action.Keys, held) && AnyKey(action.Keys, previous);
     }
 
-    /// <summary>True when a key went down since the last frame that no frame has seen down yet: a new press, for capturing a key to bind.</summary>
+    /// <summary>The first key (in key order) newly pressed as this frame began, or <see cref="Key.None"/>: for capturing a key to bind.</summary>
     public Key FirstNewPress()
     {
         for (var k = 1; k < KeyCount; k++)

@@ -34,13 +34,17 @@ public sealed class InputBindingsTests
     {
         var bindings = new InputBindings();
         bindings.Use(Table);
+        var changes = 0;
+        bindings.Changed += () => changes++;
 
         var refused = bindings.Rebind(Horn, Key.H, Key.R);
         Assert.Equal(new RebindResult(false, Radio), refused);
+        Assert.Equal(0, changes);
         Assert.Equal([Key.H, Key.PadA], bindings.KeysOf(Horn));
 
         var swapped = bindings.Rebind(Horn, Key.H, Key.R, swap: true);
         Assert.True(swapped.Done);
+        Assert.Equal(1, changes);
         Assert.Equal([Key.R, Key.PadA], bindings.KeysOf(Horn));
         Assert.Equal([Key.H], bindings.KeysOf(Radio));
         Assert.Equal([Key.R], bindings.KeysOf(Restart));
