@@ -91,6 +91,21 @@ public sealed class RebindingTests
         Assert.Equal("RESUME", run.Scene.Panels.Resume.GameObject.GetComponentInChildren<UiLabel>()!.Text);
     }
 
+    [Fact]
+    public void The_on_foot_hint_names_the_walking_keys_the_player_bound()
+    {
+        using var run = Reach(Where.OnFoot);
+        var hint = run.Scene.OnFoot.Group.GetComponentsInChildren<UiLabel>().Single(l => l.Text.StartsWith("WALK", StringComparison.Ordinal));
+        Assert.Equal("WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", hint.Text);
+
+        run.App.Input.Bindings.Rebind(GameActions.WalkForward, Key.W, Key.Z);
+        run.App.Input.Bindings.Rebind(GameActions.WalkLeft, Key.A, Key.Q);
+        run.App.Input.Bindings.Rebind(GameActions.TurnCameraUp, Key.Up, Key.I);
+        run.Host.Step();
+
+        Assert.Equal("WALK TO THE BUS DOOR: Z Q S D   TURN: I Left Down Right OR DRAG", hint.Text);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -155,7 +155,8 @@ internal static class HudPiece
         var stick = stickObject.AddComponent<Joystick>(j => j.Actions = (GameActions.WalkForward, GameActions.WalkBack, GameActions.WalkLeft, GameActions.WalkRight));
         var hintBack = UiFactory.Rect(group, "hint", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(700, 40));
         hintBack.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0f, 0f, 0f, 0.5f), 10f));
-        UiFactory.Label(hintBack, "text", "WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(690, 34), 20f);
+        var hint = UiFactory.Label(hintBack, "text", "WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(690, 34), 20f);
+        hintBack.AddComponent<WalkHint>(w => w.Label = hint);
         return new OnFootControlsHandle(group, stick);
     }
 
