@@ -65,6 +65,13 @@ public static class GameActions
         MenuConfirm, MenuContinue, MenuBack, MenuPrevious, MenuNext,
     ]);
 
+    /// <summary>
+    /// Takes the settings file's "controls" (action name to key names) into the app's bindings, with the game's
+    /// table in use first so every name is known; a bad entry gets one line in the app's log and is skipped.
+    /// </summary>
+    public static void LoadControls(App app, IReadOnlyDictionary<string, IReadOnlyList<string>> controls) =>
+        BindingsOf(app).Load(controls, app.Log);
+
     /// <summary>The app's bindings with the game's table in use (the defaults until changed).</summary>
     public static InputBindings BindingsOf(App app)
     {
