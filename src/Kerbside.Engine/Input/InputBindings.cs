@@ -249,9 +249,6 @@ public sealed class InputBindings
     /// <summary>One line per key two actions of one context share, as <see cref="ActionTable.Clashes"/> says them.</summary>
     public IReadOnlyList<string> Clashes() => new ActionTable(actions.Select((a, i) => new InputAction(a.Name, a.Contexts, [.. keys[i]]))).Clashes();
 
-    /// <summary>The key name's key, or null (the names are the <see cref="Key"/> names).</summary>
-    public static Key? KeyNamed(string name) => KeysByName.TryGetValue(name, out var key) ? key : null;
-
     internal int IndexOf(InputAction action) => indices.TryGetValue(action, out var i) ? i : -1;
 
     internal IReadOnlyList<Key> KeysAt(int index) => keys[index];
