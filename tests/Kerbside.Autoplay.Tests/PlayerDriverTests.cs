@@ -33,7 +33,7 @@ public sealed class PlayerDriverTests : IDisposable
         // No pointer at all: Enter for the objective, W/A/S/D to the door, the arrows to drive.
         var recording = InputRecording.Load(path, out var problem);
         Assert.True(recording is not null, problem);
-        Assert.All(recording.Entries, e => Assert.True(e.Kind is InputEntryKind.KeyDown or InputEntryKind.KeyUp, $"{e.Kind} at frame {e.Frame}"));
+        Assert.All(recording.Entries, e => Assert.True(e.Kind is not (InputEntryKind.PointerMove or InputEntryKind.PointerPress or InputEntryKind.PointerRelease or InputEntryKind.KeyPress), $"{e.Kind} at frame {e.Frame}"));
         foreach (var key in (Key[])[Key.Enter, Key.W, Key.Up, Key.Left, Key.Right])
         {
             Assert.Contains(recording.Entries, e => e.Kind == InputEntryKind.KeyDown && e.Key == key);

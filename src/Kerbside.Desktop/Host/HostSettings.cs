@@ -1,4 +1,5 @@
 using Kerbside.Engine;
+using Kerbside.Game;
 using Kerbside.Game.Core;
 
 namespace Kerbside.Desktop.Host;
@@ -47,7 +48,7 @@ internal sealed class HostSettings
             return null;
         }
 
-        var file = SettingsFile.Open(folder, log);
+        var file = SettingsFile.Open(folder, log, GameActions.CheckControls);
         log.Write($"Settings: {file.FilePath}");
         return new HostSettings(file, file.Settings);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
+using Kerbside.Game;
 using Raylib_cs;
 
 namespace Kerbside.Desktop.Host;
@@ -9,23 +10,30 @@ namespace Kerbside.Desktop.Host;
 /// Hands the window's keyboard and mouse to the engine between frames: key states plus every key
 /// pressed since the last frame (so a tap shorter than a frame acts once), and every mouse press and
 /// release in order as touches on the reference canvas. Raw input only: the engine's UI decides what a
-/// full-screen ad over the game takes.
+/// full-screen ad over the game takes. The gamepad goes in through <see cref="GamepadInput"/>.
 /// </summary>
 internal sealed class InputMapper
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
     private static readonly Key[] KeyByRaylibCode = BuildReverseTable();
 
+    private readonly GamepadInput pad;
     private bool wasPressed;
 
-    /// <summary>F11, or Enter with Alt held, went down since the last poll: the window's fullscreen switch.</summary>
+    /// <summary>A key of the fullscreen action (F11 unless rebound), or Enter with Alt held, went down since the last poll.</summary>
     public bool FullscreenPressed { get; private set; }
 
-    public InputMapper() => MouseButtonQueue.Hook();
+    public InputMapper(IGamepadSource? gamepad = null)
+    {
+        MouseButtonQueue.Hook();
+        pad = new GamepadInput(gamepad ?? new RaylibGamepad(), GameActions.Pause);
+    }
 
     public void Poll(App app, CanvasMapping canvas)
     {
         var input = app.Input;
+        var fullscreenKeys = GameActions.BindingsOf(app).KeysOf(GameActions.Fullscreen);
+        pad.Poll(input);
 
         // Alt+Enter is the window's fullscreen switch: the game sees no Enter while Alt is held.
         var alt = DisplaySettings.AltHeld;
@@ -39,10 +47,11 @@ internal sealed class InputMapper
         {
             // An Alt that went down and up again within the frame still counts for an Enter after it.
             alt |= code is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt;
-            FullscreenPressed |= code == (int)KeyboardKey.F11 || (alt && code == (int)KeyboardKey.Enter);
-            if ((uint)code < (uint)KeyByRaylibCode.Length && KeyByRaylibCode[code] != Key.None && !(alt && KeyByRaylibCode[code] == Key.Enter))
+            var key = (uint)code < (uint)KeyByRaylibCode.Length ? KeyByRaylibCode[code] : Key.None;
+            FullscreenPressed |= (key != Key.None && Contains(fullscreenKeys, key)) || (alt && key == Key.Enter);
+            if (key != Key.None && !(alt && key == Key.Enter))
             {
-                input.PressKey(KeyByRaylibCode[code]);
+                input.PressKey(key);
             }
         }
 
@@ -68,6 +77,19 @@ internal sealed class InputMapper
         }
 
         input.SetPointer(canvas.WindowToCanvas(Raylib.GetMousePosition()));
+    }
+
+    private static bool Contains(IReadOnlyList<Key> keys, Key key)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (keys[i] == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A press or release at a canvas point, as from the mouse.</summary>

@@ -1,6 +1,7 @@
 using Kerbside.Desktop.Rendering;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
+using Kerbside.Game;
 using Kerbside.Game.Core;
 using Kerbside.Game.Scenes;
 
@@ -32,6 +33,7 @@ internal sealed class StartedGame : IDisposable
         }
 
         var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, Settings = settings, RethrowErrors = false });
+        GameActions.KeepControls(app, settings);
         GameScenes.Register(app.Scenes, options.Development);
         if (options.AdsFill is { } fill)
         {

@@ -5,8 +5,8 @@ namespace Kerbside.Engine;
 /// <summary>
 /// The on-screen stick that walks the driver. Press inside the round widget and drag: the handle follows
 /// the pointer up to the widget's edge; letting go recentres it. Without a pointer on it, W/A/S/D (or the
-/// keys set here) push it while <see cref="KeysEnabled"/> is on and a touch at its centre would reach it
-/// (a panel over it blocks its keys too).
+/// keys set here, or the actions when set, through the app's bindings) and the left stick push it while
+/// <see cref="KeysEnabled"/> is on and a touch at its centre would reach it (a panel over it blocks its keys too).
 /// </summary>
 public sealed class Joystick : UiSelectable
 {
@@ -26,6 +26,9 @@ public sealed class Joystick : UiSelectable
     public Key LeftKey { get; set; } = Key.A;
 
     public Key RightKey { get; set; } = Key.D;
+
+    /// <summary>The actions that push the stick up, down, left and right in place of the keys; null keeps the keys.</summary>
+    public (InputAction Up, InputAction Down, InputAction Left, InputAction Right)? Actions { get; set; }
 
     /// <summary>Half the smaller side of the rect: the widget is drawn and hit as a disc.</summary>
     public float Radius => MathF.Min(Rect.Width, Rect.Height) * 0.5f;
@@ -99,8 +102,20 @@ public sealed class Joystick : UiSelectable
     private Vector2 KeyInput()
     {
         var keys = App.Input;
-        var x = (keys.GetKey(RightKey) ? 1f : 0f) - (keys.GetKey(LeftKey) ? 1f : 0f);
-        var y = (keys.GetKey(UpKey) ? 1f : 0f) - (keys.GetKey(DownKey) ? 1f : 0f);
+        float x, y;
+        if (Actions is { } a)
+        {
+            x = (keys.GetAction(a.Right) ? 1f : 0f) - (keys.GetAction(a.Left) ? 1f : 0f);
+            y = (keys.GetAction(a.Up) ? 1f : 0f) - (keys.GetAction(a.Down) ? 1f : 0f);
+        }
+        else
+        {
+            x = (keys.GetKey(RightKey) ? 1f : 0f) - (keys.GetKey(LeftKey) ? 1f : 0f);
+            y = (keys.GetKey(UpKey) ? 1f : 0f) - (keys.GetKey(DownKey) ? 1f : 0f);
+        }
+
+        x += keys.GetAxis(InputAxis.LeftStickX);
+        y += keys.GetAxis(InputAxis.LeftStickY);
         return ClampLength(new Vector2(x, y));
     }
 }

@@ -5,8 +5,9 @@ namespace Kerbside.Engine;
 /// <summary>
 /// The on-screen steering wheel. Press on the round widget and drag around its centre to turn it;
 /// the angle stops at ±<see cref="MaxAngle"/>. Let go and it springs back to the centre at
-/// <see cref="ReturnSpeed"/>. Without a pointer on it, the Left/Right keys (and A/D) turn it, while a
-/// touch at its centre would reach it (a panel over it blocks its keys too).
+/// <see cref="ReturnSpeed"/>. Without a pointer on it, the Left/Right keys (and A/D, or the actions when set)
+/// turn it, and the left stick holds it at the stick's share of the lock, while a touch at its centre would
+/// reach it (a panel over it blocks its keys too).
 /// Angles are degrees clockwise on screen, so a positive angle steers right.
 /// </summary>
 public sealed class SteeringWheel : UiSelectable, ISteeringSource
@@ -48,6 +49,9 @@ public sealed class SteeringWheel : UiSelectable, ISteeringSource
     /// <summary>Keys that turn the wheel right.</summary>
     public List<Key> RightKeys { get; } = [Key.Right, Key.D];
 
+    /// <summary>The actions that turn the wheel left and right in place of the keys; null keeps the keys.</summary>
+    public (InputAction Left, InputAction Right)? Actions { get; set; }
+
     /// <summary>Current turn in degrees, clockwise on screen (the renderer rotates the wheel by it), within ±<see cref="MaxAngle"/>.</summary>
     public float Angle => angle;
 
@@ -71,6 +75,13 @@ public sealed class SteeringWheel : UiSelectable, ISteeringSource
         }
 
         var dt = Time.UnscaledDeltaTime;
+        var stick = KeysEnabled ? App.Input.GetAxis(InputAxis.LeftStickX) : 0f;
+        if (stick != 0f && ReachableAtCentre)
+        {
+            angle = stick * maxAngle;
+            return;
+        }
+
         var turn = KeysEnabled && ReachableAtCentre ? KeyDirection() : 0f;
         if (turn != 0f)
         {
@@ -118,6 +129,11 @@ public sealed class SteeringWheel : UiSelectable, ISteeringSource
     private float KeyDirection()
     {
         var keys = App.Input;
+        if (Actions is { } a)
+        {
+            return (keys.GetAction(a.Right) ? 1f : 0f) - (keys.GetAction(a.Left) ? 1f : 0f);
+        }
+
         var left = false;
         var right = false;
         foreach (var k in LeftKeys)

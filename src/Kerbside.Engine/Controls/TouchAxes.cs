@@ -3,7 +3,8 @@ namespace Kerbside.Engine;
 /// <summary>
 /// The orbit camera's two input axes, "Horizontal" and "Vertical". A drag on the free screen (a press on
 /// no control) gives, each frame, its movement that frame times <see cref="DragSensitivity"/>: right and
-/// up are positive. While walking the arrow keys add <see cref="KeyValue"/> per frame held.
+/// up are positive. While walking the arrow keys (or the actions when set) add <see cref="KeyValue"/> per
+/// frame held, and the right stick its share of it.
 /// </summary>
 public sealed class TouchAxes : Component
 {
@@ -24,7 +25,10 @@ public sealed class TouchAxes : Component
     /// <summary>The frame time <see cref="KeyValue"/> is given for.</summary>
     public const float ReferenceFrame = 1f / 60f;
 
-    /// <summary>Axis value while an arrow key is held, for a frame of <see cref="ReferenceFrame"/>; longer frames get more.</summary>
+    /// <summary>The actions that turn the axes in place of the arrow keys; null keeps the keys.</summary>
+    public (InputAction Up, InputAction Down, InputAction Left, InputAction Right)? Actions { get; set; }
+
+    /// <summary>Axis value while an arrow key (or its action) is held, or a stick is full over, for a frame of <see cref="ReferenceFrame"/>; longer frames get more.</summary>
     public float KeyValue { get; set; } = 0.25f;
 
     /// <summary>
@@ -54,8 +58,20 @@ public sealed class TouchAxes : Component
         if (ArrowKeysEnabled)
         {
             var keys = App.Input;
-            var (plus, minus) = isHorizontal ? (Key.Right, Key.Left) : (Key.Up, Key.Down);
-            value += ((keys.GetKey(plus) ? 1f : 0f) - (keys.GetKey(minus) ? 1f : 0f)) * KeyValue * KeyFrameScale();
+            float turn;
+            if (Actions is { } a)
+            {
+                var (plus, minus) = isHorizontal ? (a.Right, a.Left) : (a.Up, a.Down);
+                turn = (keys.GetAction(plus) ? 1f : 0f) - (keys.GetAction(minus) ? 1f : 0f);
+            }
+            else
+            {
+                var (plus, minus) = isHorizontal ? (Key.Right, Key.Left) : (Key.Up, Key.Down);
+                turn = (keys.GetKey(plus) ? 1f : 0f) - (keys.GetKey(minus) ? 1f : 0f);
+            }
+
+            turn += keys.GetAxis(isHorizontal ? InputAxis.RightStickX : InputAxis.RightStickY);
+            value += turn * KeyValue * KeyFrameScale();
         }
 
         return value;

@@ -19,7 +19,7 @@ public sealed class InputRecorder
     public int Frames { get; private set; }
 
     /// <summary>What has been recorded so far, stating the ads setting the run was made with when given.</summary>
-    public InputRecording ToRecording(bool? adsFill = null) => new(entries, Frames) { AdsFill = adsFill };
+    public InputRecording ToRecording(bool? adsFill = null) => new(entries, Frames) { AdsFill = adsFill, Version = InputRecording.CurrentVersion };
 
     internal void Key(InputEntryKind kind, Key key)
     {
@@ -31,6 +31,10 @@ public sealed class InputRecorder
     }
 
     internal void Pointer(InputEntryKind kind, Vector2 position) => entries.Add(new InputEntry(Frames, kind, Engine.Key.None, position));
+
+    internal void Action(InputEntryKind kind, string name) => entries.Add(new InputEntry(Frames, kind, Engine.Key.None, Vector2.Zero) { Action = name });
+
+    internal void Axis(InputAxis axis, float value) => entries.Add(new InputEntry(Frames, InputEntryKind.Axis, Engine.Key.None, new Vector2(value, 0f)) { Axis = axis });
 
     internal void FrameBegins() => Frames++;
 }

@@ -18,21 +18,31 @@ namespace Kerbside.Engine;
 /// end 42
 /// </code>
 /// Each entry line is its frame (not going back), its kind and then a key name or two canvas coordinates
-/// (invariant culture, written so they read back to the same bits); "end" gives the frames recorded. Blank
+/// (invariant culture, written so they read back to the same bits); "end" gives the frames recorded.
+/// Version 2 (what the recorder writes) also holds what each action received and the axes' values:
+/// <code>
+/// 3 action-down Steer left
+/// 3 action-press Steer left
+/// 5 axis LeftStickX 0.3
+/// </code>
+/// so its replay feeds the actions themselves and is the same run whatever the bindings; a version 1
+/// recording holds key calls only and is replayed through the default bindings. Blank
 /// lines and lines starting with "#" are skipped, except "# ads always" or "# ads never" (the ads setting the
 /// run was made with, see <see cref="AdsFill"/>), so older readers still read the file. The reader refuses
 /// anything else, naming the line and why.
 /// </summary>
 public sealed class InputRecording
 {
-    /// <summary>The first line of every recording: the format's name and version.</summary>
+    /// <summary>The first line of a version 1 recording: the format's name and version.</summary>
     public const string Header = "kerbside-input 1";
+
+    /// <summary>The version the recorder writes.</summary>
+    public const int CurrentVersion = 2;
 
     /// <summary>Files larger than this are refused before they are read.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
     private const string Format = "kerbside-input";
-    private const int Version = 1;
     private const string End = "end";
     private const string AdsComment = "# ads ";
     private const string AdsAlways = "always";
@@ -46,7 +56,16 @@ public sealed class InputRecording
         ["pointer-move"] = InputEntryKind.PointerMove,
         ["pointer-press"] = InputEntryKind.PointerPress,
         ["pointer-release"] = InputEntryKind.PointerRelease,
+        ["action-down"] = InputEntryKind.ActionDown,
+        ["action-up"] = InputEntryKind.ActionUp,
+        ["action-press"] = InputEntryKind.ActionPress,
+        ["axis"] = InputEntryKind.Axis,
     };
+
+    private static readonly Dictionary<string, InputAxis> AxesByName =
+        Enum.GetValues<InputAxis>().ToDictionary(a => a.ToString(), StringComparer.Ordinal);
+
+    private readonly int version = 1;
 
     private static readonly Dictionary<InputEntryKind, string> NamesByKind = KindsByName.ToDictionary(p => p.Value, p => p.Key);
 
@@ -76,6 +95,26 @@ public sealed class InputRecording
 
     public IReadOnlyList<InputEntry> Entries { get; }
 
+    /// <summary>
+    /// 1: key and pointer calls only, replayed through the default bindings; 2: also what each action
+    /// received and the axes, replayed as such. A version 1 recording holds no action or axis entry.
+    /// </summary>
+    public int Version
+    {
+        get => version;
+        init
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, CurrentVersion);
+            if (value == 1 && Entries.Any(e => !IsV1Kind(e.Kind)))
+            {
+                throw new ArgumentException("A version 1 recording holds key and pointer entries only.", nameof(value));
+            }
+
+            version = value;
+        }
+    }
+
     /// <summary>Frames from the start of the recording to its end.</summary>
     public int Frames { get; }
 
@@ -88,7 +127,7 @@ public sealed class InputRecording
     /// <summary>The recording as text, lines ending in "\n".</summary>
     public string ToText()
     {
-        var text = new StringBuilder(Header).Append('\n');
+        var text = new StringBuilder(Format).Append(' ').Append(Version.ToString(CultureInfo.InvariantCulture)).Append('\n');
         if (AdsFill is { } fill)
         {
             text.Append(AdsComment).Append(fill ? AdsAlways : AdsNever).Append('\n');
@@ -100,6 +139,14 @@ public sealed class InputRecording
             if (IsKeyKind(e.Kind))
             {
                 text.Append(e.Key.ToString());
+            }
+            else if (IsActionKind(e.Kind))
+            {
+                text.Append(e.Action);
+            }
+            else if (e.Kind == InputEntryKind.Axis)
+            {
+                text.Append(e.Axis.ToString()).Append(' ').Append(Number(e.Position.X));
             }
             else
             {
@@ -167,7 +214,7 @@ public sealed class InputRecording
             return null;
         }
 
-        if (HeaderProblem(first) is { } bad)
+        if (HeaderProblem(first, out var version) is { } bad)
         {
             problem = "line 1: " + bad;
             return null;
@@ -196,7 +243,7 @@ public sealed class InputRecording
 
             var why = words[0] == End
                 ? EndLine(words, lastFrame, out frames)
-                : EntryLine(words, lastFrame, entries);
+                : EntryLine(words, lastFrame, entries, version);
             if (why is not null)
             {
                 problem = $"line {number}: {why}";
@@ -213,7 +260,7 @@ public sealed class InputRecording
         }
 
         problem = string.Empty;
-        return new InputRecording(entries, frames.Value) { AdsFill = adsFill };
+        return new InputRecording(entries, frames.Value) { AdsFill = adsFill, Version = version };
     }
 
     // Any other comment is a comment.
@@ -224,17 +271,18 @@ public sealed class InputRecording
         _ => null,
     };
 
-    private static string? HeaderProblem(string line)
+    private static string? HeaderProblem(string line, out int version)
     {
+        version = 0;
         var words = line.TrimStart('\uFEFF').Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         if (words.Length != 2 || words[0] != Format)
         {
             return $"{Quote(line)} is not the start of an input recording ('{Header}')";
         }
 
-        if (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var version) || version != Version)
+        if (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out version) || version < 1 || version > CurrentVersion)
         {
-            return $"version {Quote(words[1])} is not one this build reads (it reads version {Version})";
+            return $"version {Quote(words[1])} is not one this build reads (it reads versions 1 to {CurrentVersion})";
         }
 
         return null;
@@ -262,7 +310,7 @@ public sealed class InputRecording
         return null;
     }
 
-    private static string? EntryLine(string[] words, int lastFrame, List<InputEntry> entries)
+    private static string? EntryLine(string[] words, int lastFrame, List<InputEntry> entries, int version)
     {
         if (Frame(words[0]) is not { } frame)
         {
@@ -279,12 +327,39 @@ public sealed class InputRecording
             return $"frame {frame} has no entry after it";
         }
 
-        if (!KindsByName.TryGetValue(words[1], out var kind))
+        if (!KindsByName.TryGetValue(words[1], out var kind) || (version == 1 && !IsV1Kind(kind)))
         {
-            return $"{Quote(words[1])} is not an entry; the entries are {string.Join(", ", KindsByName.Keys)}";
+            return $"{Quote(words[1])} is not an entry; the entries are {string.Join(", ", KindsByName.Keys.Where(k => version > 1 || IsV1Kind(KindsByName[k])))}";
         }
 
         var values = words.Length - 2;
+        if (IsActionKind(kind))
+        {
+            if (values == 0)
+            {
+                return $"{words[1]} takes an action's name";
+            }
+
+            entries.Add(new InputEntry(frame, kind, Key.None, Vector2.Zero) { Action = string.Join(' ', words[2..]) });
+            return null;
+        }
+
+        if (kind == InputEntryKind.Axis)
+        {
+            if (values != 2 || !AxesByName.TryGetValue(words[2], out var axis))
+            {
+                return $"axis takes an axis ({string.Join(", ", AxesByName.Keys)}) and its value, not {Quote(string.Join(' ', words[2..]))}";
+            }
+
+            if (Coordinate(words[3]) is not { } value || value < -1f || value > 1f)
+            {
+                return $"the axis value {Quote(words[3])} is not a number from -1 to 1";
+            }
+
+            entries.Add(new InputEntry(frame, kind, Key.None, new Vector2(value, 0f)) { Axis = axis });
+            return null;
+        }
+
         if (IsKeyKind(kind))
         {
             if (values != 1)
@@ -320,11 +395,17 @@ public sealed class InputRecording
         return null;
     }
 
+    private static bool IsV1Kind(InputEntryKind kind) => kind <= InputEntryKind.PointerRelease;
+
+    private static bool IsActionKind(InputEntryKind kind) => kind is InputEntryKind.ActionDown or InputEntryKind.ActionUp or InputEntryKind.ActionPress;
+
     private static bool IsKeyKind(InputEntryKind kind) => kind is InputEntryKind.KeyDown or InputEntryKind.KeyUp or InputEntryKind.KeyPress;
 
     private static bool Valid(InputEntry e) => IsKeyKind(e.Kind)
         ? KeysByName.ContainsKey(e.Key.ToString())
-        : float.IsFinite(e.Position.X) && float.IsFinite(e.Position.Y);
+        : IsActionKind(e.Kind)
+            ? !string.IsNullOrWhiteSpace(e.Action) && e.Action.Trim() == e.Action && !e.Action.Contains("  ", StringComparison.Ordinal) && !e.Action.Any(char.IsControl)
+            : float.IsFinite(e.Position.X) && float.IsFinite(e.Position.Y);
 
     private static int? Frame(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) ? frame : null;

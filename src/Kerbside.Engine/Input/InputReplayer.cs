@@ -1,8 +1,12 @@
 namespace Kerbside.Engine;
 
-/// <summary>Feeds a recording back to an <see cref="InputState"/>, as its host did, frame by frame.</summary>
+/// <summary>
+/// Feeds a recording back to an <see cref="InputState"/>, as its host did, frame by frame. A recording of
+/// what the actions received feeds the actions; one of key calls only acts through the default bindings.
+/// </summary>
 public sealed class InputReplayer
 {
+    private readonly HashSet<string> unknownActions = [];
     private int next;
 
     public InputReplayer(InputRecording recording)
@@ -12,6 +16,9 @@ public sealed class InputReplayer
     }
 
     public InputRecording Recording { get; }
+
+    /// <summary>Action names the recording gave that no table in use has; their entries were skipped.</summary>
+    public IReadOnlyCollection<string> UnknownActions => unknownActions;
 
     /// <summary>True once every entry has been pushed.</summary>
     public bool Done => next >= Recording.Entries.Count;
@@ -23,11 +30,17 @@ public sealed class InputReplayer
     public int PushDue(InputState input, int frame)
     {
         ArgumentNullException.ThrowIfNull(input);
+        input.ActionSource = Recording.Version >= 2 ? ActionSource.Recording : ActionSource.DefaultKeys;
         var pushed = 0;
         var entries = Recording.Entries;
         while (next < entries.Count && entries[next].Frame <= frame)
         {
-            entries[next++].ApplyTo(input);
+            var entry = entries[next++];
+            if (!entry.ApplyTo(input))
+            {
+                unknownActions.Add(entry.Action ?? string.Empty);
+            }
+
             pushed++;
         }
 

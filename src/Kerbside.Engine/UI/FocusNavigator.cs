@@ -22,8 +22,8 @@ internal sealed class FocusNavigator
     private readonly List<FocusScope> scopes = [];
     private readonly List<UiSelectable> candidates = [];
     private readonly List<(int Row, float X, UiSelectable Control)> reading = [];
-    private readonly Dictionary<Key, (UiSelectable Target, int Generation)> held = [];
-    private readonly List<Key> releasing = [];
+    private readonly Dictionary<InputAction, (UiSelectable Target, int Generation)> held = [];
+    private readonly List<InputAction> releasing = [];
     private readonly Comparison<UiSelectable> byHeight = (a, b) => a.Rect.Centre.Y.CompareTo(b.Rect.Centre.Y);
     private readonly Comparison<(int Row, float X, UiSelectable Control)> byReading =
         (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.X.CompareTo(b.X);
@@ -38,7 +38,7 @@ internal sealed class FocusNavigator
     public bool RingShown { get; private set; }
 
     /// <summary>The top scope and its focus, the pointer's hiding of the ring, and the press keys.</summary>
-    public void BeforeBindings(InputState input, bool pointerMoved, bool[] taken)
+    public void BeforeBindings(InputState input, bool pointerMoved, TakenInput taken)
     {
         ReleaseKeys(input);
         Settle(pointerMoved);
@@ -50,15 +50,15 @@ internal sealed class FocusNavigator
         var press = scope.Keys.Press;
         for (var i = 0; i < press.Count; i++)
         {
-            var key = press[i];
-            if (!input.GetKeyDown(key) || held.ContainsKey(key) || Focused is not { } target || !CanFocus(target))
+            var action = press[i];
+            if (!input.GetActionDown(action) || held.ContainsKey(action) || Focused is not { } target || !CanFocus(target))
             {
                 continue;
             }
 
-            taken[(int)key] = true;
+            taken.Take(action, input.Bindings);
             RingShown = true;
-            held[key] = (target, target.PressGeneration);
+            held[action] = (target, target.PressGeneration);
             target.BeginPress(target.Rect.Centre);
         }
     }
@@ -98,7 +98,7 @@ internal sealed class FocusNavigator
     }
 
     /// <summary>The move keys no binding took this frame; one move a frame.</summary>
-    public void AfterBindings(InputState input, bool[] taken)
+    public void AfterBindings(InputState input, TakenInput taken)
     {
         if (scope is not { IsActiveAndEnabled: true } s || Focused is not { } focused || !CanFocus(focused))
         {
@@ -133,11 +133,11 @@ internal sealed class FocusNavigator
         }
     }
 
-    private static bool Down(InputState input, List<Key> keys, bool[] taken)
+    private static bool Down(InputState input, List<InputAction> actions, TakenInput taken)
     {
-        for (var i = 0; i < keys.Count; i++)
+        for (var i = 0; i < actions.Count; i++)
         {
-            if (input.GetKeyDown(keys[i]) && !taken[(int)keys[i]])
+            if (input.GetActionDown(actions[i]) && !taken.IsTaken(actions[i], input.Bindings))
             {
                 return true;
             }
@@ -213,17 +213,17 @@ internal sealed class FocusNavigator
     private void ReleaseKeys(InputState input)
     {
         releasing.Clear();
-        foreach (var key in held.Keys)
+        foreach (var action in held.Keys)
         {
-            if (!input.GetKey(key))
+            if (!input.GetAction(action))
             {
-                releasing.Add(key);
+                releasing.Add(action);
             }
         }
 
-        foreach (var key in releasing)
+        foreach (var action in releasing)
         {
-            held.Remove(key, out var h);
+            held.Remove(action, out var h);
             if (h.Target && h.Target.PressGeneration == h.Generation)
             {
                 var centre = h.Target.Rect.Centre;

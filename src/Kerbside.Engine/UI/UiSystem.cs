@@ -29,7 +29,7 @@ public sealed class UiSystem : AppSystem
     private readonly Comparison<GameObject> byRootOrder;
     private Vector2 lastFreePoint;
     private readonly FocusNavigator focus;
-    private readonly bool[] takenKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly TakenInput taken = new();
     private Vector2 lastPointer;
 
     public UiSystem()
@@ -194,8 +194,8 @@ public sealed class UiSystem : AppSystem
         }
 
         // The focus takes its press keys before the bindings, and its move keys only where no binding took them.
-        Array.Clear(takenKeys);
-        focus.BeforeBindings(input, pointerMoved, takenKeys);
+        taken.Clear();
+        focus.BeforeBindings(input, pointerMoved, taken);
 
         // A copy into a reused list: a handler may add or remove bindings while they are polled. Under an
         // ad they see no key held, so a key hold ends there.
@@ -206,12 +206,12 @@ public sealed class UiSystem : AppSystem
             var b = pollList[i];
             if (b.IsActiveAndEnabled)
             {
-                b.Poll(input, this, takenKeys);
+                b.Poll(input, this, taken);
             }
         }
 
         pollList.Clear();
-        focus.AfterBindings(input, takenKeys);
+        focus.AfterBindings(input, taken);
     }
 
     /// <summary>

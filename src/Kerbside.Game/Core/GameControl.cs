@@ -96,6 +96,15 @@ public sealed class GameControl : Component
 
     public void RightButtonReleased() => Drive(c => c.Steering = 0f);
 
+    /// <summary>The pad's stick in button mode: its value is the steering, so a gentle curve is possible.</summary>
+    public void SteerBy(float value)
+    {
+        if (vehiclecontrols.Alive() is { } controls)
+        {
+            controls.Steering = value;
+        }
+    }
+
     /// <summary>A stop halts the bus: steering and pedals go to 0; a held handbrake stays applied.</summary>
     public void btnsReleased()
     {

@@ -9,7 +9,11 @@ public sealed record SettingsPageObjects(
     SettingsPageController Controller,
     IReadOnlyList<SettingsRow> Rows,
     UiButton RestoreDefaults,
-    UiButton Back);
+    UiButton Back)
+{
+    /// <summary>Opens the controls page (the builder of the screen binds it).</summary>
+    public UiButton Controls { get; init; } = null!;
+}
 
 /// <summary>
 /// Builds the settings page on a card: two columns of rows (switches, sliders with − and + steps, choices that
@@ -84,6 +88,7 @@ public static class SettingsPage
 
         var restore = MenuStyle.Button(card, "RestoreDefaults", "Restore defaults", new Vector2(0f, 1f), new Vector2(16, -12), new Vector2(260, 52), MenuStyle.Neutral);
         var back = MenuStyle.Button(card, "Back", "Back", new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(220, 52), MenuStyle.Go, backActions);
+        var controls = MenuStyle.Button(card, "Controls", "Controls", new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(220, 52), MenuStyle.Neutral);
         var controller = card.AddComponent<SettingsPageController>(c => c.Rows = [.. rows]);
         foreach (var row in rows)
         {
@@ -96,7 +101,7 @@ public static class SettingsPage
         }
 
         restore.OnTap.Add(controller.RestoreDefaults);
-        return new SettingsPageObjects(controller, rows, restore, back);
+        return new SettingsPageObjects(controller, rows, restore, back) { Controls = controls };
     }
 
     /// <summary>A row's shaded rect in column 0 or 1 at <paramref name="row"/>, with its caption room on the left.</summary>

@@ -166,19 +166,7 @@ public sealed class BackOnTheRoad : Component
         && drivingControls is { ActiveInHierarchy: true } && !EnvironmentInterectorController.isFinalPoint
         && Time.TimeScale > 0f && !Time.IsHeld;
 
-    private bool KeyDown()
-    {
-        var keys = GameActions.BackOnTheRoad.Keys;
-        for (var i = 0; i < keys.Count; i++)
-        {
-            if (App.Input.GetKeyDown(keys[i]))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool KeyDown() => App.Input.GetActionDown(GameActions.BackOnTheRoad);
 
     private void RunFade()
     {

@@ -45,6 +45,8 @@ public static class MainMenuScene
         var canvas = UiFactory.Canvas(scene, "Canvas");
         var mainPanel = MainPanel(canvas, out var buttons);
         var settings = SettingsPanel(canvas);
+        var controls = ControlsPiece.Build(canvas);
+        settings.Page.Controls.OnTap.Add(controls.Open);
 
         // In the stored state before the change bindings: the menu's first-frame check then changes nothing,
         // and a stored 2 shows on without being rewritten as 1.

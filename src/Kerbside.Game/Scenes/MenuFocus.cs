@@ -29,12 +29,12 @@ public static class MenuFocus
     {
         s.Main = main;
         var k = s.Keys;
-        k.Up.AddRange(GameActions.FocusUp.Keys);
-        k.Down.AddRange(GameActions.FocusDown.Keys);
-        k.Left.AddRange(GameActions.KeysOf(GameActions.FocusLeft, GameActions.MenuPrevious));
-        k.Right.AddRange(GameActions.KeysOf(GameActions.FocusRight, GameActions.MenuNext));
-        k.Next.AddRange(GameActions.FocusNext.Keys);
-        k.Previous.AddRange(GameActions.FocusPrevious.Keys);
-        k.Press.AddRange(confirm.Keys);
+        k.Up.Add(GameActions.FocusUp);
+        k.Down.Add(GameActions.FocusDown);
+        k.Left.AddRange([GameActions.FocusLeft, GameActions.MenuPrevious]);
+        k.Right.AddRange([GameActions.FocusRight, GameActions.MenuNext]);
+        k.Next.Add(GameActions.FocusNext);
+        k.Previous.Add(GameActions.FocusPrevious);
+        k.Press.Add(confirm);
     });
 }

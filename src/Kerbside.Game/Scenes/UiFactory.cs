@@ -28,10 +28,28 @@ public static class UiFactory
         return go.AddComponent<UiLabel>(l => (l.Text, l.FontSize) = (text, fontSize));
     }
 
-    /// <summary>A button with a coloured face and a caption; the actions' keys act as its touches.</summary>
+    /// <summary>A button with a coloured face and a caption; the actions, through the app's bindings, act as its touches.</summary>
     public static UiButton Button(
-        GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color face, params InputAction[] actions) =>
-        Button(parent, name, caption, anchor, position, size, face, GameActions.KeysOf(actions));
+        GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color face, params InputAction[] actions)
+    {
+        GameActions.BindingsOf(parent.App);
+        var button = Button(parent, name, caption, anchor, position, size, face, Array.Empty<Key>());
+        if (actions.Length > 0)
+        {
+            button.GameObject.AddComponent<KeyBinding>(k => k.Actions.AddRange(actions));
+        }
+
+        // A caption naming one of its actions' keys keeps naming it when the player rebinds it.
+        var open = caption.LastIndexOf(" (", StringComparison.Ordinal);
+        if (open > 0 && caption.EndsWith(')')
+            && actions.FirstOrDefault(a => KeyNames.Short(KeyNames.FirstKeyboardKey(a.Keys)) == caption[(open + 2)..^1]) is { } named)
+        {
+            var label = button.GameObject.GetComponentInChildren<UiLabel>()!;
+            button.GameObject.AddComponent<ActionCaption>(c => (c.Label, c.Text, c.Action) = (label, caption[..open], named));
+        }
+
+        return button;
+    }
 
     /// <summary>A button with a coloured face and a caption; keys act as its touches (scenes outside the game's action table).</summary>
     public static UiButton Button(

@@ -10,12 +10,12 @@ public class FocusScopeTests
     private static FocusScope Scope(GameObject go, Func<UiSelectable?>? main = null) => go.AddComponent<FocusScope>(s =>
     {
         s.Main = main;
-        s.Keys.Up.Add(Key.Up);
-        s.Keys.Down.Add(Key.Down);
-        s.Keys.Left.Add(Key.Left);
-        s.Keys.Right.Add(Key.Right);
-        s.Keys.Next.Add(Key.Tab);
-        s.Keys.Press.Add(Key.Enter);
+        s.Keys.Up.Add(new InputAction("Up", InputContext.Menus, Key.Up));
+        s.Keys.Down.Add(new InputAction("Down", InputContext.Menus, Key.Down));
+        s.Keys.Left.Add(new InputAction("Left", InputContext.Menus, Key.Left));
+        s.Keys.Right.Add(new InputAction("Right", InputContext.Menus, Key.Right));
+        s.Keys.Next.Add(new InputAction("Next", InputContext.Menus, Key.Tab));
+        s.Keys.Press.Add(new InputAction("Press", InputContext.Menus, Key.Enter));
     });
 
     private static void Press(HeadlessHost host, Key key)

@@ -25,11 +25,24 @@ public sealed class GameActionsTests
         Assert.Empty(unknown);
     }
 
+    [Fact]
+    public void Controls_load_by_name_before_any_scene_is_built_and_export_back_the_same()
+    {
+        using var host = new HeadlessHost();
+        GameActions.LoadControls(host.App, new Dictionary<string, IReadOnlyList<string>> { ["Horn"] = ["J", "PadA"], ["Honk"] = ["H"] });
+
+        Assert.Equal([Key.J, Key.PadA], host.App.Input.Bindings.KeysOf(GameActions.Horn));
+        Assert.Equal(["Controls: \"Honk\" is not an action; skipped."], host.Log.Lines);
+        Assert.Equal(["J", "PadA"], GameActions.BindingsOf(host.App).Export()["Horn"]);
+        Assert.Equal(GameActions.Table.Actions.Count, host.App.Input.Bindings.Export().Count);
+    }
+
     private static void Collect(App app, HashSet<Key> known, List<string> unknown)
     {
         foreach (var binding in app.ActiveScene!.AllObjects().SelectMany(o => o.Components.OfType<KeyBinding>()))
         {
             unknown.AddRange(binding.Keys.Where(k => !known.Contains(k)).Select(k => $"{binding.GameObject.Name}: {k}"));
+            unknown.AddRange(binding.Actions.Where(a => !GameActions.Table.Actions.Contains(a)).Select(a => $"{binding.GameObject.Name}: {a.Name}"));
         }
     }
 }

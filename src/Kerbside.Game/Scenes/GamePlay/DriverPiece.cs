@@ -31,7 +31,7 @@ internal static class DriverPiece
         cameraObject.Transform.Rotation = Shapes.Yaw(yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 14f * MathF.PI / 180f);
         cameraObject.Transform.Position = target.Transform.Position - (cameraObject.Transform.Forward * 5f);
         cameraObject.AddComponent<Camera>(c => (c.FieldOfView, c.FarClip) = (60f, 600f));
-        var axes = cameraObject.AddComponent<TouchAxes>();
+        var axes = cameraObject.AddComponent<TouchAxes>(a => a.Actions = (GameActions.TurnCameraUp, GameActions.TurnCameraDown, GameActions.TurnCameraLeft, GameActions.TurnCameraRight));
         var orbit = cameraObject.AddComponent<MouseOrbitImproved>(o => (o.target, o.touchAxes, o.yMinLimit) = (target.Transform, axes, -5f));
         return new DriverHandle(root, body, walker, figure, walk, cameraObject, orbit, axes);
     }

@@ -33,11 +33,14 @@ internal static class HudPiece
         var left = UiFactory.Button(steer, "left", "<", new Vector2(0, 1), new Vector2(ClearOfBox, -24), new Vector2(130, 130), Face, GameActions.SteerLeft);
         var right = UiFactory.Button(steer, "right", ">", new Vector2(0, 1), new Vector2(ClearOfBox + 146, -24), new Vector2(130, 130), Face, GameActions.SteerRight);
         var wheelObject = UiFactory.Rect(group, "steerWheelUI", new Vector2(0, 1), new Vector2(ClearOfBox + 6, -24), new Vector2(250, 250));
-        var wheel = wheelObject.AddComponent<SteeringWheel>(w => w.MaxAngle = wheelLock);
+        var wheel = wheelObject.AddComponent<SteeringWheel>(w => (w.MaxAngle, w.Actions) = (wheelLock, (GameActions.SteerLeft, GameActions.SteerRight)));
         wheelObject.SetActive(false);
 
         var wheelMode = UiFactory.Button(group, "wheel mode", "WHEEL (Q)", new Vector2(0, 1), new Vector2(ClearOfBox, -290), new Vector2(136, 46), Face, GameActions.WheelMode);
         var buttonMode = UiFactory.Button(group, "button mode", "BUTTONS (E)", new Vector2(0, 1), new Vector2(ClearOfBox + 142, -290), new Vector2(136, 46), Face, GameActions.ButtonMode);
+        var modeKey = group.AddComponent<KeyBinding>(k => k.Target = wheelMode);
+        modeKey.Actions.Add(GameActions.SteeringMode);
+        group.AddComponent<SteeringModeKey>(m => (m.Binding, m.WheelMode, m.ButtonMode) = (modeKey, wheelMode, buttonMode));
         var camera = UiFactory.Button(group, "camera", "CAMERA (C)", new Vector2(1, 1), new Vector2(-24, -206), new Vector2(170, 50), Face, GameActions.Camera);
         var horn = UiFactory.Button(group, "horn", "HORN (H)", new Vector2(1, 1), new Vector2(-320, -24), new Vector2(124, 60), Face, GameActions.Horn);
         ButtonIcons.Add(camera, ButtonIcon.Camera);
@@ -149,10 +152,11 @@ internal static class HudPiece
         var group = UiFactory.Rect(canvas, "on-foot controls", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         // Beside the side banner's box, as the steering is; the hint moves right to make room.
         var stickObject = UiFactory.Rect(group, "joystick", new Vector2(0, 1), new Vector2(ClearOfBox + 14, -40), new Vector2(210, 210));
-        var stick = stickObject.AddComponent<Joystick>();
+        var stick = stickObject.AddComponent<Joystick>(j => j.Actions = (GameActions.WalkForward, GameActions.WalkBack, GameActions.WalkLeft, GameActions.WalkRight));
         var hintBack = UiFactory.Rect(group, "hint", new Vector2(1, 1), new Vector2(-24, -20), new Vector2(700, 40));
         hintBack.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0f, 0f, 0f, 0.5f), 10f));
-        UiFactory.Label(hintBack, "text", "WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(690, 34), 20f);
+        var hint = UiFactory.Label(hintBack, "text", "WALK TO THE BUS DOOR: W A S D   TURN: ARROWS OR DRAG", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(690, 34), 20f);
+        hintBack.AddComponent<WalkHint>(w => w.Label = hint);
         return new OnFootControlsHandle(group, stick);
     }
 
@@ -165,6 +169,7 @@ internal static class HudPiece
         d.Brake.OnRelease.Add(controls.BreakButtonReleased);
         d.Reverse.OnTouchDown.Add(controls.ReverseButtonPressed);
         d.Reverse.OnRelease.Add(controls.ReverseButtonReleased);
+        d.SteerControls.AddComponent<StickSteering>(s => s.Controls = controls);
         d.Left.OnTouchDown.Add(controls.LeftButtonPressed);
         d.Left.OnRelease.Add(controls.LeftButtonReleased);
         d.Right.OnTouchDown.Add(controls.RightButtonPressed);

@@ -43,6 +43,8 @@ internal static class PauseExtrasPiece
         var yes = UiFactory.Button(askCard, "quitYes", "QUIT (Enter)", new Vector2(0.5f, 1), new Vector2(-130, -36), new Vector2(230, 60), Red, GameActions.PanelConfirm);
         var no = UiFactory.Button(askCard, "quitNo", "STAY (Esc)", new Vector2(0.5f, 1), new Vector2(130, -36), new Vector2(230, 60), Green, GameActions.PanelBack);
 
+        var controls = ControlsPiece.Build(canvas);
+        pageObjects.Controls.OnTap.Add(controls.Open);
         page.SetActive(false);
         ask.SetActive(false);
         var controller = pauseCover.AddComponent<PauseExtras>(c => (c.SettingsPanel, c.QuitPanel) = (page, ask));
