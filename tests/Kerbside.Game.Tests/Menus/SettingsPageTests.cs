@@ -179,3 +179,60 @@ public sealed class SettingsPageTests
         run.Host.Step();
     }
 }
+
+/// <summary>The settings page's way to the controls page, and the bindings kept in the player's settings.</summary>
+public sealed class ControlsInSettingsTests
+{
+    [Fact]
+    public void The_settings_pages_Controls_button_opens_the_controls_page_and_its_Back_returns_to_the_settings()
+    {
+        using var run = MenuRun.InMenu(adsFill: false);
+        run.Tap(run.Menu.Buttons.Settings);
+        Assert.Null(run.Host.App.FindComponent<ControlsPage>());
+        run.Tap(run.Menu.Settings.Page.Controls);
+        var page = run.Host.App.FindComponent<ControlsPage>();
+        Assert.NotNull(page);
+
+        run.PressKey(Key.Escape);
+        Assert.Null(run.Host.App.FindComponent<ControlsPage>());
+        Assert.True(run.Menu.Settings.Panel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_rebinding_is_written_into_the_settings_and_the_settings_bindings_come_back_in_a_new_app()
+    {
+        var settings = new PlayerSettings();
+        using (var host = new HeadlessHost(options: new AppOptions { Settings = settings }))
+        {
+            GameActions.KeepControls(host.App, settings);
+            var revision = settings.Revision;
+            Assert.True(GameActions.BindingsOf(host.App).Rebind(GameActions.Horn, Key.H, Key.G).Done);
+            Assert.NotEqual(revision, settings.Revision);
+            Assert.Equal(["G", "PadA"], settings.Controls[GameActions.Horn.Name]);
+        }
+
+        using var again = new HeadlessHost(options: new AppOptions { Settings = settings });
+        GameActions.KeepControls(again.App, settings);
+        Assert.Equal([Key.G, Key.PadA], GameActions.BindingsOf(again.App).KeysOf(GameActions.Horn));
+    }
+
+    [Fact]
+    public void The_files_controls_check_keeps_the_good_entries_and_names_each_bad_one()
+    {
+        var bad = new List<string>();
+        var kept = GameActions.CheckControls(
+            new Dictionary<string, IReadOnlyList<string>>
+            {
+                [GameActions.Horn.Name] = ["G"],
+                ["Fly"] = ["K"],
+                [GameActions.Radio.Name] = ["NoSuchKey"],
+                [GameActions.Camera.Name] = ["G"],
+            },
+            bad.Add);
+        Assert.Equal(["G"], kept[GameActions.Horn.Name]);
+        Assert.Contains(bad, l => l.Contains("\"Fly\"", StringComparison.Ordinal));
+        Assert.Contains(bad, l => l.Contains("NoSuchKey", StringComparison.Ordinal));
+        Assert.Contains(bad, l => l.Contains("Horn", StringComparison.Ordinal) && l.Contains("Camera", StringComparison.Ordinal));
+        Assert.Equal(GameActions.Camera.Keys.Select(k => k.ToString()), kept[GameActions.Camera.Name]);
+    }
+}
