@@ -12,14 +12,14 @@ namespace Kerbside.Desktop.Tests;
 public sealed class FocusWindowTests : IDisposable
 {
     // Buttons on the 1280x720 canvas, which the 1280x720 window shows one to one: left, top, width, height.
-    private static readonly (int X, int Y, int W, int H) Play = (110, 240, 320, 84);
-    private static readonly (int X, int Y, int W, int H) Select = (705, 579, 190, 84);
-    private static readonly (int X, int Y, int W, int H) FirstLevel = (75, 205, 150, 150); // the newest level's tile, drawn 1.25 times larger
-    private static readonly (int X, int Y, int W, int H) TapToContinue = (460, 430, 360, 80);
-    private static readonly (int X, int Y, int W, int H) ObjectiveOk = (490, 530, 300, 60);
-    private static readonly (int X, int Y, int W, int H) Resume = (490, 200, 300, 60);
-    private static readonly (int X, int Y, int W, int H) Restart = (490, 270, 300, 60);
-    private static readonly (int X, int Y, int W, int H) Home = (490, 340, 300, 60);
+    internal static readonly (int X, int Y, int W, int H) Play = (110, 240, 320, 84);
+    internal static readonly (int X, int Y, int W, int H) Select = (705, 579, 190, 84);
+    internal static readonly (int X, int Y, int W, int H) FirstLevel = (75, 205, 150, 150); // the newest level's tile, drawn 1.25 times larger
+    internal static readonly (int X, int Y, int W, int H) TapToContinue = (460, 430, 360, 80);
+    internal static readonly (int X, int Y, int W, int H) ObjectiveOk = (490, 530, 300, 60);
+    internal static readonly (int X, int Y, int W, int H) Resume = (490, 200, 300, 60);
+    internal static readonly (int X, int Y, int W, int H) Restart = (490, 270, 300, 60);
+    internal static readonly (int X, int Y, int W, int H) Home = (490, 340, 300, 60);
 
     private readonly XvfbFixture display;
     private readonly string folder = Directory.CreateTempSubdirectory("kerbside-focus-").FullName;
@@ -123,7 +123,7 @@ public sealed class FocusWindowTests : IDisposable
     }
 
     /// <summary>How much of the band 2 to 3 px above the button's top edge, over its middle half, is the ring's white.</summary>
-    private static float RingShare(Screenshot s, (int X, int Y, int W, int H) b)
+    internal static float RingShare(Screenshot s, (int X, int Y, int W, int H) b)
     {
         var (white, all) = (0, 0);
         for (var y = b.Y - 3; y <= b.Y - 2; y++)

@@ -133,7 +133,7 @@ public sealed class FocusTests
 
     [Theory]
     [InlineData(Key.Enter, Key.Down, Key.Escape)]
-    [InlineData(Key.PadA, Key.PadDown, Key.None)]
+    [InlineData(Key.PadA, Key.PadDown, Key.PadStart)]
     public void The_keyboard_or_the_pad_alone_goes_from_the_main_menu_through_the_garage_and_level_selection_into_level_1_and_home(Key press, Key down, Key pause)
     {
         var built = new BuiltScenes();
