@@ -124,7 +124,7 @@ internal static class DesktopHost
             log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
         }
 
-        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, RethrowErrors = false });
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, DataFolder = dataFolder, RethrowErrors = false });
         GameScenes.Register(app.Scenes, options.Development);
         if (options.AdsFill is { } fill)
         {
