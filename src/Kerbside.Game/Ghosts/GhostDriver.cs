@@ -5,14 +5,14 @@ namespace Kerbside.Game.Ghosts;
 
 /// <summary>
 /// Drives a ghost copy of the bus along a kept run by the level's clock, between the run's poses. It has no
-/// collider and no body: nothing in the game meets it. Its shape shows only while <see cref="PlayerSettings.Ghost"/>
-/// is on, once the kept bus has left its start and until the kept run's end, so it never stands in the
-/// player's bus at the start or the final point.
+/// collider and no body: nothing in the game meets it. Its shape shows while <see cref="PlayerSettings.Ghost"/>
+/// is on, until the kept run's end, but not while it stands in the player's bus (at the start, or a run
+/// driven the same way), where the two would flicker through each other.
 /// </summary>
 public sealed class GhostDriver : Component
 {
-    /// <summary>How far the kept bus must have moved from its start before its ghost shows, in metres.</summary>
-    public const float LeftStart = 0.5f;
+    /// <summary>How near the player's bus the ghost hides, centre to centre, in metres.</summary>
+    public const float Overlap = 2f;
 
     private int index;
 
@@ -21,6 +21,9 @@ public sealed class GhostDriver : Component
 
     /// <summary>The run it drives (scene value).</summary>
     public GhostRun? Run { get; set; }
+
+    /// <summary>The player's bus (scene value).</summary>
+    public Transform? Player { get; set; }
 
     /// <summary>The ghost's shape, shown and hidden (scene value).</summary>
     public GameObject? Shape { get; set; }
@@ -67,7 +70,7 @@ public sealed class GhostDriver : Component
 
         Transform.Position = position;
         Transform.Rotation = rotation;
-        var away = Vector3.DistanceSquared(position, poses[0].Position) > LeftStart * LeftStart;
-        Shape?.SetActive(App.Settings.Ghost && away && !ended);
+        var apart = Player is null || Vector3.DistanceSquared(position, Player.Position) > Overlap * Overlap;
+        Shape?.SetActive(App.Settings.Ghost && apart && !ended);
     }
 }

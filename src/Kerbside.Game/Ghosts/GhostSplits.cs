@@ -49,7 +49,8 @@ public sealed class GhostSplits : Component
         Box?.SetActive(false);
     }
 
-    protected override void Update()
+    // After the frame's moments, as the recorder notes the stops, so both read the clock at the same frame.
+    protected override void LateUpdate()
     {
         if (Hub is not null && Run is { } run)
         {

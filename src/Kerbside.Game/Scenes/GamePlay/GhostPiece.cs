@@ -13,8 +13,8 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// </summary>
 internal static class GhostPiece
 {
-    /// <summary>The ghost's one colour: a pale blue that reads against the streets, the grass and the sky.</summary>
-    public static readonly Color Colour = new(0.55f, 0.8f, 1f);
+    /// <summary>The ghost's one colour: a pale violet, which neither the sky, the streets, the grass nor the buildings have.</summary>
+    public static readonly Color Colour = new(0.78f, 0.62f, 1f);
 
     /// <summary>The split's box at the top in the middle (where the countdown timer would be), made before the panels so they cover it.</summary>
     public static (GameObject Box, UiLabel Label) Ui(GameObject canvas)
@@ -55,7 +55,7 @@ internal static class GhostPiece
         var ghost = scene.CreateObject("ghost");
         var shape = ghost.CreateChild("shape");
         Shape(shape, bus.Model);
-        var driver = ghost.AddComponent<GhostDriver>(d => (d.Hub, d.Run, d.Shape) = (hub, kept, shape));
+        var driver = ghost.AddComponent<GhostDriver>(d => (d.Hub, d.Run, d.Player, d.Shape) = (hub, kept, bus.Root.Transform, shape));
         var splits = ui.Box.Transform.Parent!.GameObject.AddComponent<GhostSplits>(s =>
             (s.Hub, s.Run, s.Stops, s.Box, s.Label) = (hub, kept, stops, ui.Box, ui.Label));
         return new GhostHandle(recorder, kept, driver, splits);
