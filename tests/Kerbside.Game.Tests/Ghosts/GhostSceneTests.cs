@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
+using Kerbside.Game.Core;
 using Kerbside.Game.Ghosts;
 using Kerbside.Game.Levels;
 using Kerbside.Game.Tests.Scenes;
@@ -66,6 +67,16 @@ public sealed class GhostSceneTests : IDisposable
         Assert.Null(run.Scene.Ghost!.Driver);
         Assert.DoesNotContain(run.App.Scenes.ActiveScene!.RootObjects.SelectMany(o => o.GetComponentsInChildren<MeshRenderer>()), r => r.Ghost);
         Assert.Equal(edited, run.Host.Log.Lines.Any(l => l.Contains("another version of the level", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void An_edited_level_file_has_another_content_hash_and_the_others_keep_theirs()
+    {
+        var edited = LevelLibrary.Load(_ => { }, BusCatalogue.Default, name => EmbeddedData.Read(name) + (name == LevelLibrary.FileNameOf(1) ? " " : ""));
+
+        Assert.NotEqual(HashOf(1), edited.ContentHash(1));
+        Assert.Equal(HashOf(2), edited.ContentHash(2));
+        Assert.Matches("^[0-9a-f]{64}$", edited.ContentHash(1));
     }
 
     [Fact]
