@@ -26,6 +26,9 @@ public sealed class SampledLevelTests
 
         // A fresh store has only level 1 open: completing another level opens nothing.
         Assert.Equal(1, result.LevelCompleted);
+
+        // Par is the slowest bus's time with a margin: the autopilot earns three stars with any bus.
+        Assert.True(result.GameSeconds <= data.Par, $"{result.GameSeconds} s over level {level}'s par of {data.Par} s");
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public sealed class ButtonFaceRenderTests : IDisposable
         var frame = new RenderFrame();
         var scene = new SceneFrameBuilder();
         var ui = new UiFrameBuilder();
-        RunLongComponents.BeforeDirectStart(app, GameScenes.MainMenu);
+        AppLifetimeComponents.BeforeDirectStart(app, GameScenes.MainMenu);
         Assert.True(app.Scenes.LoadNow(GameScenes.MainMenu));
         var play = built.MainMenu!.Buttons.Play;
         for (var i = 0; i < 1200 && !play.GameObject.ActiveInHierarchy; i++)

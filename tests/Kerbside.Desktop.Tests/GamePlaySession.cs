@@ -72,7 +72,7 @@ internal sealed class GamePlaySession
         using (window)
         using (renderer = new Renderer(log))
         {
-            RunLongComponents.BeforeDirectStart(app, GameScenes.GamePlay);
+            AppLifetimeComponents.BeforeDirectStart(app, GameScenes.GamePlay);
             Assert.True(app.Scenes.LoadNow(GameScenes.GamePlay));
             var s = app.FindComponent<GamePlayBuild>()!.Handle;
             try

@@ -4,7 +4,7 @@ namespace Kerbside.Desktop.Tests;
 
 /// <summary>
 /// Runs the desktop render check on a real (virtual) display and reads its saved frame back.
-/// Sample points follow the fixed layout of the check's demo scene.
+/// Sample points follow the fixed layout of the check's scene.
 /// </summary>
 [Collection(RenderCollection.Name)]
 public sealed class RenderTests : IDisposable

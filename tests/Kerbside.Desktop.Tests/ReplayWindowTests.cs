@@ -2,6 +2,7 @@ using System.Globalization;
 using Kerbside.Autoplay;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
+using Kerbside.Game;
 using Kerbside.Game.Scenes;
 using Color = Raylib_cs.Color;
 
@@ -50,10 +51,51 @@ public sealed class ReplayWindowTests : IClassFixture<RecordedRoad>, IDisposable
             Assert.Equal((1000, 2), (store.GetInt("TotalCash", 0), store.GetInt("LevelCompleted", 1)));
         }
 
+        // The complete card is taller than the others for its record lines: 680 high, its top at y 20.
         var picture = Screenshot.Load(shot);
-        Assert.True(IsGo(picture.At(520, 475)), $"expected the NEXT button at {picture.Describe(520, 475)}");
-        Assert.True(IsOrange(picture.At(510, 395)), $"expected the 2X REWARD button at {picture.Describe(510, 395)}");
-        Assert.True(White(picture, 430, 110, 850, 155) > 1500, "the LEVEL COMPLETE title is missing");
+        Assert.True(IsGo(picture.At(520, 525)), $"expected the NEXT button at {picture.Describe(520, 525)}");
+        Assert.True(IsOrange(picture.At(510, 445)), $"expected the 2X REWARD button at {picture.Describe(510, 445)}");
+        Assert.True(White(picture, 430, 50, 850, 105) > 1500, "the LEVEL COMPLETE title is missing");
+    }
+
+    [Theory]
+    [InlineData(200_000, true)]
+    [InlineData(100_000, false)]
+    public void A_replayed_run_faster_than_the_stored_record_replaces_it_and_the_complete_panel_says_new_record(int stored, bool beaten)
+    {
+        var data = Path.Combine(folder, "record");
+        var shot = Path.Combine(folder, "record.png");
+        using (var store = PersistentStoreFile.Open(data, Kerbside.Game.Core.GameIdentity.Kerbside, new DiagnosticLog()))
+        {
+            store.SetInt(ProgressKeys.BestTime(1), stored);
+            store.SetInt(ProgressKeys.BestStars(1), 2);
+            store.SetInt(ProgressKeys.BestDate(1), 20250101);
+        }
+
+        var dayBefore = LevelRecords.DateOf(DateTimeOffset.Now);
+        Run(data, road.Level.Frames + 30, shot, "--scene", "GamePlay", "--replay", road.LevelPath);
+        var dayAfter = LevelRecords.DateOf(DateTimeOffset.Now);
+
+        using (var store = PersistentStoreFile.Open(data, Kerbside.Game.Core.GameIdentity.Kerbside, new DiagnosticLog()))
+        {
+            var (time, stars, date) = (store.GetInt(ProgressKeys.BestTime(1), 0), store.GetInt(ProgressKeys.BestStars(1), 0), store.GetInt(ProgressKeys.BestDate(1), 0));
+            if (beaten)
+            {
+                // The window's run is the headless one to the bit, so is its time.
+                Assert.Equal((road.RecordMilliseconds, 3), (time, stars));
+                Assert.Contains(date, (int[])[dayBefore, dayAfter]);
+            }
+            else
+            {
+                Assert.Equal((stored, 2, 20250101), (time, stars, date));
+            }
+        }
+
+        // "NEW RECORD" is the accent colour right of the stars; the par shown instead is dim.
+        var picture = Screenshot.Load(shot);
+        var verdict = Count(picture, IsAccent, 600, 362, 890, 396);
+        Assert.True(beaten ? verdict > 300 : verdict == 0, $"{verdict} accent pixels where the verdict stands");
+        Assert.True(Count(picture, IsAccent, 390, 362, 520, 396) > 1200, "the run's three stars are missing");
     }
 
     [Fact]
@@ -90,6 +132,9 @@ public sealed class ReplayWindowTests : IClassFixture<RecordedRoad>, IDisposable
     private static string Stopped(int frames, double gameTime) =>
         string.Create(CultureInfo.InvariantCulture, $"window: stopped after {frames} frames at game time {gameTime:R} s");
 
+    private static int Count(Screenshot shot, Func<Color, bool> test, int x0, int y0, int x1, int y1) =>
+        shot.Where(test).Count(p => p.X >= x0 && p.X < x1 && p.Y >= y0 && p.Y < y1);
+
     private static int White(Screenshot shot, int x0, int y0, int x1, int y1) =>
         shot.Where(c => c.R > 220 && c.G > 220 && c.B > 220).Count(p => p.X >= x0 && p.X < x1 && p.Y >= y0 && p.Y < y1);
 
@@ -122,6 +167,7 @@ public sealed class RecordedRoad : IDisposable
             Assert.True(result.Outcome == "complete", AutoplayProgram.Line(result));
             Level = session.Recording!;
             CompletedAt = session.Host.Time.Time;
+            RecordMilliseconds = session.Host.App.Store.GetInt(ProgressKeys.BestTime(1), 0);
             Assert.Null(Level.Save(LevelPath));
         }
 
@@ -185,6 +231,9 @@ public sealed class RecordedRoad : IDisposable
     /// <summary>Game time when the level-complete panel showed (it stops the game).</summary>
     public double CompletedAt { get; }
 
+    /// <summary>The best time the headless level run stored.</summary>
+    public int RecordMilliseconds { get; }
+
     /// <summary>The player driver's run of the level, its file, and the game time its complete panel showed.</summary>
     public InputRecording PlayerLevel { get; }
 
@@ -213,7 +262,7 @@ public sealed class RecordedRoad : IDisposable
         var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = new MemoryPersistentStore(), Log = log, Device = device });
         host.App.MakeCurrent();
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
-        RunLongComponents.BeforeDirectStart(host.App, GameScenes.WindowStart);
+        AppLifetimeComponents.BeforeDirectStart(host.App, GameScenes.WindowStart);
         Assert.True(host.Load(GameScenes.WindowStart));
         return host;
     }

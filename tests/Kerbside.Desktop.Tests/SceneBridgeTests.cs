@@ -285,7 +285,7 @@ public class SceneBridgeTests
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         host.App.Store.SetInt("LevelNo", 1);
-        RunLongComponents.BeforeDirectStart(host.App, GameScenes.GamePlay);
+        AppLifetimeComponents.BeforeDirectStart(host.App, GameScenes.GamePlay);
         Assert.True(host.Load(GameScenes.GamePlay));
         var frame = new RenderFrame();
         var scene = new SceneFrameBuilder();

@@ -10,7 +10,7 @@ namespace Kerbside.Autoplay;
 
 /// <summary>
 /// One level played headless as a player plays it: a fresh in-memory store with "LevelNo" and
-/// "SelectedBus" set, the run-long components made as the start scene makes them, "GamePlay" loaded,
+/// "SelectedBus" set, the app-lifetime components made as the start scene makes them, "GamePlay" loaded,
 /// then one frame at a time the objective's OK, the walk to the bus door, the steering-wheel mode, the
 /// drive along the route through every stop, and the hold at the final point. It reads the scene to
 /// decide, and acts only through the on-screen controls (<see cref="Hands"/>).
@@ -96,7 +96,7 @@ public sealed class AutoplaySession : IDisposable
     /// <summary>The bus's speed along its nose, m/s.</summary>
     public float BusSpeed => Scene.PlayerBus.Parts.Vehicle.ForwardSpeed;
 
-    /// <summary>Stores "LevelNo" and "SelectedBus", makes the run-long components and loads "GamePlay".</summary>
+    /// <summary>Stores "LevelNo" and "SelectedBus", makes the app-lifetime components and loads "GamePlay".</summary>
     public static AutoplaySession Start(int level, int bus, AutoplayOptions? options = null)
     {
         if (level is < 1 or > ProgressKeys.LevelCount)
@@ -138,7 +138,7 @@ public sealed class AutoplaySession : IDisposable
 
         // A run is the same whatever the network: every load fills at once as the window's --ads-fill always, or none does.
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(adsFill ? AdFill.Ad(0.1f) : AdFill.NoFill());
-        RunLongComponents.BeforeDirectStart(host.App, GameScenes.GamePlay);
+        AppLifetimeComponents.BeforeDirectStart(host.App, GameScenes.GamePlay);
         if (!host.Load(GameScenes.GamePlay))
         {
             throw new InvalidOperationException("The scene \"GamePlay\" is not in the scene list.");

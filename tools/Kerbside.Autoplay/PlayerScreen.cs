@@ -80,10 +80,10 @@ internal sealed class PlayerScreen
         sight.Door = Flat(door.Position);
     }
 
-    /// <summary>The speedometer's figure; read again only when its text changes.</summary>
+    /// <summary>The speedometer's number; read again only when its text changes.</summary>
     private int Speed()
     {
-        var text = driving.SpeedFigure.Text;
+        var text = driving.SpeedNumber.Text;
         if (!ReferenceEquals(text, speedText))
         {
             speedText = text;

@@ -112,6 +112,7 @@ public sealed class LevelBuilder
             ["objective"] = LevelPlans.Objective(no, plan.Stops, passengers),
             ["levelsPassengers"] = passengers,
             ["weather"] = StartingWeather(),
+            ["par"] = plan.Par,
             ["driverStart"] = driver,
             ["busStart"] = busMark,
             ["roads"] = grid.ToJson(Pavement),

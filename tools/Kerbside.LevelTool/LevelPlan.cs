@@ -26,6 +26,9 @@ public sealed record LevelPlan
 
     public required int Lanes { get; init; }
 
+    /// <summary>Three-star time in whole seconds: the autopilot's slowest bus (`--all`) plus a quarter, rounded up.</summary>
+    public required int Par { get; init; }
+
     public int StopCount { get; init; }
 
     public double[]? StopDistances { get; init; }

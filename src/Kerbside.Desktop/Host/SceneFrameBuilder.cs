@@ -26,7 +26,7 @@ internal sealed class SceneFrameBuilder : IDisposable
     private readonly List<(Rigidbody Body, int Outer)> bodies = [];
     private readonly List<Matrix4x4?> corrections = [];
     private readonly List<Camera> cameras = [];
-    private Kerbside.Engine.DirectionalLight? sun;
+    private DirectionalLight? sun;
     private App? walkedApp;
     private Scene? walkedScene;
     private int walkedVersion;
@@ -270,7 +270,7 @@ internal sealed class SceneFrameBuilder : IDisposable
                     case Camera { IsActiveAndEnabled: true } cam:
                         cameras.Add(cam);
                         break;
-                    case Kerbside.Engine.DirectionalLight { IsActiveAndEnabled: true } light:
+                    case DirectionalLight { IsActiveAndEnabled: true } light:
                         sun ??= light;
                         break;
                     case ParticleEffect { IsActiveAndEnabled: true } fx:

@@ -84,6 +84,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("the graphics driver could not make an OpenGL 3.3 window on this screen");
         }
 
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetTargetFPS(Math.Max(targetFps, 0));
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -11,7 +11,7 @@ public sealed class RenderFrame
     public RenderCamera Camera { get; } = new();
 
     /// <summary>The sun.</summary>
-    public DirectionalLight Light { get; } = new();
+    public SunLight Light { get; } = new();
 
     /// <summary>Light from the sky, added to the sun's: all of it on faces turned up, half on walls.</summary>
     public RenderColor AmbientColor { get; set; } = new(90, 96, 110);

@@ -199,6 +199,13 @@ public sealed class Renderer : IDisposable
         LastFrameStats = new RenderStats(drawCalls, dynamicDrawn, staticDrawn, staticMeshes.Count, culled, triangles);
     }
 
+    /// <summary>Draws a UI list over the finished frame (notices that a picture of the frame must not hold).</summary>
+    public void DrawOverlay(UiCommandList list, TextureRegistry textures)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ui.Draw(list, textures, CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
     /// <summary>Frees every GPU resource; runs before the window closes.</summary>
     public void Dispose()
     {

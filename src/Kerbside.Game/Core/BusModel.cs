@@ -4,7 +4,7 @@ using Kerbside.Engine;
 namespace Kerbside.Game.Core;
 
 /// <summary>
-/// One bus of the garage line-up: its look, its seats, the driving figures that the engine's vehicle
+/// One bus of the garage line-up: its look, its seats, the driving numbers that the engine's vehicle
 /// runs on, and the garage's stat bars, price and video count.
 /// </summary>
 public sealed record BusModel

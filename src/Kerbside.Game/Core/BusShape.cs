@@ -6,7 +6,7 @@ namespace Kerbside.Game.Core;
 /// <summary>
 /// The lines a bus is told apart by in the garage and from behind, beyond its paint and length: its
 /// roof, its front, the units on its roof and whether it bends in the middle. Drawn only: the driving
-/// figures never read it.
+/// numbers never read it.
 /// </summary>
 public sealed record BusShape
 {

@@ -47,12 +47,16 @@ public static class GameActions
     public static readonly InputAction MenuPrevious = new("Previous", InputContext.Menus, Key.Left);
     public static readonly InputAction MenuNext = new("Next", InputContext.Menus, Key.Right);
 
+    // Everywhere: the window saves a picture of itself.
+    public static readonly InputAction Screenshot = new("Screenshot", InputContext.Driving | InputContext.OnFoot | InputContext.Panels | InputContext.Menus, Key.F12);
+
     public static readonly ActionTable Table = new(
     [
         Race, Brake, Reverse, SteerLeft, SteerRight, WheelMode, ButtonMode, Camera, Horn, Radio, FastForward, BackOnTheRoad,
         Walk, TurnCamera, Pause, RouteMap,
         PanelConfirm, PanelBack, ObjectiveOk, Restart, Home, DoubleReward,
         MenuConfirm, MenuContinue, MenuBack, MenuPrevious, MenuNext,
+        Screenshot,
     ]);
 
     /// <summary>The keys of these actions, in order, for a control that answers to all of them.</summary>

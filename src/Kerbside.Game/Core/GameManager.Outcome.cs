@@ -40,6 +40,14 @@ public sealed partial class GameManager
         gameTimeText.Text = TimeText.Format(gameTime);
         totalCashText.Text = "1000";
         totalCashText2.Text = "1000";
+
+        // In this frame's store transaction with "LevelCompleted" and the cash.
+        var record = LevelRecords.Offer(App, levelNo, ParSeconds, LevelRecords.Milliseconds(runSeconds), LevelRecords.DateOf(Calendar.GetLocalNow()));
+        recordView?.Show(record, ParSeconds);
+        if (record.Beaten)
+        {
+            Log.Write($"GameManager: level {levelNo.ToString(CultureInfo.InvariantCulture)} record {TimeText.Tenths(record.Milliseconds)}, {record.Stars.ToString(CultureInfo.InvariantCulture)} stars");
+        }
     }
 
     /// <summary>The bus hit a deadly obstacle: stop the game, pay the consolation and show the panel. Once per scene.</summary>
@@ -65,13 +73,7 @@ public sealed partial class GameManager
     /// <summary>The doubling video of the level-complete panel.</summary>
     public void WatchVideo()
     {
-        if (!AdService.Instance.IsRewardedVideoAvailable())
-        {
-            App.GetSystem<UiSystem>().Toast.Show("VIDEO NOT AVAILABLE", 2f);
-            return;
-        }
-
-        AdService.Instance.ShowRewardedVideo(CompleteMethod);
+        RewardedVideoOffer.Show(App, CompleteMethod);
     }
 
     /// <summary>The rewarded video closed; a watched video pays its bonus, once per level.</summary>
@@ -107,7 +109,8 @@ public sealed partial class GameManager
         outcome = ending;
         Time.TimeScale = 0f;
         Time.Hold(panel);
-        gameTime = (float)(Time.Time - levelStartTime);
+        runSeconds = Time.Time - levelStartTime;
+        gameTime = (float)runSeconds;
         return true;
     }
 

@@ -187,6 +187,16 @@ public sealed partial class GameManager : Component
     private bool videoRewardPaid;
     private SoundState? soundBeforePause;
     private double levelStartTime;
+    private double runSeconds;
+
+    /// <summary>The level's par in seconds, from its file: the three-star time.</summary>
+    public int ParSeconds;
+
+    /// <summary>The complete panel's record lines.</summary>
+    public CompleteRecordView? recordView;
+
+    /// <summary>Gives the date a record is set on.</summary>
+    public TimeProvider Calendar = TimeProvider.System;
 
     private enum LevelOutcome
     {

@@ -4,7 +4,7 @@ using Kerbside.Engine;
 namespace Kerbside.Game;
 
 /// <summary>
-/// The bus's speed in km/h as a needle and a figure, refreshed every 0.05 s of game time from the
+/// The bus's speed in km/h as a needle and a number, refreshed every 0.05 s of game time from the
 /// physics body on the same object.
 /// </summary>
 public sealed class SpeedoMeterWorking : Component
@@ -40,7 +40,7 @@ public sealed class SpeedoMeterWorking : Component
             if (speed != shownSpeed)
             {
                 shownSpeed = speed;
-                sppedText.Text = FigureText.Of(speed);
+                sppedText.Text = NumberText.Of(speed);
             }
         }
     }

@@ -31,6 +31,12 @@ public sealed record LevelData
     /// <summary>The weather when the level starts; weather zones switch it on the way.</summary>
     public required Weather Weather { get; init; }
 
+    /// <summary>
+    /// Seconds of game time, from the level's start, that earn three stars: the autopilot's time with the
+    /// slowest bus and a margin (docs/levels.md).
+    /// </summary>
+    public required int Par { get; init; }
+
     /// <summary>Where the driver stands, and faces, at the start.</summary>
     public required Mark DriverStart { get; init; }
 

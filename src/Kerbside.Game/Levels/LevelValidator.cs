@@ -14,6 +14,11 @@ internal sealed partial class LevelValidator
     /// <summary>Passengers a shelter holds.</summary>
     public const int MaxWaiting = 8;
 
+    /// <summary>Par's range in seconds: no route is driven in under half a minute, and the autopilot gives up after 1200.</summary>
+    public const int MinPar = 30;
+
+    public const int MaxPar = 1200;
+
     private const float MinStopSpacing = 30f;
     private const float StopClearOfJunction = 10f;
     private const float MarkReach = 8f;
@@ -157,6 +162,11 @@ internal sealed partial class LevelValidator
         }
 
         static string Name(Weather w) => w.ToString().ToLowerInvariant();
+
+        if (level.Par is < MinPar or > MaxPar)
+        {
+            Fault("$.par", $"must be {MinPar} to {MaxPar} seconds, found {level.Par}");
+        }
     }
 
     private void Text(string path, string text, int max)

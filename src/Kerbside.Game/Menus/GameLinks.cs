@@ -6,7 +6,7 @@ namespace Kerbside.Game.Menus;
 /// </summary>
 public static class GameLinks
 {
-    /// <summary>This game's page in the app store ("rate us").</summary>
+    /// <summary>This game's page in the app store: the main menu's "rate us" and the rate-us panel's "rateNow".</summary>
     public const string StorePage = "https://play.google.com/store/apps/details?id=com.kerbside.citybus";
 
     /// <summary>The store's page listing the maker's games.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
+using Kerbside.Game.Ads;
 
 namespace Kerbside.Game.Menus;
 
@@ -21,11 +22,6 @@ public sealed class LevelSelectionController : Component
 
     /// <summary>The warning typed when the level wants a bus the player does not own.</summary>
     public const string BusWarning = "Buy New Upgraded Bus For This Mission ...!";
-
-    public const string VideoNotAvailable = "VIDEO NOT AVAILABLE";
-
-    /// <summary>Below this much memory the video offers do nothing.</summary>
-    public const int VideoMemoryMB = 2048;
 
     private static readonly InstanceSlot<LevelSelectionController> Slot = new();
 
@@ -82,20 +78,10 @@ public sealed class LevelSelectionController : Component
     /// <summary>Bound to each lock overlay with its 0-based index: offers a rewarded video that opens it.</summary>
     public void LockLevel(int ID)
     {
-        if (App.Device.SystemMemoryMB < VideoMemoryMB)
+        if (RewardedVideoOffer.ShowFromMenu(App, CompleteMethod))
         {
-            return;
+            App.Store.SetInt("LockedID", ID);
         }
-
-        var ads = AdService.Instance;
-        if (!ads.IsRewardedVideoAvailable())
-        {
-            App.GetSystem<UiSystem>().Toast.Show(VideoNotAvailable, 2f);
-            return;
-        }
-
-        ads.ShowRewardedVideo(CompleteMethod);
-        App.Store.SetInt("LockedID", ID);
     }
 
     /// <summary>Bound to the scrollbar: marks the dot of the page in view.</summary>

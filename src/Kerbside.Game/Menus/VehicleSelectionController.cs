@@ -17,13 +17,8 @@ public sealed class VehicleSelectionController : Component
     /// <summary>Game seconds of each half of a bus change.</summary>
     public const float ShutterHalf = 1f;
 
-    public const string VideoNotAvailable = "VIDEO NOT AVAILABLE";
-
     /// <summary>Cash paid by one completed cash video.</summary>
     public const int CashVideoReward = 300;
-
-    /// <summary>Below this much memory the video buttons do nothing.</summary>
-    public const int VideoMemoryMB = 2048;
 
     private static readonly InstanceSlot<VehicleSelectionController> Slot = new();
 
@@ -114,10 +109,10 @@ public sealed class VehicleSelectionController : Component
     public void UpdateTotalCashText() => SetText(TotalCash, Cash().ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Bound to the cash-video button.</summary>
-    public void WatchVideo() => OfferVideo(CompleteMethod);
+    public void WatchVideo() => RewardedVideoOffer.ShowFromMenu(App, CompleteMethod);
 
     /// <summary>Bound to the video-unlock button of a locked bus.</summary>
-    public void WatchVideoVehicle() => OfferVideo(CompleteMethodVeh);
+    public void WatchVideoVehicle() => RewardedVideoOffer.ShowFromMenu(App, CompleteMethodVeh);
 
     public void CompleteMethod(bool completed, string advertiser)
     {
@@ -215,23 +210,6 @@ public sealed class VehicleSelectionController : Component
 
     private void LogClosed(bool completed, string advertiser) =>
         Log.Write("Closed rewarded from: " + advertiser + " -> Completed " + (completed ? "True" : "False"));
-
-    private void OfferVideo(Action<bool, string> completion)
-    {
-        if (App.Device.SystemMemoryMB < VideoMemoryMB)
-        {
-            return;
-        }
-
-        var ads = AdService.Instance;
-        if (!ads.IsRewardedVideoAvailable())
-        {
-            App.GetSystem<UiSystem>().Toast.Show(VideoNotAvailable, 2f);
-            return;
-        }
-
-        ads.ShowRewardedVideo(completion);
-    }
 
     private void SetStats(int i)
     {

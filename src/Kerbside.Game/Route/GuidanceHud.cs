@@ -60,17 +60,17 @@ public sealed class GuidanceHud : Component
     {
         home = Group?.GetComponent<UiRect>()?.Position ?? Vector2.Zero;
 
-        // Every distance of every target, made once: the figure changes many times a second while driving.
+        // Every distance of every target, made once: the number changes many times a second while driving.
         var stops = Guide?.StopsTotal ?? 0;
         var metres = Guide?.Route is { } route ? (int)MathF.Ceiling(route.Length) + 2 : 1;
         targetTexts = new string[stops + 1][];
         for (var t = 0; t <= stops; t++)
         {
-            var name = t < stops ? "Stop " + FigureText.Of(t + 1) : "Final point";
+            var name = t < stops ? "Stop " + NumberText.Of(t + 1) : "Final point";
             targetTexts[t] = new string[metres];
             for (var m = 0; m < metres; m++)
             {
-                targetTexts[t][m] = name + " \u2014 " + FigureText.Of(m) + " m";
+                targetTexts[t][m] = name + " \u2014 " + NumberText.Of(m) + " m";
             }
         }
     }
@@ -117,7 +117,7 @@ public sealed class GuidanceHud : Component
             (servedShown, passengersShown) = (guide.StopsServed, guide.Passengers);
             if (ProgressLabel is not null)
             {
-                ProgressLabel.Text = "Stops " + FigureText.Of(servedShown) + "/" + FigureText.Of(guide.StopsTotal) + "   On board " + FigureText.Of(passengersShown);
+                ProgressLabel.Text = "Stops " + NumberText.Of(servedShown) + "/" + NumberText.Of(guide.StopsTotal) + "   On board " + NumberText.Of(passengersShown);
             }
         }
 
@@ -126,7 +126,7 @@ public sealed class GuidanceHud : Component
             passedShown = guide.CheckpointsPassed;
             if (CheckpointLabel is not null)
             {
-                CheckpointLabel.Text = "Checkpoints " + FigureText.Of(passedShown) + "/" + FigureText.Of(guide.CheckpointsTotal);
+                CheckpointLabel.Text = "Checkpoints " + NumberText.Of(passedShown) + "/" + NumberText.Of(guide.CheckpointsTotal);
             }
         }
     }

@@ -31,7 +31,7 @@ public sealed class RouteCaptions : Component
         servedTexts = new string[total];
         for (var i = 0; i < total; i++)
         {
-            servedTexts[i] = "Stop " + FigureText.Of(i + 1) + " of " + FigureText.Of(total) + " served";
+            servedTexts[i] = "Stop " + NumberText.Of(i + 1) + " of " + NumberText.Of(total) + " served";
         }
 
         served = Guide?.StopsServed ?? 0;

@@ -154,7 +154,7 @@ public sealed class RouteGuide : Component
         stopNames = new string[Stops.Length];
         for (var i = 0; i < stopNames.Length; i++)
         {
-            stopNames[i] = "Stop " + FigureText.Of(i + 1);
+            stopNames[i] = "Stop " + NumberText.Of(i + 1);
         }
 
         if (Route is null)

@@ -12,7 +12,7 @@ public static class GameMenuData
         // Read and checked once a run, shared with the gameplay scene: a broken file is logged once.
         var library = GamePlay.GamePlayScene.Levels(app);
         var levels = Enumerable.Range(1, LevelLibrary.Count)
-            .Select(n => new LevelChoice(library.Description(n), library.IsPlayable(n)))
+            .Select(n => new LevelChoice(library.Description(n), library.IsPlayable(n), library.Get(n)?.Par ?? 0))
             .ToArray();
         return new MenuData(Buses(), levels);
     }

@@ -18,7 +18,11 @@ public sealed record LevelSelectionObjects(
     GameObject Hand,
     UiButton PagePrevious,
     UiButton PageNext,
-    UiButton Back);
+    UiButton Back)
+{
+    /// <summary>The tiles' stars and best times.</summary>
+    public LevelTileRecords Records { get; init; } = null!;
+}
 
 /// <summary>Builds the level selection: three pages of level buttons on a scrolled strip, dots, texts and the hint.</summary>
 public static class MainMenuLevels
@@ -45,9 +49,10 @@ public static class MainMenuLevels
         var buttons = new UiButton[levels.Count];
         var locks = new UiButton[levels.Count];
         var lockObjects = new GameObject[levels.Count];
+        var records = new TileRecord[levels.Count];
         for (var i = 0; i < levels.Count; i++)
         {
-            (buttons[i], locks[i]) = LevelButton(strip, i, levels[i].Playable);
+            (buttons[i], locks[i], records[i]) = LevelButton(strip, i, levels[i].Playable);
             lockObjects[i] = locks[i].GameObject;
         }
 
@@ -79,6 +84,13 @@ public static class MainMenuLevels
             (c.DiscriptionTxt, c.WarningTxt, c.HandAnim) = (description, warning, hand);
             (c.dots, c.dot1, c.dot2, c.bar) = (dots, Current, Other, bar);
         });
+        var tileRecords = panel.AddComponent<LevelTileRecords>(r =>
+        {
+            r.Stars = [.. records.Select(t => t.Stars)];
+            r.BestTimes = [.. records.Select(t => t.BestTime)];
+            r.Captions = [.. records.Select(t => t.Caption)];
+            r.Pars = [.. levels.Select(l => l.Par)];
+        });
         bar.OnValueChanged.Add(scroll.Scroll);
         bar.OnValueChanged.Add(_ => controller.Dot_Set());
         var step = pages > 1 ? 1f / (pages - 1) : 1f;
@@ -92,7 +104,8 @@ public static class MainMenuLevels
             locks[i].OnTap.Add(() => controller.LockLevel(id));
         }
 
-        return new LevelSelectionObjects(panel, controller, buttons, locks, bar, dots, description, warning, hand, pagePrevious, pageNext, back);
+        return new LevelSelectionObjects(panel, controller, buttons, locks, bar, dots, description, warning, hand, pagePrevious, pageNext, back)
+        { Records = tileRecords };
     }
 
     // The page buttons land the bar on a page, whatever a drag left it at.
@@ -100,14 +113,22 @@ public static class MainMenuLevels
 
     private static float Column(int i) => ((i / PerPage) * 1280f) + 85f + ((i % PerPage) * Pitch);
 
-    private static (UiButton Level, UiButton Lock) LevelButton(GameObject strip, int i, bool playable)
+    private static (UiButton Level, UiButton Lock, TileRecord Record) LevelButton(GameObject strip, int i, bool playable)
     {
         var number = (i + 1).ToString(CultureInfo.InvariantCulture);
         var go = UiFactory.Rect(strip, "Level " + number, Vector2.Zero, new Vector2(Column(i) + 65, 130), new Vector2(120, 120));
         go.GetComponent<UiRect>()!.Pivot = MenuStyle.Centre;
         go.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (playable ? MenuStyle.Go : new Color(0.3f, 0.3f, 0.32f), 18f));
         MenuStyle.Heading(go, "Number", number, MenuStyle.Centre, new Vector2(0, -8), new Vector2(110, 70), 52f);
-        MenuStyle.Caption(go, "Caption", playable ? "Level" : "Unavailable", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(110, 26), playable ? 20f : 16f, MenuStyle.Dim);
+        var caption = MenuStyle.Caption(go, "Caption", playable ? "Level" : "Unavailable", new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(110, 26), playable ? 20f : 16f, MenuStyle.Dim);
+
+        // The record, shown once the level has one: stars over the number, the best time in the caption's place.
+        var starsObject = UiFactory.Rect(go, "Stars", new Vector2(0.5f, 0f), new Vector2(0, 7), new Vector2(64, 18));
+        var stars = starsObject.AddComponent<StarRow>(s => (s.Shapes, s.Unearned) = (starsObject.AddComponent<UiShapes>(), new Color(0f, 0f, 0f, 0.25f)));
+        var best = MenuStyle.Heading(go, "BestTime", string.Empty, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(110, 26), 20f);
+        best.TabularDigits = true;
+        starsObject.SetActive(false);
+        best.GameObject.SetActive(false);
         var level = go.AddComponent<UiButton>(b => b.Interactable = playable);
 
         // Opaque: the tile's own number and caption must not show through the lock's texts.
@@ -117,6 +138,8 @@ public static class MainMenuLevels
         MenuStyle.Heading(overlay, "Caption", "LOCKED", MenuStyle.Centre, new Vector2(0, -14), new Vector2(110, 34), 24f, MenuStyle.Accent);
         MenuStyle.Caption(overlay, "Video", playable ? "watch to open" : "unavailable", MenuStyle.Centre, new Vector2(0, 22), new Vector2(110, 26), 15f, MenuStyle.Dim);
         var unlock = overlay.AddComponent<UiButton>(b => b.Interactable = playable);
-        return (level, unlock);
+        return (level, unlock, new TileRecord(stars, best, caption.GameObject));
     }
+
+    private readonly record struct TileRecord(StarRow Stars, UiLabel BestTime, GameObject Caption);
 }

@@ -19,8 +19,8 @@ public sealed record ShowroomBus(
     VehicleSettings Chassis,
     BusShape Shape);
 
-/// <summary>One level as the level selection shows it: its description, and whether its file passed its checks.</summary>
-public sealed record LevelChoice(string Description, bool Playable);
+/// <summary>One level as the level selection shows it: its description, whether its file passed its checks, and its par in seconds.</summary>
+public sealed record LevelChoice(string Description, bool Playable, int Par = 0);
 
 /// <summary>The data the menu scene is built from: the bus line-up and the levels.</summary>
 public sealed record MenuData(IReadOnlyList<ShowroomBus> Buses, IReadOnlyList<LevelChoice> Levels);

@@ -6,8 +6,8 @@ using Kerbside.Game.Flow;
 namespace Kerbside.Game.Scenes;
 
 /// <summary>What the start scene builder made.</summary>
-/// <param name="Ads">The run-long components, or null when an earlier start of the scene made them already.</param>
-public sealed record StartSceneObjects(LoadingSecne Loader, GameObject Splash, UiButton TapToContinue, RunLongHandle? Ads);
+/// <param name="Ads">The app-lifetime components, or null when an earlier start of the scene made them already.</param>
+public sealed record StartSceneObjects(LoadingSecne Loader, GameObject Splash, UiButton TapToContinue, AppLifetimeHandle? Ads);
 
 /// <summary>
 /// The scene the game opens with: the splash, the loader that goes on to the main menu, and the ad
@@ -20,7 +20,7 @@ public static class StartScene
     public static StartSceneObjects Build(Scene scene)
     {
         // They live for the whole run: a second visit of this scene must not make a second set.
-        var ads = SideBannerAds.Instance is null ? RunLongComponents.Create(scene) : null;
+        var ads = SideBannerAds.Instance is null ? AppLifetimeComponents.Create(scene) : null;
         scene.RenderSettings.SkyColor = new Color(0.06f, 0.08f, 0.13f);
         scene.CreateObject("Main Camera").AddComponent<Camera>();
 

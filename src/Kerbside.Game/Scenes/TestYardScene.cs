@@ -14,7 +14,7 @@ namespace Kerbside.Game.Scenes;
 
 /// <summary>
 /// The start scene until the splash and menus exist: a lit yard with a city block, a bus to drive,
-/// a driver to walk, and buttons that place every kind of ad. Makes the run-long ad components only when
+/// a driver to walk, and buttons that place every kind of ad. Makes the app-lifetime ad components only when
 /// the run has none yet.
 /// </summary>
 public static class TestYardScene
@@ -34,7 +34,7 @@ public static class TestYardScene
         // second side banner with a fresh waterfall and reset the run's ad flags.
         if (SideBannerAds.Instance is null)
         {
-            RunLongComponents.Create(scene);
+            AppLifetimeComponents.Create(scene);
         }
 
         var sun = scene.CreateObject("Sun");
@@ -272,13 +272,13 @@ public static class TestYardScene
     private static void ShowRewarded()
     {
         var toast = App.Current.GetSystem<UiSystem>().Toast;
-        if (!AdService.Exists || !AdService.Instance.IsRewardedVideoAvailable())
+        if (!AdService.Exists)
         {
-            toast.Show("VIDEO NOT AVAILABLE", 2f);
+            toast.Show(RewardedVideoOffer.NotAvailable, RewardedVideoOffer.NoticeSeconds);
             return;
         }
 
-        AdService.Instance.ShowRewardedVideo((completed, network) =>
+        RewardedVideoOffer.Show(App.Current, (completed, network) =>
         {
             App.Current.Log.Write("Closed rewarded from: " + network + " -> Completed " + (completed ? "True" : "False"));
             toast.Show(completed ? "Reward earned" : "No reward: closed early", 2f);

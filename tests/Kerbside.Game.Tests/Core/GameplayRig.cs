@@ -36,7 +36,7 @@ internal sealed class GameplayRig : IDisposable
                 s.Register(GameScenes.MainMenu, scene => scene.CreateObject("menu"));
                 s.Register(GameScenes.GamePlay, BuildGamePlay);
             },
-            new AppOptions { Log = log, Device = new DeviceServices(log, Launcher) });
+            new AppOptions { Log = log, Device = new DeviceServices(log, Launcher), Store = Store });
         Host.App.Device.SystemMemoryMBOverride = 8192;
         Sdk = Host.App.GetSystem<MobileAdsSdk>();
         Sdk.Fill.Default = FillPolicy.Always(AdFill.Ad(0.1f));
@@ -61,11 +61,15 @@ internal sealed class GameplayRig : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The day the hub reads for a record's date: 2 March 2026, unless a test moves it.</summary>
+    public FixedCalendar Calendar { get; } = new(new DateTimeOffset(2026, 3, 2, 18, 30, 0, TimeSpan.Zero));
+
     public MobileAdsSdk Sdk { get; }
 
     public RecordingLauncher Launcher { get; }
 
-    public IPersistentStore Store => Host.App.Store;
+    /// <summary>The run's store, which remembers what each frame's commit saved.</summary>
+    public BatchedStore Store { get; } = new();
 
     public GameTime Time => Host.Time;
 
@@ -268,13 +272,21 @@ internal sealed class GameplayRig : IDisposable
             g.loadingPnl = Hidden(ui, "Loading");
             g.SnowFallLighingColor = new Color(0.8f, 0.85f, 0.95f);
             g.SimpleLightingColor = new Color(0.5f, 0.5f, 0.5f);
-            g.StartWeather = startWeather ?? LevelLibrary.Load(_ => { }).Get(Store.GetInt(ProgressKeys.LevelNo, 1))?.Weather ?? Weather.Clear;
+            var file = LevelLibrary.Load(_ => { }).Get(Store.GetInt(ProgressKeys.LevelNo, 1));
+            g.StartWeather = startWeather ?? file?.Weather ?? Weather.Clear;
             g.cameraBus = Hidden(world, "BusCamera");
             g.twoxBtn = complete.CreateChild("TwoX");
             g.controls = Controls;
             g.campos = CameraSwitch;
             g.vehicleCamObj = camera;
             g.storePageUrl = "https://store.example/kerbside";
+            g.ParSeconds = file?.Par ?? 0;
+            var records = complete.CreateChild("records");
+            var stars = records.CreateChild("stars");
+            stars.AddComponent<UiRect>(r => r.Size = new Vector2(120, 36));
+            g.recordView = records.AddComponent<CompleteRecordView>(v => (v.Block, v.BestTime, v.Stars, v.Verdict) =
+                (records, Label(records, "best"), stars.AddComponent<StarRow>(r => r.Shapes = stars.AddComponent<UiShapes>()), Label(records, "verdict")));
+            g.Calendar = Calendar;
         });
     }
 
@@ -350,4 +362,14 @@ internal sealed class GameplayRig : IDisposable
 
         public void Start(string program, IReadOnlyList<string> arguments) => Started.Add(arguments);
     }
+}
+
+/// <summary>A clock stopped at one moment, its local time zone UTC.</summary>
+internal sealed class FixedCalendar(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 }

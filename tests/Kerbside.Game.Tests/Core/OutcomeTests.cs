@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kerbside.Engine;
 using Kerbside.Engine.Ads;
+using Kerbside.Game.Ads;
 
 namespace Kerbside.Game.Tests.Core;
 
@@ -269,7 +270,7 @@ public sealed class OutcomeTests
         rig.Hub.WatchVideo();
 
         var toast = rig.Host.App.GetSystem<UiSystem>().Toast;
-        Assert.Equal("VIDEO NOT AVAILABLE", toast.Text);
+        Assert.Equal(RewardedVideoOffer.NotAvailable, toast.Text);
         Assert.Equal(2f, toast.TimeLeft, 3);
     }
 

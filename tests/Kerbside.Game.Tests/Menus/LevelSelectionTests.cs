@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerbside.Engine;
+using Kerbside.Game.Ads;
 using Kerbside.Game.Menus;
 
 namespace Kerbside.Game.Tests.Menus;
@@ -178,7 +179,7 @@ public sealed class LevelSelectionTests
         run.OpenLevels();
         Assert.False(Kerbside.Engine.Ads.AdService.Instance.IsRewardedVideoAvailable());
         run.Tap(run.Menu.Levels.Locks[4]);
-        Assert.Equal(LevelSelectionController.VideoNotAvailable, run.Host.App.GetSystem<UiSystem>().Toast.Text);
+        Assert.Equal(RewardedVideoOffer.NotAvailable, run.Host.App.GetSystem<UiSystem>().Toast.Text);
         Assert.Equal(-1, run.Store.GetInt("LockedID", -1));
     }
 
@@ -196,5 +197,38 @@ public sealed class LevelSelectionTests
         Assert.Equal(0, run.Store.GetInt("LevelNo"));
         Assert.False(run.Menu.LoadingView.Panel.ActiveSelf);
         Assert.Contains(run.Lines, l => l == "Level 2 cannot be played: its level file did not pass its checks.");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_tile_with_a_record_shows_its_stars_and_best_time_unless_records_are_switched_off(bool records)
+    {
+        using var run = MenuRun.InMenu(store: s =>
+        {
+            s.SetInt("LevelCompleted", 4);
+            s.SetInt(ProgressKeys.BestTime(1), 149_070);
+            s.SetInt(ProgressKeys.BestStars(1), 3);
+            s.SetInt(ProgressKeys.BestTime(3), 61_999);
+            s.SetInt(ProgressKeys.BestStars(3), 1);
+        });
+        run.Host.App.Settings.Records = records;
+        run.OpenLevels();
+        var tiles = run.Menu.Levels.Records;
+
+        int? Stars(int i) => tiles.Stars[i].GameObject.ActiveSelf ? tiles.Stars[i].Shown : null;
+        string? Best(int i) => tiles.BestTimes[i].GameObject.ActiveSelf ? tiles.BestTimes[i].Text : null;
+        if (records)
+        {
+            Assert.Equal([3, null, 1, null], Enumerable.Range(0, 4).Select(Stars));
+            Assert.Equal(["02:29.0", null, "01:01.9", null], Enumerable.Range(0, 4).Select(Best));
+        }
+        else
+        {
+            Assert.All(Enumerable.Range(0, 20), i => Assert.Null(Stars(i) ?? (object?)Best(i)));
+        }
+
+        // The "Level" caption gives way to the best time only.
+        Assert.Equal(records ? [false, true, false, true] : [true, true, true, true], tiles.Captions.Take(4).Select(c => c.ActiveSelf));
     }
 }

@@ -28,7 +28,7 @@ internal sealed class GamePlayRun : IDisposable
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         host.App.Store.SetInt("LevelNo", level);
         host.App.Store.SetInt("SelectedBus", bus);
-        Assert.NotNull(RunLongComponents.BeforeDirectStart(host.App, GameScenes.GamePlay));
+        Assert.NotNull(AppLifetimeComponents.BeforeDirectStart(host.App, GameScenes.GamePlay));
         Assert.True(host.Load(GameScenes.GamePlay));
         host.Step(frames);
         return new GamePlayRun(host);

@@ -56,7 +56,7 @@ public class TestYardSceneTests
         }
         else if (directStart)
         {
-            Assert.NotNull(RunLongComponents.BeforeDirectStart(host.App, TestYardScene.Name));
+            Assert.NotNull(AppLifetimeComponents.BeforeDirectStart(host.App, TestYardScene.Name));
         }
 
         host.Step();

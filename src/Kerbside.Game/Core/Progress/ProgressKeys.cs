@@ -21,6 +21,15 @@ public static class ProgressKeys
     /// <summary>Ownership key of one bus: the prefix and the index, no leading zeros.</summary>
     public static string BusUnlocked(int bus) => "BusUnlocked" + bus.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A level's best completed time in milliseconds of game time; absent until the level is first completed.</summary>
+    public static string BestTime(int level) => "BestTime" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The stars, 1 to 3, that the best time earned.</summary>
+    public static string BestStars(int level) => "BestStars" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The local date of the best time as yyyymmdd.</summary>
+    public static string BestDate(int level) => "BestDate" + level.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Completed unlock videos of one bus.</summary>
     public static string TotalVideos(int bus) => "Total_Videos" + bus.ToString(CultureInfo.InvariantCulture);
 }

@@ -10,7 +10,7 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// <summary>Every bus of the catalogue as a real vehicle of the scene, in garage order, its displays showing the level's number.</summary>
 internal static class BusPiece
 {
-    public static List<PlayerBusHandle> Build(Scene scene, BusCatalogue catalogue, Vector3 start, float yaw, SteeringWheel wheel, UiImage needle, UiLabel figure, GameObject fastForward, int routeNumber)
+    public static List<PlayerBusHandle> Build(Scene scene, BusCatalogue catalogue, Vector3 start, float yaw, SteeringWheel wheel, UiImage needle, UiLabel speedNumber, GameObject fastForward, int routeNumber)
     {
         var buses = new List<PlayerBusHandle>();
         var most = catalogue.Buses.Max(b => b.Seats);
@@ -25,7 +25,7 @@ internal static class BusPiece
             parts.Input.SteeringWheelMode = static () => Constants.steercontrol;
             var interactor = parts.Root.AddComponent<EnvironmentInterectorController>(c =>
                 (c.PassengerPaths, c.DoorAnimators, c.driver) = ([.. parts.PassengerPaths], [.. parts.DoorAnimators], parts.Driver));
-            var speedometer = parts.Root.AddComponent<SpeedoMeterWorking>(s => (s.needleSprite, s.sppedText) = (needle, figure));
+            var speedometer = parts.Root.AddComponent<SpeedoMeterWorking>(s => (s.needleSprite, s.sppedText) = (needle, speedNumber));
 
             // Fast-forward is offered while the doors are open; the door close hides it again.
             parts.DoorAnimators[0].Events.Add(AnimationEventBinding.WhenTrue("isOpen", 0f, () => fastForward.SetActive(true)));

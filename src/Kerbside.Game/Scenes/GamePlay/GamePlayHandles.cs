@@ -96,7 +96,7 @@ public sealed record DrivingControlsHandle(
     UiButton Radio,
     GameObject MusicOff,
     UiImage Needle,
-    UiLabel SpeedFigure,
+    UiLabel SpeedNumber,
     UiLabel SpeedUnit);
 
 /// <summary>What shows on the driving screen whatever the phase.</summary>
@@ -160,7 +160,11 @@ public sealed record PanelsHandle(
     GameObject ObjectivePanel,
     UiLabel ObjectiveText,
     UiButton ObjectiveOk,
-    UiLabel FailReason);
+    UiLabel FailReason)
+{
+    /// <summary>The complete panel's best time, stars and verdict.</summary>
+    public CompleteRecordView CompleteRecords { get; init; } = null!;
+}
 
 /// <summary>
 /// Putting the bus back on the road: the component (null when the level has no route line), its

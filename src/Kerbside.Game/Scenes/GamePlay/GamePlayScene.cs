@@ -4,6 +4,7 @@ using Kerbside.Engine;
 using Kerbside.Game.Core;
 using Kerbside.Game.Flow;
 using Kerbside.Game.Levels;
+using Kerbside.Game.Menus;
 using Kerbside.Game.Route;
 using Kerbside.Game.Scenes.GamePlay.Bindings;
 using Kerbside.Game.Scenes.GamePlay.Kit;
@@ -77,7 +78,7 @@ public static class GamePlayScene
 
         var route = LevelPiece.Build(groups[levelNo - 1], level, levelNo, sounds.Walking, sounds.Footstep);
         yield return null;
-        var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject, levelNo);
+        var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedNumber, hud.FastForward.GameObject, levelNo);
         yield return null;
         var driver = DriverPiece.Build(scene, level.DriverStart.Position, level.DriverStart.Yaw, onFoot.Joystick, sounds.Walking, sounds.Footstep);
         driver.Walker.parkingPoints = [.. groups.Select((g, i) => i == levelNo - 1 ? route.ParkingPoint : g)];
@@ -106,7 +107,7 @@ public static class GamePlayScene
         scene.CreateObject("Constants").AddComponent<Constants>();
 
         var hub = hubObject.AddComponent<GameManager>(g => Fill(g, new HubParts(
-            panels, hud, driving, onFoot, sounds, world, buses, driver, levelsParent, busMarks, driverMarks, passengers, followObject, followCamera, controls, cameras, level.Weather)));
+            panels, hud, driving, onFoot, sounds, world, buses, driver, levelsParent, busMarks, driverMarks, passengers, followObject, followCamera, controls, cameras, level.Weather, level.Par)));
         SoundPiece.BindCheckpointCall(sounds, hub);
 
         // The driving camera sets its draw distance each time it comes up.
@@ -176,7 +177,8 @@ public static class GamePlayScene
         Camera FollowCamera,
         GameControl Controls,
         CameraController Cameras,
-        Weather StartWeather);
+        Weather StartWeather,
+        int Par);
 
     /// <summary>Every scene value of the hub, in its declaration order.</summary>
     private static void Fill(GameManager g, HubParts p)
@@ -241,9 +243,8 @@ public static class GamePlayScene
         g.controls = p.Controls;
         g.campos = p.Cameras;
         g.vehicleCamObj = p.FollowCamera;
-        g.storePageUrl = StorePage;
+        g.storePageUrl = GameLinks.StorePage;
+        g.ParSeconds = p.Par;
+        g.recordView = p.Panels.CompleteRecords;
     }
-
-    /// <summary>This game's page in the store, opened by "rateNow".</summary>
-    public const string StorePage = "https://store.example.com/apps/kerbside";
 }

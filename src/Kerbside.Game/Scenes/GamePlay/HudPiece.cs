@@ -55,8 +55,8 @@ internal static class HudPiece
         var cap = dial.CreateChild("hub").AddComponent<UiShapes>();
         cap.Dot(hub, 8f, new Color(0.85f, 0.25f, 0.12f));
         cap.Dot(hub, 3.5f, new Color(0.05f, 0.06f, 0.08f));
-        var figure = UiFactory.Label(dial, "speed", "0", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 40), 34f);
-        (figure.Weight, figure.TabularDigits) = (FontWeight.Bold, true);
+        var number = UiFactory.Label(dial, "speed", "0", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(120, 40), 34f);
+        (number.Weight, number.TabularDigits) = (FontWeight.Bold, true);
 
         // Right of the needle's pivot: the needle turns a degree per km/h from pointing left, so it reaches the
         // right half only past 90 km/h, above every bus's top speed.
@@ -68,7 +68,7 @@ internal static class HudPiece
         var musicOff = UiFactory.Label(radio.GameObject, "musicOff", "OFF", new Vector2(0, 0.5f), new Vector2(-52, 0), new Vector2(48, 30), 20f).GameObject;
         musicOff.GetComponent<UiLabel>()!.Color = new Color(1f, 0.4f, 0.3f);
         musicOff.SetActive(false);
-        return new DrivingControlsHandle(group, race, brake, reverse, steer, left, right, wheelObject, wheel, wheelMode, buttonMode, camera, horn, gauges, radio, musicOff, needle, figure, unit);
+        return new DrivingControlsHandle(group, race, brake, reverse, steer, left, right, wheelObject, wheel, wheelMode, buttonMode, camera, horn, gauges, radio, musicOff, needle, number, unit);
     }
 
     // The dial's scale over its upper half: an arc with a long tick every 30 km/h and a short one every 10.

@@ -17,6 +17,8 @@ internal static class PanelPiece
     private static readonly Color Blue = new(0.12f, 0.36f, 0.7f);
     private static readonly Color Orange = new(0.9f, 0.5f, 0.08f);
 
+    private const float CompleteCardHeight = 680f;
+
     public static PanelsHandle Build(GameObject canvas)
     {
         var pause = Cover(canvas, "PausePanel", "PAUSED", out var pauseCard);
@@ -30,10 +32,14 @@ internal static class PanelPiece
         var total = Line(completeCard, "total", "TOTAL REWARD", 2, out _);
         var bonus = Line(completeCard, "bonus", "VIDEO BONUS", 3, out _);
         bonus.Text = "0";
-        var next = Button(completeCard, "next", "NEXT (Enter)", 3, Green, GameActions.PanelConfirm);
+
+        // The record lines sit under the rewards, so this card is taller than the others and its buttons lower.
+        completeCard.GetComponent<UiRect>()!.Size = new Vector2(600, CompleteCardHeight);
+        var records = Records(completeCard);
+        var next = UiFactory.Button(completeCard, "next", "NEXT (Enter)", new Vector2(0.5f, 0), new Vector2(0, 478), new Vector2(300, 60), Green, GameActions.PanelConfirm);
         var completeRestart = SmallButton(completeCard, "restart", "RESTART (R)", -1, Blue, GameActions.Restart);
         var completeHome = SmallButton(completeCard, "home", "HOME (M)", 1, Blue, GameActions.Home);
-        var twox = UiFactory.Button(completeCard, "twoxBtn", "2X REWARD (V)", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(300, 50), Orange, GameActions.DoubleReward);
+        var twox = UiFactory.Button(completeCard, "twoxBtn", "2X REWARD (V)", new Vector2(0.5f, 0), new Vector2(0, 404), new Vector2(300, 50), Orange, GameActions.DoubleReward);
 
         var fail = Cover(canvas, "MissionFailPanel", "LEVEL FAILED", out var failCard);
         var failTime = Line(failCard, "time", "TIME", 0, out var failTimeLine);
@@ -77,7 +83,8 @@ internal static class PanelPiece
             pause, resume, pauseRestart, pauseHome,
             complete, next, completeRestart, completeHome, twox, completeTime, reward, total, bonus,
             fail, failRestart, failHome, failTime, failTime2, cash,
-            rate, rateNow, later, loading, controller, objective, text, ok, failReason);
+            rate, rateNow, later, loading, controller, objective, text, ok, failReason)
+        { CompleteRecords = records };
     }
 
     /// <summary>Every panel button calls the hub's dispatcher with its own name.</summary>
@@ -112,6 +119,23 @@ internal static class PanelPiece
         var value = UiFactory.Label(parent, "value", "00:00", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(200, 40), 30f);
         (value.Alignment, value.TabularDigits) = (TextAlignment.MiddleRight, true);
         return value;
+    }
+
+    /// <summary>The best time's line and, under it, the run's stars with the verdict on their right.</summary>
+    private static CompleteRecordView Records(GameObject card)
+    {
+        var block = UiFactory.Rect(card, "records", new Vector2(0.5f, 0), new Vector2(0, 288), new Vector2(500, 88));
+        var rule = UiFactory.Rect(block, "rule", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(500, 2));
+        rule.AddComponent<UiPanel>(p => p.Color = new Color(1f, 1f, 1f, 0.12f));
+        var caption = UiFactory.Label(block, "best caption", "BEST TIME", Vector2.Zero, new Vector2(0, 6), new Vector2(280, 40), 26f);
+        (caption.Alignment, caption.Color) = (TextAlignment.MiddleLeft, new Color(0.75f, 0.8f, 0.9f));
+        var best = UiFactory.Label(block, "best", "00:00.0", new Vector2(1, 0), new Vector2(0, 6), new Vector2(220, 40), 30f);
+        (best.Alignment, best.TabularDigits) = (TextAlignment.MiddleRight, true);
+        var starsObject = UiFactory.Rect(block, "stars", new Vector2(0, 1), Vector2.Zero, new Vector2(128, 36));
+        var stars = starsObject.AddComponent<StarRow>(s => s.Shapes = starsObject.AddComponent<UiShapes>());
+        var verdict = UiFactory.Label(block, "verdict", string.Empty, new Vector2(1, 1), Vector2.Zero, new Vector2(360, 36), 26f);
+        (verdict.Alignment, verdict.Weight) = (TextAlignment.MiddleRight, FontWeight.Bold);
+        return block.AddComponent<CompleteRecordView>(v => (v.Block, v.BestTime, v.Stars, v.Verdict) = (block, best, stars, verdict));
     }
 
     private static UiButton Button(GameObject card, string name, string caption, int row, Color face, params InputAction[] actions) =>

@@ -7,7 +7,7 @@ namespace Kerbside.Game.Scenes.Yard;
 public sealed class SpeedReadout : Component
 {
     private const string Unit = " km/h";
-    private static readonly string[] Texts = FigureText.Table(Unit);
+    private static readonly string[] Texts = NumberText.Table(Unit);
 
     private int shown = -1;
 
@@ -22,7 +22,7 @@ public sealed class SpeedReadout : Component
             return;
         }
 
-        // A new text only when the shown figure changes, and then one made once for the process.
+        // A new text only when the shown number changes, and then one made once for the process.
         var kmh = (int)MathF.Round(Vehicle.CurrentSpeedKmh);
         if (kmh != shown)
         {

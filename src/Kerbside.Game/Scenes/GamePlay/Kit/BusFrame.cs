@@ -5,7 +5,7 @@ using Kerbside.Game.Core;
 namespace Kerbside.Game.Scenes.GamePlay.Kit;
 
 /// <summary>
-/// The measures a drawn bus is laid out by, taken from its driving figures so the drawn body and
+/// The measures a drawn bus is laid out by, taken from its driving numbers so the drawn body and
 /// wheels sit where the physics has them: width, length, the body's bottom and top, the wheels and
 /// the two doorways on the right.
 /// </summary>

@@ -49,7 +49,7 @@ public static class BusKit
     public const float PassengerSpeed = 3.2f;
 
     /// <summary>
-    /// The bus <paramref name="look"/> with the driving figures <paramref name="settings"/>, at rest at
+    /// The bus <paramref name="look"/> with the driving numbers <paramref name="settings"/>, at rest at
     /// <paramref name="position"/> facing <paramref name="yawDegrees"/>, its body locked until driving begins;
     /// its displays show <paramref name="routeNumber"/>.
     /// </summary>

@@ -2,8 +2,8 @@ using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 
 namespace Kerbside.Desktop.Rendering;
 
-/// <summary>Command-line switches of the render check (see <see cref="RenderSmoke"/>).</summary>
-public sealed record SmokeOptions
+/// <summary>Command-line switches of the render check (see <see cref="RenderCheck"/>).</summary>
+public sealed record RenderCheckOptions
 {
     /// <summary>Frames to draw before exiting; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
@@ -30,9 +30,9 @@ public sealed record SmokeOptions
     /// Reads <c>--frames N --screenshot PATH --boxes N --static-boxes N --measure --size WxH</c>.
     /// Unknown or malformed switches are logged and skipped.
     /// </summary>
-    public static SmokeOptions Parse(IReadOnlyList<string> args, DiagnosticLog log)
+    public static RenderCheckOptions Parse(IReadOnlyList<string> args, DiagnosticLog log)
     {
-        var options = new SmokeOptions();
+        var options = new RenderCheckOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
@@ -82,7 +82,7 @@ public sealed record SmokeOptions
         return fallback;
     }
 
-    private static SmokeOptions Size(SmokeOptions options, string value, DiagnosticLog log)
+    private static RenderCheckOptions Size(RenderCheckOptions options, string value, DiagnosticLog log)
     {
         var parts = value.Split('x');
         if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 320 && h >= 180)

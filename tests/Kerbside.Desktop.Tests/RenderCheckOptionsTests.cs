@@ -3,16 +3,16 @@ using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 
 namespace Kerbside.Desktop.Tests;
 
-public sealed class SmokeOptionsTests
+public sealed class RenderCheckOptionsTests
 {
     [Fact]
     public void Reads_every_switch()
     {
         var log = new DiagnosticLog();
 
-        var options = SmokeOptions.Parse(["--frames", "5", "--screenshot", "/tmp/x.png", "--boxes", "2000", "--static-boxes", "30", "--measure", "--size", "1000x700"], log);
+        var options = RenderCheckOptions.Parse(["--frames", "5", "--screenshot", "/tmp/x.png", "--boxes", "2000", "--static-boxes", "30", "--measure", "--size", "1000x700"], log);
 
-        Assert.Equal(new SmokeOptions { Frames = 5, ScreenshotPath = "/tmp/x.png", Boxes = 2000, StaticBoxes = 30, Measure = true, Width = 1000, Height = 700 }, options);
+        Assert.Equal(new RenderCheckOptions { Frames = 5, ScreenshotPath = "/tmp/x.png", Boxes = 2000, StaticBoxes = 30, Measure = true, Width = 1000, Height = 700 }, options);
         Assert.Empty(log.Lines);
     }
 
@@ -25,7 +25,7 @@ public sealed class SmokeOptionsTests
     {
         var log = new DiagnosticLog();
 
-        var options = SmokeOptions.Parse([name, value, "--frames", "3"], log);
+        var options = RenderCheckOptions.Parse([name, value, "--frames", "3"], log);
 
         Assert.Equal(3, options.Frames);
         Assert.Equal(1280, options.Width);

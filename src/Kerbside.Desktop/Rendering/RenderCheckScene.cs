@@ -9,7 +9,7 @@ namespace Kerbside.Desktop.Rendering;
 /// into shade; two half see-through white boxes over the ground left of centre, one merged, one moving;
 /// an orange button and a quarter-filled radial gauge on the canvas.
 /// </summary>
-public sealed class DemoScene
+public sealed class RenderCheckScene
 {
     /// <summary>Ground colour.</summary>
     public static readonly RenderColor Ground = new(70, 160, 60);
@@ -48,7 +48,7 @@ public sealed class DemoScene
     private readonly int boxes;
 
     /// <summary>Sets up the frame's camera and light and lays out the shapes.</summary>
-    public DemoScene(RenderFrame frame, int movingBoxes, int staticBoxes)
+    public RenderCheckScene(RenderFrame frame, int movingBoxes, int staticBoxes)
     {
         boxes = movingBoxes;
         frame.Camera.Position = new Vector3(0f, 5f, -10f);

@@ -3,21 +3,21 @@ using System.Globalization;
 namespace Kerbside.Game;
 
 /// <summary>
-/// The texts of the whole numbers that gauges show, made once per process, so a gauge whose figure
+/// The texts of the whole numbers that gauges show, made once per process, so a gauge whose number
 /// changes many times a second allocates nothing. The texts never change, so every run shares them.
 /// </summary>
-public static class FigureText
+public static class NumberText
 {
-    /// <summary>Figures from 0 up to this one (not included) come from the table.</summary>
+    /// <summary>Numbers from 0 up to this one (not included) come from the table.</summary>
     public const int Cached = 400;
 
     private static readonly string[] Plain = Table(string.Empty);
 
-    /// <summary>The figure as the invariant culture writes it.</summary>
-    public static string Of(int figure) =>
-        (uint)figure < Cached ? Plain[figure] : figure.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The number as the invariant culture writes it.</summary>
+    public static string Of(int number) =>
+        (uint)number < Cached ? Plain[number] : number.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Each figure below <see cref="Cached"/> followed by <paramref name="suffix"/>.</summary>
+    /// <summary>Each number below <see cref="Cached"/> followed by <paramref name="suffix"/>.</summary>
     public static string[] Table(string suffix)
     {
         var table = new string[Cached];

@@ -5,7 +5,7 @@ using Kerbside.Game.Ads;
 namespace Kerbside.Game.Scenes;
 
 /// <summary>The components that live for the whole run, as one start-up made them.</summary>
-public sealed record RunLongHandle(
+public sealed record AppLifetimeHandle(
     StaticVariable Flags,
     InitializePlaymakerAds AdService,
     SideBannerAds SideBanner,
@@ -16,10 +16,10 @@ public sealed record RunLongHandle(
 /// Makes the ad components that outlive every scene. The start scene makes them in its builder; a run
 /// that opens a later scene directly (tests, a direct start into "GamePlay") makes them first, the same way.
 /// </summary>
-public static class RunLongComponents
+public static class AppLifetimeComponents
 {
     /// <summary>Makes them in <paramref name="scene"/>; each one keeps itself across scene loads.</summary>
-    public static RunLongHandle Create(Scene scene)
+    public static AppLifetimeHandle Create(Scene scene)
     {
         var flags = scene.CreateObject("StaticVariable").AddComponent<StaticVariable>();
         var ads = scene.CreateObject("Ads").AddComponent<InitializePlaymakerAds>();
@@ -35,15 +35,15 @@ public static class RunLongComponents
         UiFactory.Label(card, "Text", "Ad is loading…", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 120), 34f);
         notice.SetActive(false);
         var interstitial = placement.AddComponent<AdShowInterstitial>(c => c.adShowPanel = notice);
-        return new RunLongHandle(flags, ads, banner, interstitial, appOpen);
+        return new AppLifetimeHandle(flags, ads, banner, interstitial, appOpen);
     }
 
     /// <summary>
     /// Before a run opens <paramref name="sceneName"/> directly: unless it is the start scene (which makes
-    /// them itself), no scene of that name exists, or they exist already, makes the run-long components in
+    /// them itself), no scene of that name exists, or they exist already, makes the app-lifetime components in
     /// the app's persistent scene.
     /// </summary>
-    public static RunLongHandle? BeforeDirectStart(App app, string sceneName)
+    public static AppLifetimeHandle? BeforeDirectStart(App app, string sceneName)
     {
         ArgumentNullException.ThrowIfNull(app);
         var known = Enumerable.Range(1, Math.Max(0, app.Scenes.Count - 1)).Any(i => app.Scenes.NameAt(i) == sceneName);

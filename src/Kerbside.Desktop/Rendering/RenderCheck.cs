@@ -4,12 +4,15 @@ using DiagnosticLog = Kerbside.Engine.DiagnosticLog;
 namespace Kerbside.Desktop.Rendering;
 
 /// <summary>
-/// A stand-alone render check: opens the window, draws <see cref="DemoScene"/>, optionally saves the
+/// A stand-alone render check: opens the window, draws <see cref="RenderCheckScene"/>, optionally saves the
 /// last frame or prints frame times. Called from Program with the command line
 /// (<c>--frames N --screenshot PATH --boxes N --static-boxes N --measure --size WxH</c>).
 /// </summary>
-public static class RenderSmoke
+public static class RenderCheck
 {
+    /// <summary>The first argument that runs the check instead of the game.</summary>
+    public const string Option = "--render-check";
+
     private const int MeasureWarmUpFrames = 30;
     private const int MeasureDefaultFrames = 300;
 
@@ -18,7 +21,7 @@ public static class RenderSmoke
     {
         var log = new DiagnosticLog();
         log.AddSink(Console.Error);
-        var options = SmokeOptions.Parse(args, log);
+        var options = RenderCheckOptions.Parse(args, log);
         var frames = options.Measure && options.Frames == 0 ? MeasureDefaultFrames : options.Frames;
         var unthrottled = frames > 0;
 
@@ -37,7 +40,7 @@ public static class RenderSmoke
         using (var renderer = new Renderer(log))
         {
             var frame = new RenderFrame();
-            var scene = new DemoScene(frame, options.Boxes, options.StaticBoxes);
+            var scene = new RenderCheckScene(frame, options.Boxes, options.StaticBoxes);
             var warmUp = options.Measure ? MeasureWarmUpFrames : 0;
             var clock = new Stopwatch();
             var drawClock = new Stopwatch();
