@@ -36,6 +36,19 @@ public class SceneBridgeTests
     }
 
     [Fact]
+    public void A_ghost_shape_is_drawn_as_a_ghost_on_its_own_even_when_marked_static()
+    {
+        using var host = Make(scene =>
+            scene.CreateObject("ghost").AddComponent<MeshRenderer>(r => (r.Ghost, r.IsStatic) = (true, true)));
+        var frame = new RenderFrame();
+        new SceneFrameBuilder().Build(host.App, frame);
+
+        var only = Assert.Single(frame.Instances);
+        Assert.True(only.Ghost);
+        Assert.False(only.IsStatic);
+    }
+
+    [Fact]
     public void The_view_is_drawn_from_the_cameras_drawn_pose_and_no_nearer_than_the_least_near_clip()
     {
         Camera? camera = null;
@@ -113,6 +126,7 @@ public class SceneBridgeTests
     [InlineData("make a moving shape static")]
     [InlineData("hide a static shape and show another")]
     [InlineData("make a static shape glow")]
+    [InlineData("make a static shape a ghost")]
     [InlineData("move the parent")]
     [InlineData("resize a shape")]
     [InlineData("recolour a shape")]
@@ -149,6 +163,7 @@ public class SceneBridgeTests
             case "make a moving shape static": lamp!.IsStatic = true; break;
             case "hide a static shape and show another": wall!.GameObject.SetActive(false); shed!.SetActive(true); break;
             case "make a static shape glow": wall!.Glow = true; break;
+            case "make a static shape a ghost": wall!.Ghost = true; break;
             case "move the parent": street!.Transform.Position = new Vector3(4, 0, 2); break;
             case "resize a shape": lamp!.Size = new Vector3(1, 3, 1); break;
             case "recolour a shape": lamp!.Color = new Engine.Color(0, 0, 1); break;

@@ -116,11 +116,13 @@ public sealed class AutoplaySession : IDisposable
     /// <summary>
     /// A host with "GamePlay" just loaded as a session starts it, no frame run yet: a fresh store with
     /// <paramref name="level"/> and <paramref name="bus"/>, ads that never fill (every one with <paramref name="adsFill"/>),
-    /// no network. A recording of a session replayed on it ends the same way.
+    /// no network. A recording of a session replayed on it ends the same way. It keeps files (the ghosts) in
+    /// <paramref name="dataFolder"/> when one is given, with the player's <paramref name="settings"/> when given.
     /// </summary>
-    public static HeadlessHost OpenLevel(int level, int bus, bool adsFill = false) => NewHost(level, bus, adsFill);
+    public static HeadlessHost OpenLevel(int level, int bus, bool adsFill = false, string? dataFolder = null, PlayerSettings? settings = null) =>
+        NewHost(level, bus, adsFill, dataFolder, settings);
 
-    private static HeadlessHost NewHost(int level, int bus, bool adsFill)
+    private static HeadlessHost NewHost(int level, int bus, bool adsFill, string? dataFolder = null, PlayerSettings? settings = null)
     {
         var log = new DiagnosticLog();
         var store = new MemoryPersistentStore();
@@ -131,7 +133,7 @@ public sealed class AutoplaySession : IDisposable
             SystemMemoryMBOverride = 4096,
             ReachabilityOverride = NetworkReachability.NotReachable,
         };
-        var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside });
+        var host = new HeadlessHost(GameScenes.Register, new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, DataFolder = dataFolder, Settings = settings });
         host.App.MakeCurrent();
 
         // A run is the same whatever the network: every load fills at once as the window's --ads-fill always, or none does.

@@ -80,7 +80,7 @@ internal sealed class SceneFrameBuilder : IDisposable
                 }
 
                 // Glowing shapes stay out of the merged scenery, which carries no glow.
-                frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color)) { Glow = mr.Glow });
+                frame.Instances.Add(new MeshInstance(ToKind(mr.Primitive), world, ToRender(mr.Color)) { Glow = mr.Glow, Ghost = mr.Ghost });
             }
             else
             {
@@ -255,7 +255,7 @@ internal sealed class SceneFrameBuilder : IDisposable
             {
                 switch (components[i])
                 {
-                    case MeshRenderer { IsActiveAndEnabled: true, IsStatic: true, Glow: false, Stripes: 0 } still:
+                    case MeshRenderer { IsActiveAndEnabled: true, IsStatic: true, Glow: false, Ghost: false, Stripes: 0 } still:
                         statics.Add((still, body));
                         break;
                     case MeshRenderer { IsActiveAndEnabled: true } mr:

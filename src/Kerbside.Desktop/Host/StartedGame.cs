@@ -32,7 +32,7 @@ internal sealed class StartedGame : IDisposable
             log.Write($"Device: network reachability pinned to {device.ReachabilityOverride} by the command line.");
         }
 
-        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, Settings = settings, RethrowErrors = false });
+        var app = new App(new AppOptions { Store = store, Log = log, Device = device, Identity = GameIdentity.Kerbside, Settings = settings, DataFolder = dataFolder, RethrowErrors = false });
         GameActions.KeepControls(app, settings);
         GameScenes.Register(app.Scenes, options.Development);
         if (options.AdsFill is { } fill)

@@ -41,4 +41,7 @@ public readonly record struct MeshInstance
 
     /// <summary>Drawn at its full colour, unlit (lamps, glowing marks); moving instances only.</summary>
     public bool Glow { get; init; }
+
+    /// <summary>Drawn as a ghost: flat colour through a screen-door pattern, unlit, never blended; moving instances only.</summary>
+    public bool Ghost { get; init; }
 }

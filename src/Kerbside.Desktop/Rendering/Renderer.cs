@@ -31,10 +31,12 @@ public sealed class Renderer : IDisposable
     private readonly LitShader? instancedSmooth;
     private readonly LitShader? staticFlat;
     private readonly LitShader? staticSmooth;
+    private readonly LitShader? ghost;
     private readonly UiRenderer ui;
     private readonly MeshData[] primitiveData = new MeshData[PrimitiveCount];
     private readonly MeshData?[] coarseData = new MeshData?[PrimitiveCount];
     private readonly InstanceBatch?[] coarseBatches = new InstanceBatch?[PrimitiveCount];
+    private readonly InstanceBatch[] ghostBatches = new InstanceBatch[PrimitiveCount];
     private readonly List<InstanceBatch?> batches = [];
     private readonly List<MeshData?> customData = [];
     private readonly HashSet<int> reportedHandles = [];
@@ -54,6 +56,7 @@ public sealed class Renderer : IDisposable
         instancedSmooth = LitShader.Load("instanced round", ShaderSources.InstancedVertex(ShaderSources.Smooth), ShaderSources.Fragment(ShaderSources.Smooth), instanced: true, log);
         staticFlat = LitShader.Load("static", ShaderSources.StaticVertex(ShaderSources.Flat), ShaderSources.Fragment(ShaderSources.Flat), instanced: false, log);
         staticSmooth = LitShader.Load("static round", ShaderSources.StaticVertex(ShaderSources.Smooth), ShaderSources.Fragment(ShaderSources.Smooth), instanced: false, log);
+        ghost = LitShader.Load("ghost", ShaderSources.GhostVertex, ShaderSources.GhostFragment, instanced: true, log);
         ui = new UiRenderer(log);
         movingBoxes = new MovingBoxes(PrimitiveMeshes.Create(MeshKind.Box));
         shadows = new ShadowPass(log);
@@ -63,6 +66,7 @@ public sealed class Renderer : IDisposable
             primitiveData[kind] = data;
             var (centre, radius) = data.BoundingSphere();
             batches.Add(new InstanceBatch(GpuMesh.Upload(data), centre, radius, data.FlatFaces));
+            ghostBatches[kind] = new InstanceBatch(GpuMesh.Upload(data), centre, radius, data.FlatFaces);
             if (PrimitiveMeshes.HasCoarseForm((MeshKind)kind))
             {
                 var coarse = PrimitiveMeshes.CreateCoarse((MeshKind)kind);
@@ -126,7 +130,7 @@ public sealed class Renderer : IDisposable
         var groundAmbient = ToVector3(frame.GroundAmbientColor);
         var eye = frame.Camera.Position;
         var fogColor = ToVector3(sky) * shade;
-        foreach (var shader in (ReadOnlySpan<LitShader?>)[instancedFlat, instancedSmooth, staticFlat, staticSmooth])
+        foreach (var shader in (ReadOnlySpan<LitShader?>)[instancedFlat, instancedSmooth, staticFlat, staticSmooth, ghost])
         {
             shader?.SetLight(light, lightColor, skyAmbient, groundAmbient, shade);
             shader?.SetFog(eye, frame.FogStart, frame.FogEnd, fogColor);
@@ -161,6 +165,11 @@ public sealed class Renderer : IDisposable
         foreach (var batch in coarseBatches)
         {
             DrawBatch(batch, ref drawCalls, ref triangles, ref flushedAt);
+        }
+
+        foreach (var batch in ghostBatches)
+        {
+            DrawGhosts(batch, ref drawCalls, ref triangles, ref flushedAt);
         }
 
         // Shadows over the solid ground and under the see-through scenery.
@@ -206,7 +215,7 @@ public sealed class Renderer : IDisposable
         }
 
         disposed = true;
-        foreach (var batch in batches.Concat(coarseBatches))
+        foreach (var batch in batches.Concat(coarseBatches).Concat(ghostBatches))
         {
             batch?.Dispose();
         }
@@ -219,6 +228,7 @@ public sealed class Renderer : IDisposable
         instancedSmooth?.Dispose();
         staticFlat?.Dispose();
         staticSmooth?.Dispose();
+        ghost?.Dispose();
     }
 
     private static void FlushEvery(long triangles, ref long flushedAt)
@@ -302,6 +312,26 @@ public sealed class Renderer : IDisposable
         FlushEvery(triangles, ref flushedAt);
     }
 
+    private void DrawGhosts(InstanceBatch batch, ref int drawCalls, ref long triangles, ref long flushedAt)
+    {
+        if (batch.Count == 0)
+        {
+            return;
+        }
+
+        if (ghost is null)
+        {
+            batch.Clear();
+            return;
+        }
+
+        drawCalls++;
+        triangles += (long)batch.Count * batch.Mesh.TriangleCount;
+        callTriangles.Add(batch.Count * batch.Mesh.TriangleCount);
+        batch.Flush(ghost.Material);
+        FlushEvery(triangles, ref flushedAt);
+    }
+
     private (int Drawn, int Culled) QueueMovingInstances(RenderFrame frame, in ViewFrustum frustum, float pixelsPerMetre)
     {
         var eye = frame.Camera.Position;
@@ -326,6 +356,18 @@ public sealed class Renderer : IDisposable
             if (!frustum.IntersectsSphere(centre, radius))
             {
                 culled++;
+                continue;
+            }
+
+            // A ghost of a built-in shape joins its own batch, drawn with the screen-door shader.
+            if (instance.Ghost)
+            {
+                if (instance.Kind != MeshKind.Custom)
+                {
+                    ghostBatches[(int)instance.Kind].Add(world, instance.Color);
+                    drawn++;
+                }
+
                 continue;
             }
 

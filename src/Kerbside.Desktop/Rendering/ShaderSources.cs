@@ -110,4 +110,57 @@ internal static class ShaderSources
             finalColor = vec4((fragColor.rgb * fogged.x) + (fogColor * fogged.y), fragColor.a);
         }
         """;
+
+    /// <summary>
+    /// Instanced vertex shader of the ghosts: the instance's colour unlit, a face turned up a little lighter
+    /// than one turned aside so the shape still reads, then the fog.
+    /// </summary>
+    public const string GhostVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        flat out vec4 fragColor;
+        {{Light}}
+        void main()
+        {
+            mat4 world = instanceTransform;
+            vec4 color = vec4(world[0][3], world[1][3], world[2][3], world[3][3]);
+            world[0][3] = 0.0;
+            world[1][3] = 0.0;
+            world[2][3] = 0.0;
+            world[3][3] = 1.0;
+            vec3 c0 = world[0].xyz;
+            vec3 c1 = world[1].xyz;
+            vec3 c2 = world[2].xyz;
+            vec3 normal = normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal);
+            fragColor = vec4(min(color.rgb * (0.8 + (0.2 * normal.y)), vec3(1.0)) * shade, 1.0);
+            vec4 position = world * vec4(vertexPosition, 1.0);
+            fogged = Fogged(position.xyz, 1.0);
+            gl_Position = mvp * position;
+        }
+        """;
+
+    /// <summary>
+    /// Fragment shader of the ghosts: a screen door that leaves every other pixel, in a checkerboard, to what
+    /// stands behind. No blending, so no pixel is read back; the depth test still hides what is in front.
+    /// </summary>
+    public const string GhostFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        smooth in vec2 fogged;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            if (((pixel.x + pixel.y) & 1) == 0)
+            {
+                discard;
+            }
+
+            finalColor = vec4((fragColor.rgb * fogged.x) + (fogColor * fogged.y), 1.0);
+        }
+        """;
 }

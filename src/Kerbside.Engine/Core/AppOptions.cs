@@ -15,6 +15,12 @@ public sealed class AppOptions
     /// <summary>Which application this is (the ads SDK's names); <see cref="AppIdentity.Unnamed"/> when null.</summary>
     public AppIdentity? Identity { get; init; }
 
+    /// <summary>
+    /// The folder the game may keep its own files in, beside the store (the host's data folder); null when
+    /// the run keeps no files (tests, a run with an in-memory store).
+    /// </summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>The player's settings; the defaults when null.</summary>
     public PlayerSettings? Settings { get; init; }
 

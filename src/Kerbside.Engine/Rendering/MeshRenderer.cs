@@ -8,6 +8,7 @@ public sealed class MeshRenderer : Component
     private bool isStatic;
     private bool glow;
     private int stripes;
+    private bool ghost;
 
     public PrimitiveKind Primitive { get; set; } = PrimitiveKind.Box;
 
@@ -41,6 +42,16 @@ public sealed class MeshRenderer : Component
     {
         get => stripes;
         set => Set(ref stripes, value);
+    }
+
+    /// <summary>
+    /// Drawn as a ghost: one flat, unlit colour through a screen-door pattern (every other pixel), never
+    /// blended and never merged; cheap to fill however large it shows.
+    /// </summary>
+    public bool Ghost
+    {
+        get => ghost;
+        set => Set(ref ghost, value);
     }
 
     // These decide how a renderer draws the shape (merged or on its own), so a change counts as one of the hierarchy.

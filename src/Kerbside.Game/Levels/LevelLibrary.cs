@@ -60,11 +60,14 @@ public sealed class LevelLibrary
             var json = readFile(name);
             results[no - 1] = json is null
                 ? new LevelLoadResult(name, null, [new DataProblem(name, "$", "the level file is missing")])
-                : Parse(name, json, buses);
+                : Parse(name, json, buses) with { ContentHash = HashOf(json) };
         }
 
         return results;
     }
+
+    private static string HashOf(string json) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json)));
 
     private static LevelLibrary Logged(LevelLoadResult[] results, Action<string> log)
     {
@@ -102,6 +105,9 @@ public sealed class LevelLibrary
 
     /// <summary>The level, or null when its file is broken or the number is not 1 to 20.</summary>
     public LevelData? Get(int levelNo) => levelNo is >= 1 and <= Count ? results[levelNo - 1].Level : null;
+
+    /// <summary>The level file's <see cref="LevelLoadResult.ContentHash"/>; empty when the number is not 1 to 20.</summary>
+    public string ContentHash(int levelNo) => levelNo is >= 1 and <= Count ? results[levelNo - 1].ContentHash : "";
 
     public bool IsPlayable(int levelNo) => Get(levelNo) is not null;
 

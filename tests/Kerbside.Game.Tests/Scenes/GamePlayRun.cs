@@ -16,10 +16,13 @@ internal sealed class GamePlayRun : IDisposable
 
     public GamePlayHandle Scene => App.FindComponent<GamePlayBuild>()!.Handle;
 
-    /// <summary>Opens the level; ad loads fill as <paramref name="ads"/> says, none by default.</summary>
-    public static GamePlayRun Start(int level = 1, int bus = 0, int frames = 1, AdFill? ads = null, Action<IPersistentStore>? store = null)
+    /// <summary>
+    /// Opens the level; ad loads fill as <paramref name="ads"/> says, none by default. The run keeps files
+    /// in <paramref name="dataFolder"/> when one is given.
+    /// </summary>
+    public static GamePlayRun Start(int level = 1, int bus = 0, int frames = 1, AdFill? ads = null, Action<IPersistentStore>? store = null, string? dataFolder = null, PlayerSettings? settings = null)
     {
-        var host = new HeadlessHost(GameScenes.Register);
+        var host = new HeadlessHost(GameScenes.Register, new AppOptions { DataFolder = dataFolder, Settings = settings });
         host.App.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(ads ?? AdFill.NoFill());
         store?.Invoke(host.App.Store);
         host.App.Device.ReachabilityOverride = NetworkReachability.NotReachable;

@@ -207,7 +207,13 @@ public sealed record GamePlayHandle(
 
     /// <summary>The route map; null when the level's route cannot be drawn.</summary>
     public RouteMapHandle? Map { get; init; }
+
+    /// <summary>The best run's recorder and ghost; null when the run keeps no files.</summary>
+    public GhostHandle? Ghost { get; init; }
 }
+
+/// <summary>The recorder of the player's run, and the kept run with its ghost and splits when one is driven (else null).</summary>
+public sealed record GhostHandle(Ghosts.GhostRecorder Recorder, Ghosts.GhostRun? Run, Ghosts.GhostDriver? Driver, Ghosts.GhostSplits? Splits);
 
 /// <summary>Holds the builder's handle in the scene, found by type: <c>App.FindComponent&lt;GamePlayBuild&gt;()</c>.</summary>
 public sealed class GamePlayBuild : Component

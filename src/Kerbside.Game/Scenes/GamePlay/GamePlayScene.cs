@@ -56,6 +56,7 @@ public static class GamePlayScene
         var guidanceUi = GuidePiece.Ui(canvas);
         var backOnTheRoadButton = BackOnTheRoadPiece.Button(canvas);
         var mapFrame = MapPiece.Frame(canvas);
+        var ghostUi = GhostPiece.Ui(canvas);
         var panels = PanelPiece.Build(canvas);
         yield return null;
 
@@ -121,11 +122,12 @@ public static class GamePlayScene
         yield return null;
         var backOnTheRoadFade = BackOnTheRoadPiece.Fade(canvas);
         var backOnTheRoad = BackOnTheRoadPiece.Build(scene, level, route, buses[busIndex], driving.Group, backOnTheRoadButton, backOnTheRoadFade);
+        var ghost = GhostPiece.Build(scene, hub, route, buses[busIndex], levelNo, busIndex, levels.ContentHash(levelNo), ghostUi);
 
         var handle = new GamePlayHandle(
             levelNo, level, busIndex, hub, controls, cameras, follow, followObject, checkPoints, levelsParent, route, buses,
             driver, world, sounds, driving, hud, onFoot, panels, guidance, new BackOnTheRoadHandle(backOnTheRoad, backOnTheRoadButton, backOnTheRoadFade))
-        { Map = map };
+        { Map = map, Ghost = ghost };
         scene.CreateObject("build").AddComponent<GamePlayBuild>(b => b.Handle = handle);
     }
 
