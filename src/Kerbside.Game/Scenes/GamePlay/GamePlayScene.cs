@@ -75,6 +75,9 @@ public static class GamePlayScene
         }
 
         var route = LevelPiece.Build(groups[levelNo - 1], level, levelNo, sounds.Walking, sounds.Footstep);
+
+        // The hub switches the level's group on as it wakes; the window gets its scenery ready before that.
+        scene.SwitchesOnAtStart(groups[levelNo - 1]);
         yield return null;
         var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedFigure, hud.FastForward.GameObject, levelNo);
         yield return null;
