@@ -47,4 +47,20 @@ public sealed class FrameStatsTests
         Assert.Equal(4, root.GetProperty("steadyFrames").GetInt32());
         Assert.Equal([100, 200], root.GetProperty("callTriangles").EnumerateArray().Select(c => c.GetInt32()));
     }
+
+    [Fact]
+    public void The_slowest_frames_are_named_by_number_slowest_first_the_earlier_of_a_tie_first()
+    {
+        var stats = new FrameStats();
+        double[] times = [40, 5, 5, 90, 5, 12, 90, 5, 30, 7, 6, 8, 9, 11];
+        foreach (var ms in times)
+        {
+            stats.EndFrame(new RenderStats(1, 0, 0, 0, 0, 1), ms);
+        }
+
+        Assert.Equal([(3, 90.0), (6, 90.0), (0, 40.0), (8, 30.0), (5, 12.0), (13, 11.0), (12, 9.0), (11, 8.0)], stats.Slowest());
+        using var json = JsonDocument.Parse(stats.ToJson(new RenderStats(1, 0, 0, 0, 0, 1), []));
+        var slowest = json.RootElement.GetProperty("slowestFrames").EnumerateArray().First();
+        Assert.Equal((3, 90.0), (slowest.GetProperty("frame").GetInt32(), slowest.GetProperty("ms").GetDouble()));
+    }
 }

@@ -30,6 +30,29 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_line_logged_again_in_play_allocates_nothing_and_reaches_the_file_whole()
+    {
+        var path = folder.Combine(StoreTestFolder.Identity.LogFileName);
+        using (LogFile.Attach(log, folder.Path, StoreTestFolder.Identity))
+        {
+            // Warm: the first lines size the buffers; a line with a character past one byte is encoded too.
+            log.Write("back on");
+            log.Write("Straße");
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                log.Write(i % 2 == 0 ? "back on" : "Straße");
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        var lines = File.ReadAllLines(path, Encoding.UTF8);
+        Assert.Equal(["back on", "Straße"], lines[^2..]);
+        Assert.Equal(101, lines.Count(l => l == "Straße"));
+    }
+
+    [Fact]
     public void A_file_grown_past_the_limit_is_set_aside_at_start_and_a_new_one_begins()
     {
         var path = folder.Combine(StoreTestFolder.Identity.LogFileName);

@@ -14,6 +14,9 @@ internal sealed class FrameStats
 {
     public const int TimeCapacity = 1 << 16;
 
+    /// <summary>How many of the slowest frames the JSON names, slowest first.</summary>
+    public const int SlowestCount = 8;
+
     // The steady state: the last frames, the start-up frames left out.
     private const int SteadyFrames = 600;
 
@@ -30,8 +33,15 @@ internal sealed class FrameStats
     public void EndFrame(RenderStats drawn)
     {
         var now = Stopwatch.GetTimestamp();
-        frameMs[Frames % TimeCapacity] = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
+        var ms = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMilliseconds;
         lastTimestamp = now;
+        EndFrame(drawn, ms);
+    }
+
+    /// <summary>Records a drawn frame that took <paramref name="ms"/>.</summary>
+    internal void EndFrame(RenderStats drawn, double ms)
+    {
+        frameMs[Frames % TimeCapacity] = ms;
         allocatedAt[Frames % allocatedAt.Length] = GC.GetAllocatedBytesForCurrentThread();
         triangles[Frames % SteadyFrames] = drawn.Triangles;
         drawCalls[Frames % SteadyFrames] = drawn.DrawCalls;
@@ -85,6 +95,18 @@ internal sealed class FrameStats
     }
 
     /// <summary>
+    /// The slowest frames kept (the latest <see cref="TimeCapacity"/>), slowest first, each with its number
+    /// (0 is the first frame drawn): a load's worst frame shows here, which the percentiles hide.
+    /// </summary>
+    public IReadOnlyList<(int Frame, double Ms)> Slowest()
+    {
+        var kept = Math.Min(Frames, TimeCapacity);
+        var first = Frames - kept;
+        var order = Enumerable.Range(first, kept).OrderByDescending(f => frameMs[f % TimeCapacity]).ThenBy(f => f);
+        return [.. order.Take(SlowestCount).Select(f => (f, frameMs[f % TimeCapacity]))];
+    }
+
+    /// <summary>
     /// The figures as one JSON object on one line. "drawCalls", "triangles" and <paramref name="callTriangles"/>
     /// are the last frame's (the floor draws those calls); the means and maxima are over the steady frames.
     /// </summary>
@@ -110,6 +132,16 @@ internal sealed class FrameStats
             json.WriteNumber("drawCallsMax", drawCallsMax);
             json.WriteNumber("steadyFrames", SteadySpan);
             json.WriteNumber("bytesPerFrame", Math.Round(BytesPerSteadyFrame(), 1));
+            json.WriteStartArray("slowestFrames");
+            foreach (var (frame, ms) in Slowest())
+            {
+                json.WriteStartObject();
+                json.WriteNumber("frame", frame);
+                json.WriteNumber("ms", Math.Round(ms, 2));
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
 
             // What benchmarks/Kerbside.Floor draws to give the frame time of these triangles in a bare window.
             json.WriteStartArray("callTriangles");

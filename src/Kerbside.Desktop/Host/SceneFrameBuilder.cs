@@ -36,6 +36,11 @@ internal sealed class SceneFrameBuilder : IDisposable
     private Scene? lastScene;
     private bool staticSetChanged = true;
     private int staticVersion;
+    private int issuedVersions;
+
+    // The scene a background load has built and not yet shown, and the number its static set was handed on under.
+    private Scene? comingScene;
+    private int comingVersion;
 
     public void Build(App app, RenderFrame frame)
     {
@@ -112,7 +117,7 @@ internal sealed class SceneFrameBuilder : IDisposable
         {
             lastScene = scene;
             staticSetChanged = false;
-            staticVersion++;
+            var firstStatic = frame.Instances.Count;
             merged.Clear();
             foreach (var (mr, _) in statics)
             {
@@ -133,7 +138,12 @@ internal sealed class SceneFrameBuilder : IDisposable
                     frame.StaticShadows.Add(ToRender(placed));
                 }
             }
+
+            // The scene built in the background shows the set handed on while it waited: the renderer has merged it already.
+            staticVersion = comingVersion != 0 && ReferenceEquals(scene, comingScene) && IsPreparedSet(frame, firstStatic) ? comingVersion : ++issuedVersions;
         }
+
+        PrepareComing(app, frame);
 
         frame.StaticVersion = staticVersion;
         Camera? camera = null;
@@ -194,6 +204,90 @@ internal sealed class SceneFrameBuilder : IDisposable
         Collect(scene);
         Collect(app.PersistentScene);
         staticSetChanged |= !IsMergedSet();
+    }
+
+    private static bool IsPreparedSet(RenderFrame frame, int firstStatic)
+    {
+        var statics = CollectionsMarshal.AsSpan(frame.Instances)[firstStatic..];
+        return statics.SequenceEqual(CollectionsMarshal.AsSpan(frame.PreparedStatics))
+            && CollectionsMarshal.AsSpan(frame.StaticShadows).SequenceEqual(CollectionsMarshal.AsSpan(frame.PreparedShadows));
+    }
+
+    // While a background load holds a built scene, its static set (as it will be once the scene starts) goes
+    // to the renderer once, under a number of its own, so the merge is done before the scene shows.
+    private void PrepareComing(App app, RenderFrame frame)
+    {
+        var coming = app.Scenes.BuiltInBackground;
+        if (ReferenceEquals(coming, comingScene))
+        {
+            return;
+        }
+
+        comingScene = coming;
+        comingVersion = 0;
+        frame.PreparedStatics.Clear();
+        frame.PreparedShadows.Clear();
+        if (coming is not null && CollectComing(coming, frame) && CollectComing(app.PersistentScene, frame))
+        {
+            comingVersion = ++issuedVersions;
+        }
+
+        frame.PreparedVersion = comingVersion;
+    }
+
+    // The walk of Collect for a scene not yet started: what is switched on and active will run. A static shape
+    // under a body is left to the frame the scene shows (false), as its place follows the body's steps.
+    private static bool CollectComing(Scene scene, RenderFrame frame)
+    {
+        var stack = new Stack<(GameObject Object, bool UnderBody)>();
+        var roots = scene.RootObjects;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            stack.Push((roots[i], false));
+        }
+
+        while (stack.Count > 0)
+        {
+            // Its activation has not run: what counts is each object's own switch down from the root, or
+            // that the scene's start switches it on.
+            var (go, underBody) = stack.Pop();
+            if (!(go.ActiveSelf || scene.SwitchedOnAtStart.Contains(go)) || go.IsDestroyed)
+            {
+                continue;
+            }
+
+            underBody |= go.GetComponent<Rigidbody>() is { Enabled: true };
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case MeshRenderer { Enabled: true, IsStatic: true, Glow: false, Stripes: 0 } still:
+                        if (underBody)
+                        {
+                            return false;
+                        }
+
+                        frame.PreparedStatics.Add(new MeshInstance(ToKind(still.Primitive), still.WorldMatrix, ToRender(still.Color), isStatic: true));
+                        break;
+                    case BlobShadow { Enabled: true, IsStatic: true } shadow:
+                        if (shadow.TryPlace(out var placed))
+                        {
+                            frame.PreparedShadows.Add(ToRender(placed));
+                        }
+
+                        break;
+                }
+            }
+
+            var t = go.Transform;
+            for (var i = t.ChildCount - 1; i >= 0; i--)
+            {
+                stack.Push((t.GetChild(i).GameObject, underBody));
+            }
+        }
+
+        return true;
     }
 
     private bool IsMergedSet()

@@ -47,6 +47,20 @@ public sealed class RenderFrame
     /// </summary>
     public int StaticVersion { get; set; }
 
+    /// <summary>
+    /// A static set expected soon (a scene built in the background, not yet shown), by a number that no
+    /// <see cref="StaticVersion"/> has had yet; 0 for none. The renderer merges <see cref="PreparedStatics"/> and
+    /// <see cref="PreparedShadows"/> off the frame (on another thread, the meshes uploaded a few a frame) and uses
+    /// them as they are on the frame whose <see cref="StaticVersion"/> takes this number.
+    /// </summary>
+    public int PreparedVersion { get; set; }
+
+    /// <summary>The static instances of <see cref="PreparedVersion"/>; read when that number changes.</summary>
+    public List<MeshInstance> PreparedStatics { get; } = [];
+
+    /// <summary>The still shadows of <see cref="PreparedVersion"/>; read when that number changes.</summary>
+    public List<ShadowBlob> PreparedShadows { get; } = [];
+
     /// <summary>This frame's shadows of moving things, laid on the ground after the solid shapes.</summary>
     public List<ShadowBlob> Shadows { get; } = [];
 

@@ -44,7 +44,11 @@ public sealed class Renderer : IDisposable
     private readonly MovingBoxes movingBoxes;
     private readonly List<int> callTriangles = [];
     private readonly ShadowPass shadows;
+    // Prepared meshes uploaded per frame while a prepared set waits: a few, so no frame carries them all.
+    private const int PreparedUploadsPerFrame = 24;
+
     private int? mergedStaticVersion;
+    private Preparation? preparation;
     private MeshRegistry? uploadedRegistry;
     private bool disposed;
 
@@ -100,9 +104,21 @@ public sealed class Renderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         UploadNewMeshes(frame.Meshes);
+        FollowPreparation(frame);
         if (mergedStaticVersion != frame.StaticVersion)
         {
-            MergeStatics(frame);
+            if (preparation is { } ready && ready.Version == frame.StaticVersion)
+            {
+                UsePrepared(ready);
+            }
+            else
+            {
+                MergeStatics(frame);
+            }
+        }
+        else
+        {
+            preparation?.Upload(PreparedUploadsPerFrame);
         }
 
         var width = Raylib.GetScreenWidth();
@@ -221,6 +237,7 @@ public sealed class Renderer : IDisposable
         }
 
         UnloadStatics();
+        DropPreparation();
         movingBoxes.Dispose();
         shadows.Dispose();
         ui.Dispose();
@@ -482,8 +499,48 @@ public sealed class Renderer : IDisposable
         log.Write($"renderer: static set {frame.StaticVersion} merged into {chunks.Count} meshes (and {coarse.Count} coarse) in {clock.Elapsed.TotalMilliseconds:F1} ms");
     }
 
-    private void Keep(StaticChunk chunk, StaticDetail detail) =>
-        staticMeshes.Add(new StaticMesh(GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices), chunk.Centre, chunk.Radius, chunk.FlatFaces, chunk.Translucent, chunk.Cell, detail));
+    private void Keep(StaticChunk chunk, StaticDetail detail) => staticMeshes.Add(Upload(chunk, detail));
+
+    private static StaticMesh Upload(StaticChunk chunk, StaticDetail detail) =>
+        new(GpuMesh.Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices), chunk.Centre, chunk.Radius, chunk.FlatFaces, chunk.Translucent, chunk.Cell, detail);
+
+    // A new prepared set starts merging on another thread; one the host no longer offers, and that is not
+    // this frame's set, is dropped with whatever it uploaded.
+    private void FollowPreparation(RenderFrame frame)
+    {
+        if (preparation is { } current && current.Version != frame.PreparedVersion && current.Version != frame.StaticVersion)
+        {
+            DropPreparation();
+        }
+
+        if (preparation is null && frame.PreparedVersion != 0 && frame.PreparedVersion != mergedStaticVersion && frame.PreparedVersion != frame.StaticVersion)
+        {
+            preparation = Preparation.Start(frame, primitiveData, coarseData, [.. customData]);
+        }
+    }
+
+    private void UsePrepared(Preparation ready)
+    {
+        var clock = Stopwatch.StartNew();
+        preparation = null;
+        if (ready.Finish(log) is not { } merged)
+        {
+            ready.Dispose();
+            return;
+        }
+
+        UnloadStatics();
+        staticMeshes.AddRange(ready.TakeUploaded());
+        shadows.UseStill(merged.Shadows);
+        mergedStaticVersion = ready.Version;
+        log.Write($"renderer: static set {ready.Version} taken as merged while its scene waited ({merged.Chunks.Count - merged.Coarse} meshes and {merged.Coarse} coarse; merged in {merged.Milliseconds:F1} ms off the frame); {clock.Elapsed.TotalMilliseconds:F1} ms on it");
+    }
+
+    private void DropPreparation()
+    {
+        preparation?.Dispose();
+        preparation = null;
+    }
 
     /// <summary>The coarse form of a round shape, other round meshes as they are; shapes with flat faces are left out.</summary>
     private MeshData? CoarseDataOf(MeshInstance instance)
@@ -505,6 +562,114 @@ public sealed class Renderer : IDisposable
 
         staticMeshes.Clear();
     }
+
+    /// <summary>A static set merged on another thread from copies of the frame's lists, uploaded a few meshes a frame.</summary>
+    private sealed class Preparation : IDisposable
+    {
+        private readonly Task<Merged> work;
+        private readonly List<StaticMesh> uploaded = [];
+        private int next;
+
+        private Preparation(int version, Task<Merged> work) => (Version, this.work) = (version, work);
+
+        public int Version { get; }
+
+        public static Preparation Start(RenderFrame frame, MeshData[] primitives, MeshData?[] coarse, MeshData?[] custom)
+        {
+            MeshInstance[] instances = [.. frame.PreparedStatics];
+            ShadowBlob[] blobs = [.. frame.PreparedShadows];
+            return new Preparation(frame.PreparedVersion, Task.Run(() => Merge(instances, blobs, primitives, coarse, custom)));
+        }
+
+        /// <summary>Uploads up to <paramref name="count"/> more meshes once the merge is done; never waits for it.</summary>
+        public void Upload(int count)
+        {
+            if (!work.IsCompletedSuccessfully)
+            {
+                return;
+            }
+
+            var merged = work.Result;
+            for (var end = Math.Min(next + count, merged.Chunks.Count); next < end; next++)
+            {
+                var (chunk, detail) = merged.Chunks[next];
+                uploaded.Add(Renderer.Upload(chunk, detail));
+            }
+        }
+
+        /// <summary>Waits for the merge if it is still running and uploads the rest; null (logged) when it failed.</summary>
+        public Merged? Finish(DiagnosticLog log)
+        {
+            try
+            {
+                work.Wait();
+            }
+            catch (AggregateException e)
+            {
+                log.Write($"renderer: the static set {Version} merged off the frame failed ({e.InnerException?.Message}); merging it on the frame");
+                return null;
+            }
+
+            Upload(int.MaxValue);
+            return work.Result;
+        }
+
+        public List<StaticMesh> TakeUploaded()
+        {
+            List<StaticMesh> taken = [.. uploaded];
+            uploaded.Clear();
+            return taken;
+        }
+
+        public void Dispose()
+        {
+            foreach (var part in uploaded)
+            {
+                Raylib.UnloadMesh(part.Mesh);
+            }
+
+            uploaded.Clear();
+        }
+
+        // What MergeStatics does, but for the uploads: the same meshes in the same order. An unknown custom
+        // mesh throws, so the frame's own merge reports it.
+        private static Merged Merge(MeshInstance[] instances, ShadowBlob[] blobs, MeshData[] primitives, MeshData?[] coarse, MeshData?[] custom)
+        {
+            var clock = Stopwatch.StartNew();
+            MeshData? DataOf(MeshInstance instance)
+            {
+                if (instance.Kind != MeshKind.Custom)
+                {
+                    return (uint)instance.Kind < PrimitiveCount ? primitives[(int)instance.Kind] : null;
+                }
+
+                var index = instance.CustomMesh.Id - 1;
+                return instance.CustomMesh.IsValid && index < custom.Length
+                    ? custom[index]
+                    : throw new InvalidOperationException($"mesh handle {instance.CustomMesh.Id} is not in the mesh registry");
+            }
+
+            MeshData? CoarseDataOf(MeshInstance instance) =>
+                instance.Kind != MeshKind.Custom && (uint)instance.Kind < PrimitiveCount && coarse[(int)instance.Kind] is { } c ? c
+                : DataOf(instance) is { FlatFaces: false } round ? round : null;
+
+            var chunks = new List<(StaticChunk, StaticDetail)>();
+            foreach (var chunk in StaticBatchBuilder.Build(instances, DataOf, contactShade: true))
+            {
+                chunks.Add((chunk, chunk.FlatFaces ? StaticDetail.Only : StaticDetail.Near));
+            }
+
+            var coarseChunks = StaticBatchBuilder.Build(instances, CoarseDataOf);
+            foreach (var chunk in coarseChunks)
+            {
+                chunks.Add((chunk, StaticDetail.Far));
+            }
+
+            return new Merged(chunks, coarseChunks.Count, ShadowPass.PrepareStill(blobs), clock.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    private sealed record Merged(List<(StaticChunk Chunk, StaticDetail Detail)> Chunks, int Coarse, List<ShadowPass.StillGeometry> Shadows, double Milliseconds);
 
     private readonly record struct StaticMesh(Mesh Mesh, Vector3 Centre, float Radius, bool FlatFaces, bool Translucent, (int X, int Z) Cell, StaticDetail Detail);
 }

@@ -158,7 +158,25 @@ internal sealed class ShadowPass : IDisposable
     }
 
     /// <summary>Merges the still shadows into a mesh per square of ground, in place of the last ones.</summary>
-    public void MergeStill(List<ShadowBlob> blobs)
+    public void MergeStill(List<ShadowBlob> blobs) => UseStill(PrepareStill(blobs));
+
+    /// <summary>
+    /// The geometry of the still shadows' meshes, one or more per square of ground; touches neither the GPU
+    /// nor this pass, so it may run on another thread.
+    /// </summary>
+    public static List<StillGeometry> PrepareStill(IReadOnlyList<ShadowBlob> blobs)
+    {
+        var meshes = new List<StillGeometry>();
+        foreach (var cell in blobs.GroupBy(b => ((int)MathF.Floor(b.Centre.X / CellSize), (int)MathF.Floor(b.Centre.Z / CellSize))))
+        {
+            PrepareCell([.. cell], meshes);
+        }
+
+        return meshes;
+    }
+
+    /// <summary>Uploads prepared still shadows in place of the last ones (on the window's thread).</summary>
+    public void UseStill(List<StillGeometry> meshes)
     {
         UnloadStill();
         if (!usable)
@@ -166,13 +184,13 @@ internal sealed class ShadowPass : IDisposable
             return;
         }
 
-        foreach (var cell in blobs.GroupBy(b => ((int)MathF.Floor(b.Centre.X / CellSize), (int)MathF.Floor(b.Centre.Z / CellSize))))
+        foreach (var m in meshes)
         {
-            MergeCell([.. cell]);
+            stillMeshes.Add(new StillMesh(GpuMesh.Upload(m.Positions, Normals(m.Positions.Length), m.Colors, m.Indices), m.Centre, m.Radius));
         }
     }
 
-    private void MergeCell(List<ShadowBlob> blobs)
+    private static void PrepareCell(List<ShadowBlob> blobs, List<StillGeometry> meshes)
     {
         for (var start = 0; start < blobs.Count;)
         {
@@ -200,7 +218,7 @@ internal sealed class ShadowPass : IDisposable
             }
 
             var (centre, radius) = Bounds(blobs, start, count);
-            stillMeshes.Add(new StillMesh(GpuMesh.Upload(meshPositions, Normals(vertexCount), meshColors, indices), centre, radius));
+            meshes.Add(new StillGeometry(meshPositions, meshColors, indices, centre, radius));
             start += count;
         }
     }
@@ -361,4 +379,7 @@ internal sealed class ShadowPass : IDisposable
     }
 
     private readonly record struct StillMesh(Mesh Mesh, Vector3 Centre, float Radius);
+
+    /// <summary>One still-shadow mesh before it is uploaded: world positions, RGBA bytes, triangle list, bounds.</summary>
+    internal sealed record StillGeometry(Vector3[] Positions, byte[] Colors, ushort[] Indices, Vector3 Centre, float Radius);
 }

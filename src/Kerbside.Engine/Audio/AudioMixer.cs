@@ -21,6 +21,7 @@ public sealed class AudioMixer : AppSystem
     public const int MaxFrameSamples = AudioClip.SampleRate / 4;
 
     private readonly List<AudioVoice> voices = [];
+    private readonly Stack<AudioVoice> spareOneShots = new();
     private readonly float[] queue = new float[MaxQueuedSamples];
     private float[] scratch = new float[1024];
     private int queueStart;
@@ -79,10 +80,21 @@ public sealed class AudioMixer : AppSystem
         {
             var victim = voices.FindIndex(v => v.IsOneShot);
             voices[victim < 0 ? 0 : victim].Finish();
-            voices.RemoveAt(victim < 0 ? 0 : victim);
+            Drop(victim < 0 ? 0 : victim);
         }
 
-        var voice = new AudioVoice(clip, source, volumeScale, isOneShot);
+        // Footsteps and horns start one-shots all through play: finished ones are played again, not made anew.
+        AudioVoice voice;
+        if (isOneShot && spareOneShots.TryPop(out var spare))
+        {
+            spare.Restart(clip, source, volumeScale);
+            voice = spare;
+        }
+        else
+        {
+            voice = new AudioVoice(clip, source, volumeScale, isOneShot);
+        }
+
         voices.Add(voice);
         return voice;
     }
@@ -100,7 +112,7 @@ public sealed class AudioMixer : AppSystem
             if (ReferenceEquals(voices[i].Source, source))
             {
                 voices[i].Finish();
-                voices.RemoveAt(i);
+                Drop(i);
             }
         }
     }
@@ -133,7 +145,25 @@ public sealed class AudioMixer : AppSystem
             Play([], count);
         }
 
-        voices.RemoveAll(static v => v.IsFinished);
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            if (voices[i].IsFinished)
+            {
+                Drop(i);
+            }
+        }
+    }
+
+    private void Drop(int index)
+    {
+        var voice = voices[index];
+        voices.RemoveAt(index);
+        if (voice.IsOneShot)
+        {
+            voice.Restart(voice.Clip, null, 0f);
+            voice.Finish();
+            spareOneShots.Push(voice);
+        }
     }
 
     /// <summary>Advances every voice by <paramref name="count"/> samples, adding them into <paramref name="mix"/> when it is not empty.</summary>

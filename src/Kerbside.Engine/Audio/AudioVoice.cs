@@ -11,16 +11,16 @@ public sealed class AudioVoice
         IsOneShot = isOneShot;
     }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
     /// <summary>The source that plays it (its volume and loop flag apply while it plays).</summary>
-    public AudioSource? Source { get; }
+    public AudioSource? Source { get; private set; }
 
     /// <summary>Played with <see cref="AudioSource.PlayOneShot"/>: never loops, and Stop leaves it to finish.</summary>
     public bool IsOneShot { get; }
 
     /// <summary>The one-shot's own volume, multiplying the source's.</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>The next sample of the clip to play.</summary>
     public int Position { get; internal set; }
@@ -35,4 +35,12 @@ public sealed class AudioVoice
     public float Gain => VolumeScale * (Source?.Volume ?? 1f);
 
     internal void Finish() => IsFinished = true;
+
+    /// <summary>A finished one-shot played again with another clip: nobody keeps one-shots, so the mixer reuses them.</summary>
+    internal void Restart(AudioClip clip, AudioSource? source, float volumeScale)
+    {
+        (Clip, Source, VolumeScale) = (clip, source, volumeScale);
+        Position = 0;
+        IsFinished = false;
+    }
 }

@@ -36,6 +36,8 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    internal List<Component> ComponentList => components;
+
     /// <summary>
     /// Sets the own active flag. Activating runs creation (first time) and activation of the enabled
     /// components of this object and its newly active children, parents first; deactivating runs
@@ -202,7 +204,9 @@ public sealed class GameObject : EngineObject
             App.Lifecycle.ActiveChanged(this, now);
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        // A pooled copy: a handler may reparent meanwhile, and a switch flipped every few frames allocates nothing.
+        using var children = new PooledCopy<Transform>(Transform.ChildList);
+        foreach (var child in children.Items)
         {
             child.GameObject.RefreshActive();
         }

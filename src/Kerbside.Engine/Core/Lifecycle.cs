@@ -33,7 +33,8 @@ internal sealed class Lifecycle
 
     public void ActiveChanged(GameObject go, bool active)
     {
-        foreach (var c in go.Components.ToArray())
+        using var components = new PooledCopy<Component>(go.ComponentList);
+        foreach (var c in components.Items)
         {
             if (active)
             {
@@ -91,9 +92,10 @@ internal sealed class Lifecycle
             return;
         }
 
-        var batch = pendingStart.ToArray();
+        // A pooled copy: objects switched on in play (a checkpoint's next zone) start without allocating.
+        using var batch = new PooledCopy<Component>(pendingStart);
         pendingStart.Clear();
-        foreach (var c in batch)
+        foreach (var c in batch.Items)
         {
             c.StartQueued = false;
             if (c.Started || c.IsDestroyed)

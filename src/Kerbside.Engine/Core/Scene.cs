@@ -5,6 +5,7 @@ public sealed class Scene
 {
     private readonly List<GameObject> roots = [];
     private readonly List<SceneSystem> systems = [];
+    private readonly HashSet<GameObject> switchedOnAtStart = [];
 
     internal Scene(App app, string name, int buildIndex)
     {
@@ -30,6 +31,18 @@ public sealed class Scene
     public RenderSettings RenderSettings { get; } = new();
 
     internal IReadOnlyList<SceneSystem> Systems => systems;
+
+    /// <summary>
+    /// Objects built switched off that the scene's own start switches on (see <see cref="SwitchesOnAtStart"/>).
+    /// </summary>
+    public IReadOnlyCollection<GameObject> SwitchedOnAtStart => switchedOnAtStart;
+
+    /// <summary>
+    /// Says that a component of this scene switches <paramref name="go"/> on as the scene starts. Only a hint
+    /// for a host that gets the scene's drawing ready while a background load holds it: nothing in the engine
+    /// acts on it, and the host checks what it got ready against the started scene.
+    /// </summary>
+    public void SwitchesOnAtStart(GameObject go) => switchedOnAtStart.Add(go);
 
     /// <summary>Makes an active object at the scene root, or under <paramref name="parent"/> at its local origin.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)

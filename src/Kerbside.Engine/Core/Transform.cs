@@ -254,5 +254,7 @@ public sealed class Transform
 
     internal IReadOnlyList<Transform> Children => children;
 
+    internal List<Transform> ChildList => children;
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

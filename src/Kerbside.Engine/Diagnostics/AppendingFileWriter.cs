@@ -11,6 +11,10 @@ internal sealed class AppendingFileWriter : TextWriter
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private readonly Stream stream;
     private readonly StringBuilder pending = new();
+    private readonly Encoder encoder = Utf8.GetEncoder();
+
+    // Reused for every line: the game logs in play (a reversing light, a checkpoint), and a line must not allocate.
+    private byte[] bytes = new byte[1024];
 
     public AppendingFileWriter(string path)
         : this(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0))
@@ -36,10 +40,22 @@ internal sealed class AppendingFileWriter : TextWriter
             return;
         }
 
-        var bytes = Utf8.GetBytes(pending.ToString());
+        var count = 0;
+        foreach (var chunk in pending.GetChunks())
+        {
+            var most = count + Utf8.GetMaxByteCount(chunk.Length);
+            if (most > bytes.Length)
+            {
+                Array.Resize(ref bytes, Math.Max(most, bytes.Length * 2));
+            }
+
+            count += encoder.GetBytes(chunk.Span, bytes.AsSpan(count), flush: false);
+        }
+
+        count += encoder.GetBytes([], bytes.AsSpan(count), flush: true);
         pending.Clear();
         stream.Seek(0, SeekOrigin.End);
-        stream.Write(bytes);
+        stream.Write(bytes, 0, count);
         stream.Flush();
     }
 

@@ -7,7 +7,8 @@ namespace Kerbside.Engine;
 public sealed class DiagnosticLog
 {
     private const int KeptLines = 100_000;
-    private readonly List<string> lines = [];
+    // Room for a few levels' lines from the start: a line written in play does not grow the list.
+    private readonly List<string> lines = new(4096);
     private readonly List<TextWriter> sinks = [];
     private readonly object gate = new();
 

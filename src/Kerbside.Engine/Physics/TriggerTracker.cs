@@ -13,11 +13,14 @@ namespace Kerbside.Engine;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private readonly List<IDynamicTreeProxy> hits = [];
-    private List<TriggerPair> current = [];
-    private List<TriggerPair> previous = [];
-    private HashSet<TriggerPair> currentSet = [];
-    private HashSet<TriggerPair> previousSet = [];
+    // Room for a busy street from the start: a new most of overlaps in play would grow them mid-drive.
+    private const int Room = 256;
+
+    private readonly List<IDynamicTreeProxy> hits = new(Room);
+    private List<TriggerPair> current = new(Room);
+    private List<TriggerPair> previous = new(Room);
+    private HashSet<TriggerPair> currentSet = new(Room);
+    private HashSet<TriggerPair> previousSet = new(Room);
 
     public void Step(List<Collider> zones, DynamicTree tree, long stepCount)
     {

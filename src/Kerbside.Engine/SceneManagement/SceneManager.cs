@@ -60,6 +60,13 @@ public sealed class SceneManager
     /// <summary>Like <see cref="LoadScene(string)"/>, for the scene at that list position.</summary>
     public void LoadScene(int position) => RequestDirect(Resolve(position));
 
+    /// <summary>
+    /// The scene the current background load has finished building, while it waits to replace the active
+    /// one; null when there is none. Nothing in it has started: a host may read it (say, to get its drawing
+    /// ready off the frame it appears on), never change it.
+    /// </summary>
+    public Scene? BuiltInBackground => loading.Count > 0 && loading[0] is { Built: { } built, Pieces: null, Superseded: false } ? built : null;
+
     /// <summary>Starts a background load of the named scene.</summary>
     public AsyncLoad LoadSceneAsync(string name) => StartAsync(Resolve(name), name);
 

@@ -31,8 +31,9 @@ public readonly record struct UiShape(UiShapeKind Kind, int Start, int Count, fl
 /// </summary>
 public sealed class UiShapes : UiElement
 {
-    private UiShape[] shapes = new UiShape[32];
-    private Vector2[] points = new Vector2[128];
+    // Room for a route map's busiest view from the start: growing to a new peak mid-drive would allocate.
+    private UiShape[] shapes = new UiShape[256];
+    private Vector2[] points = new Vector2[1024];
     private int shapeCount;
     private int pointCount;
 

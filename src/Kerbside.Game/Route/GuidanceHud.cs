@@ -19,10 +19,15 @@ public sealed class GuidanceHud : Component
     private const float HeadBack = 7f;
     private const float HeadSpread = 38f;
 
+    // The progress lines made ahead: a level carries fewer passengers than this.
+    private const int MostPassengersWritten = 40;
+
     /// <summary>Canvas pixels the group moves down while the hold bar shows.</summary>
     public const float BelowHoldBar = 54f;
 
     private string[][] targetTexts = [];
+    private string[] checkpointTexts = [];
+    private string[][] progressTexts = [];
     private Vector2 home;
     private bool lowered;
     private int servedShown = -1;
@@ -117,7 +122,7 @@ public sealed class GuidanceHud : Component
             (servedShown, passengersShown) = (guide.StopsServed, guide.Passengers);
             if (ProgressLabel is not null)
             {
-                ProgressLabel.Text = "Stops " + NumberText.Of(servedShown) + "/" + NumberText.Of(guide.StopsTotal) + "   On board " + NumberText.Of(passengersShown);
+                ProgressLabel.Text = ProgressText(guide);
             }
         }
 
@@ -126,10 +131,50 @@ public sealed class GuidanceHud : Component
             passedShown = guide.CheckpointsPassed;
             if (CheckpointLabel is not null)
             {
-                CheckpointLabel.Text = "Checkpoints " + NumberText.Of(passedShown) + "/" + NumberText.Of(guide.CheckpointsTotal);
+                CheckpointLabel.Text = CheckpointText(guide);
             }
         }
     }
+
+    // Checkpoints are passed and passengers sit down in the middle of the drive: the lines are made once, on the
+    // first write, for every count the level can reach (more than that is written as it comes).
+    private string CheckpointText(RouteGuide guide)
+    {
+        var total = Math.Max(guide.CheckpointsTotal, 0);
+        if (checkpointTexts.Length != total + 1)
+        {
+            checkpointTexts = new string[total + 1];
+            for (var k = 0; k <= total; k++)
+            {
+                checkpointTexts[k] = "Checkpoints " + NumberText.Of(k) + "/" + NumberText.Of(total);
+            }
+        }
+
+        return (uint)passedShown < (uint)checkpointTexts.Length ? checkpointTexts[passedShown] : "Checkpoints " + NumberText.Of(passedShown) + "/" + NumberText.Of(total);
+    }
+
+    private string ProgressText(RouteGuide guide)
+    {
+        var stops = Math.Max(guide.StopsTotal, 0);
+        if (progressTexts.Length != stops + 1)
+        {
+            progressTexts = new string[stops + 1][];
+            for (var served = 0; served <= stops; served++)
+            {
+                progressTexts[served] = new string[MostPassengersWritten + 1];
+                for (var aboard = 0; aboard <= MostPassengersWritten; aboard++)
+                {
+                    progressTexts[served][aboard] = Progress(served, stops, aboard);
+                }
+            }
+        }
+
+        return (uint)servedShown < (uint)progressTexts.Length && (uint)passengersShown <= MostPassengersWritten
+            ? progressTexts[servedShown][passengersShown]
+            : Progress(servedShown, stops, passengersShown);
+    }
+
+    private static string Progress(int served, int stops, int aboard) => "Stops " + NumberText.Of(served) + "/" + NumberText.Of(stops) + "   On board " + NumberText.Of(aboard);
 
     /// <summary>Turns the arrow to <paramref name="degrees"/> clockwise from straight up (the bus's heading).</summary>
     private void Point(float degrees)

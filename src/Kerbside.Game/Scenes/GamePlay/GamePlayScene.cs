@@ -77,9 +77,17 @@ public static class GamePlayScene
         }
 
         var route = LevelPiece.Build(groups[levelNo - 1], level, levelNo, sounds.Walking, sounds.Footstep);
+
+        // The hub switches the level's group on as it wakes; the window gets its scenery ready before that.
+        scene.SwitchesOnAtStart(groups[levelNo - 1]);
         yield return null;
-        var buses = BusPiece.Build(scene, catalogue, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedNumber, hud.FastForward.GameObject, levelNo);
-        yield return null;
+        var buses = new List<PlayerBusHandle>();
+        for (var i = 0; i < catalogue.Buses.Count; i++)
+        {
+            buses.Add(BusPiece.BuildOne(scene, catalogue, i, level.BusStart.Position, level.BusStart.Yaw, driving.Wheel, driving.Needle, driving.SpeedNumber, hud.FastForward.GameObject, levelNo));
+            yield return null;
+        }
+
         var driver = DriverPiece.Build(scene, level.DriverStart.Position, level.DriverStart.Yaw, onFoot.Joystick, sounds.Walking, sounds.Footstep);
         driver.Walker.parkingPoints = [.. groups.Select((g, i) => i == levelNo - 1 ? route.ParkingPoint : g)];
 

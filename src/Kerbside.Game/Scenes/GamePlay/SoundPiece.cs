@@ -11,9 +11,10 @@ namespace Kerbside.Game.Scenes.GamePlay;
 /// </summary>
 internal static class SoundPiece
 {
-    /// <summary>The radio tunes come made: each takes a frame's worth of synthesis on its own.</summary>
+    /// <summary>The radio tunes come made: each takes a frame's worth of synthesis on its own; the effects are the run's.</summary>
     public static SoundHandle Build(GameObject hub, AudioClip music1, AudioClip music2)
     {
+        var clips = LevelClips.Get();
         var music = hub.AddComponent<AudioSource>(a => (a.Clip, a.Loop, a.Volume, a.Channel) = (music2, true, 0.3f, AudioChannel.Music));
         var effects = hub.AddComponent<AudioSource>();
         var door = hub.CreateChild("door and horn").AddComponent<AudioSource>();
@@ -29,17 +30,17 @@ internal static class SoundPiece
             return go;
         }
 
-        var rain = Loop("rain sound", ClipSynth.Rain(), 0.6f);
-        var alert = Loop("alert sound", ClipSynth.Shutter(), 0.5f);
+        var rain = Loop("rain sound", clips.Rain, 0.6f);
+        var alert = Loop("alert sound", clips.Shutter, 0.5f);
         // One chime for the checkpoint's sound and the completion's: clips are only read.
-        var chime = ClipSynth.Chime();
+        var chime = clips.Chime;
         var checkpoint = sounds.CreateChild("checkpoint sound");
         checkpoint.AddComponent<AudioSource>(a => (a.Clip, a.PlayOnEnable) = (chime, true));
         checkpoint.SetActive(false);
 
         return new SoundHandle(
             music, effects, door, walking, radio, sounds, rain, alert, checkpoint,
-            ClipSynth.Horn(), ClipSynth.Click(), ClipSynth.Door(), chime, ClipSynth.WalkieTalkie(), music1, music2, ClipSynth.Footstep());
+            clips.Horn, clips.Click, clips.Door, chime, clips.WalkieTalkie, music1, music2, clips.Footstep);
     }
 
     /// <summary>The walkie-talkie call that goes with every checkpoint's sound.</summary>
