@@ -134,7 +134,8 @@ public sealed class GamepadRoadWindowTests
         Tap(Key.PadA);
         Until(() => app.ActiveScene?.Name == GameScenes.MainMenu && built.MainMenu!.MainMenuPanel.ActiveInHierarchy);
         Step(30);
-        Tap(Key.PadDown);
+
+        // The ring stays up from the pad's last press, now on the main menu's main action.
         Ringed("Play, home again", FocusWindowTests.Play);
     }
 }

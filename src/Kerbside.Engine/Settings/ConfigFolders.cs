@@ -17,31 +17,6 @@ public static class ConfigFolders
     public static string Resolve(AppIdentity identity, string? overrideFolder) =>
         string.IsNullOrWhiteSpace(overrideFolder) ? Default(identity) : Path.GetFullPath(overrideFolder);
 
-    internal static string Default(AppIdentity identity, OSPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string> specialFolder)
-    {
-        ArgumentNullException.ThrowIfNull(identity);
-        var name = identity.DataFolderNameOn(platform);
-        var home = specialFolder(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Path.GetTempPath();
-        }
-
-        if (platform == OSPlatform.Windows)
-        {
-            var roaming = specialFolder(Environment.SpecialFolder.ApplicationData);
-            return Path.Combine(string.IsNullOrEmpty(roaming) ? home : roaming, name);
-        }
-
-        if (platform == OSPlatform.OSX)
-        {
-            return Path.Combine(home, "Library", "Preferences", name);
-        }
-
-        // The XDG rules say a relative value is to be ignored.
-        var xdg = environment("XDG_CONFIG_HOME");
-        return !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
-            ? Path.Combine(xdg, name)
-            : Path.Combine(home, ".config", name);
-    }
+    internal static string Default(AppIdentity identity, OSPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string> specialFolder) =>
+        UserFolder.Config.For(identity, platform, environment, specialFolder);
 }

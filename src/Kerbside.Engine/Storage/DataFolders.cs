@@ -20,31 +20,6 @@ public static class DataFolders
     public static string Resolve(AppIdentity identity, string? overrideFolder) =>
         string.IsNullOrWhiteSpace(overrideFolder) ? Default(identity) : Path.GetFullPath(overrideFolder);
 
-    internal static string Default(AppIdentity identity, OSPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string> specialFolder)
-    {
-        ArgumentNullException.ThrowIfNull(identity);
-        var name = identity.DataFolderNameOn(platform);
-        var home = specialFolder(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home))
-        {
-            home = Path.GetTempPath();
-        }
-
-        if (platform == OSPlatform.Windows)
-        {
-            var local = specialFolder(Environment.SpecialFolder.LocalApplicationData);
-            return Path.Combine(string.IsNullOrEmpty(local) ? home : local, name);
-        }
-
-        if (platform == OSPlatform.OSX)
-        {
-            return Path.Combine(home, "Library", "Application Support", name);
-        }
-
-        // The XDG rules say a relative value is to be ignored.
-        var xdg = environment("XDG_DATA_HOME");
-        return !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
-            ? Path.Combine(xdg, name)
-            : Path.Combine(home, ".local", "share", name);
-    }
+    internal static string Default(AppIdentity identity, OSPlatform platform, Func<string, string?> environment, Func<Environment.SpecialFolder, string> specialFolder) =>
+        UserFolder.Data.For(identity, platform, environment, specialFolder);
 }
