@@ -29,6 +29,9 @@ public sealed class ControlsPage : Component
     /// <summary>The page's own key binding (its back key), off while a key is awaited so that key binds instead (scene value).</summary>
     public KeyBinding? BackKey { get; set; }
 
+    /// <summary>The prompt while no key is awaited.</summary>
+    public const string Idle = "Click a key, or press Enter on it, to change it";
+
     /// <summary>The page's keyboard and pad focus, off while a key is awaited so Enter and the arrows bind instead (scene value).</summary>
     public FocusScope? Focus { get; set; }
 
@@ -169,7 +172,7 @@ public sealed class ControlsPage : Component
 
         if (Prompt is not null)
         {
-            Prompt.Text = text.Length > 0 ? text : "Tap a key to change it";
+            Prompt.Text = text.Length > 0 ? text : Idle;
         }
 
         if (BackKey is not null && !BackKey.Enabled)

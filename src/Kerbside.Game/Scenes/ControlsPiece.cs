@@ -20,9 +20,10 @@ public static class ControlsPiece
     public static ControlsPageHandle Build(GameObject canvas)
     {
         var bindings = GameActions.BindingsOf(canvas.App);
-        var root = MenuStyle.Modal(canvas, "controls page", MenuStyle.Backdrop);
+        // Opaque: the settings page it opens from must not show through its rows.
+        var root = MenuStyle.Modal(canvas, "controls page", MenuStyle.Backdrop with { A = 1f });
         MenuStyle.Heading(root, "title", "CONTROLS", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(600, 50), 40f);
-        var prompt = MenuStyle.Caption(root, "prompt", "Tap a key to change it", new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(900, 30), 20f, MenuStyle.Dim);
+        var prompt = MenuStyle.Caption(root, "prompt", ControlsPage.Idle, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(900, 30), 20f, MenuStyle.Dim);
 
         // Groups in table order of their first action; headings and rows flow down three columns.
         var groups = bindings.Actions.GroupBy(a => a.Contexts).ToList();
@@ -107,6 +108,8 @@ public static class ControlsPiece
         InputContext.OnFoot => "ON FOOT",
         InputContext.Driving | InputContext.OnFoot => "DRIVING AND ON FOOT",
         InputContext.Panels => "PANELS",
+        InputContext.Panels | InputContext.Menus => "MENUS AND PANELS",
+        InputContext.Driving | InputContext.OnFoot | InputContext.Panels | InputContext.Menus => "EVERYWHERE",
         InputContext.Menus => "MENUS",
         _ => contexts.ToString().ToUpperInvariant(),
     };
