@@ -101,14 +101,17 @@ public static class ControlsPiece
         return (button, caption);
     }
 
-    private static string ContextName(InputContext contexts) => contexts switch
+    // Every group heading reads as words, whatever mix of contexts the table gives an action.
+    internal static string ContextName(InputContext contexts) => contexts switch
     {
         InputContext.Driving => "DRIVING",
         InputContext.OnFoot => "ON FOOT",
         InputContext.Driving | InputContext.OnFoot => "DRIVING AND ON FOOT",
         InputContext.Panels => "PANELS",
         InputContext.Menus => "MENUS",
-        _ => contexts.ToString().ToUpperInvariant(),
+        InputContext.Panels | InputContext.Menus => "MENUS AND PANELS",
+        InputContext.Driving | InputContext.OnFoot | InputContext.Panels | InputContext.Menus => "EVERYWHERE",
+        _ => string.Join(", ", Enum.GetValues<InputContext>().Where(c => c != InputContext.None && contexts.HasFlag(c)).Select(ContextName)),
     };
 }
 

@@ -36,6 +36,16 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
+    public void Every_group_heading_reads_as_words()
+    {
+        var headings = GameActions.Table.Actions.Select(a => ControlsPiece.ContextName(a.Contexts)).Distinct().ToList();
+        Assert.Contains("MENUS AND PANELS", headings);
+        Assert.Contains("EVERYWHERE", headings);
+        Assert.All(headings, h => Assert.DoesNotContain("ONFOOT", h, StringComparison.Ordinal));
+        Assert.Equal("DRIVING, PANELS", ControlsPiece.ContextName(InputContext.Driving | InputContext.Panels));
+    }
+
+    [Fact]
     public void A_chip_tapped_then_a_key_binds_that_key_in_its_place_and_shows_it()
     {
         var horn = page.RowOf(GameActions.Horn);
