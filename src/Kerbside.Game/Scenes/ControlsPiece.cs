@@ -13,6 +13,8 @@ public static class ControlsPiece
     private const float Top = 112f;
     private const float Bottom = 648f;
     private const float ColumnWidth = 392f;
+    // Opaque: the settings page under it showed through between the columns.
+    private static readonly Color Page = new(0.06f, 0.08f, 0.13f, 1f);
     private static readonly Color Header = MenuStyle.Accent;
     private static readonly Color ChipFace = new(0.2f, 0.27f, 0.4f);
     private static readonly Color PadChip = new(0.28f, 0.22f, 0.42f);
@@ -20,7 +22,7 @@ public static class ControlsPiece
     public static ControlsPageHandle Build(GameObject canvas)
     {
         var bindings = GameActions.BindingsOf(canvas.App);
-        var root = MenuStyle.Modal(canvas, "controls page", MenuStyle.Backdrop);
+        var root = MenuStyle.Modal(canvas, "controls page", Page);
         MenuStyle.Heading(root, "title", "CONTROLS", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(600, 50), 40f);
         var prompt = MenuStyle.Caption(root, "prompt", "Tap a key to change it", new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(900, 30), 20f, MenuStyle.Dim);
 
