@@ -59,7 +59,8 @@ public static class ControlsPiece
         var card = MenuStyle.Box(swapCard, "card", MenuStyle.Centre, Vector2.Zero, new Vector2(600, 210), MenuStyle.Card);
         var swapText = MenuStyle.Caption(card, "question", string.Empty, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(560, 70), 24f);
         var yes = MenuStyle.Button(card, "swap", "Swap", new Vector2(0.5f, 1f), new Vector2(-120, -28), new Vector2(200, 64), MenuStyle.Go);
-        var no = MenuStyle.Button(card, "keep", "Keep", new Vector2(0.5f, 1f), new Vector2(120, -28), new Vector2(200, 64), MenuStyle.Neutral);
+        // Esc is the question's no, as on every other question.
+        var no = MenuStyle.Button(card, "keep", "Keep", new Vector2(0.5f, 1f), new Vector2(120, -28), new Vector2(200, 64), MenuStyle.Neutral, GameActions.MenuBack);
         swapCard.SetActive(false);
 
         var page = root.AddComponent<ControlsPage>(p =>

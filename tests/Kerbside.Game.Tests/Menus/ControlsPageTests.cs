@@ -100,6 +100,24 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
+    public void Esc_on_the_swap_question_keeps_both_keys_and_stays_on_the_page()
+    {
+        host.Tap(page.RowOf(GameActions.Horn).FirstButton.GameObject);
+        host.Step();
+        Press(Key.R);
+        Assert.True(page.SwapCard.ActiveSelf);
+
+        Press(Key.Escape);
+        host.Step();
+
+        Assert.False(page.SwapCard.ActiveSelf);
+        Assert.False(page.Page.IsWaiting);
+        Assert.True(page.IsOpen);
+        Assert.Equal([Key.H, Key.PadA], Bindings.KeysOf(GameActions.Horn));
+        Assert.Equal([Key.R, Key.PadY], Bindings.KeysOf(GameActions.Radio));
+    }
+
+    [Fact]
     public void The_pad_chip_waits_for_a_pad_button_and_restore_gives_every_default_back()
     {
         var brake = page.RowOf(GameActions.Brake);
