@@ -31,7 +31,7 @@ public sealed class FocusTests
         ["objective"] = () => Play(run => { run.Host.StepUntil(() => run.Scene.Panels.ObjectiveOk.GameObject.ActiveInHierarchy, 1200); run.Host.Step(); }, p => (p.ObjectiveOk, [p.ObjectiveOk])),
         ["pause"] = () => Play(run => { Drive.ReadObjective(run); run.Host.Tap(run.Scene.Hud.Pause.GameObject); run.Host.Step(2); }, p => (p.Resume, [p.Resume, p.PauseRestart, p.PauseHome, p.PauseExtras.Settings, p.PauseExtras.Quit])),
         ["pause, settings"] = () => Play(run => { Pause(run); run.Host.Tap(run.Scene.Panels.PauseExtras.Settings.GameObject); run.Host.Step(2); }, p => (p.PauseExtras.Page.Rows[0].Minus!, [.. p.PauseExtras.SettingsPanel.GetComponentsInChildren<UiSelectable>().Where(c => c.Focusable)]), anyOrder: true),
-        ["pause, quit question"] = () => Play(run => { Pause(run); run.Host.Tap(run.Scene.Panels.PauseExtras.Quit.GameObject); run.Host.Step(2); }, p => (p.PauseExtras.QuitNo, [p.PauseExtras.QuitYes, p.PauseExtras.QuitNo])),
+        ["pause, quit question"] = () => Play(run => { Pause(run); run.Host.Tap(run.Scene.Panels.PauseExtras.Quit.GameObject); run.Host.Step(2); }, p => (p.PauseExtras.QuitYes, [p.PauseExtras.QuitYes, p.PauseExtras.QuitNo])),
         ["complete"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameComplete(); run.Host.Step(2); }, p => (p.Next, [p.TwoX, p.Next, p.CompleteRestart, p.CompleteHome])),
         ["failed"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameFail(); run.Host.Step(2); }, p => (p.FailRestart, [p.FailRestart, p.FailHome])),
         ["rate us"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameComplete(); run.Host.Step(2); }, p => (p.RateNow, [p.RateNow, p.Later]), level: 2),
