@@ -134,7 +134,9 @@ public sealed class GamepadRoadWindowTests
         Tap(Key.PadA);
         Until(() => app.ActiveScene?.Name == GameScenes.MainMenu && built.MainMenu!.MainMenuPanel.ActiveInHierarchy);
         Step(30);
-        Tap(Key.PadDown);
+
+        // The ring is still shown from the pad's last use, on the main action (as for the keyboard); a D-pad
+        // press here would already move it on.
         Ringed("Play, home again", FocusWindowTests.Play);
     }
 }
