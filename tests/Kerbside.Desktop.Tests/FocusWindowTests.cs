@@ -13,6 +13,7 @@ public sealed class FocusWindowTests : IDisposable
 {
     // Buttons on the 1280x720 canvas, which the 1280x720 window shows one to one: left, top, width, height.
     internal static readonly (int X, int Y, int W, int H) Play = (110, 240, 320, 84);
+    internal static readonly (int X, int Y, int W, int H) Settings = (110, 350, 320, 64);
     internal static readonly (int X, int Y, int W, int H) Select = (705, 579, 190, 84);
     internal static readonly (int X, int Y, int W, int H) FirstLevel = (75, 205, 150, 150); // the newest level's tile, drawn 1.25 times larger
     internal static readonly (int X, int Y, int W, int H) TapToContinue = (460, 430, 360, 80);
@@ -67,6 +68,27 @@ public sealed class FocusWindowTests : IDisposable
         // The mouse moving hides it.
         run.XDoTool("mousemove", "900", "120");
         WaitUntil(screen, s => RingShare(s, Play) < 0.1f && IsFace(s, Play, 0.9f), "the ring hidden by the mouse");
+    }
+
+    [Fact]
+    public void Alt_enter_let_go_alt_first_flips_fullscreen_and_presses_nothing()
+    {
+        var screen = display.RequireDisplay();
+        using var run = DesktopProgram.Launch(screen, "--data", Path.Combine(folder, "data"), "--config", Path.Combine(folder, "config"), "--ads-fill", "never", "--network", "offline", "--log");
+        run.WaitFor("scene \"MainMenu\" is up");
+        WaitUntil(screen, s => IsFace(s, Play, 0.9f), "the main menu's Play");
+        run.XDoTool("key", "Down");
+        WaitForRing(screen, Play, "Play");
+
+        // Alt goes up a few frames before Enter does, as a hand often lets go.
+        run.XDoTool("keydown", "alt", "sleep", "0.2", "keydown", "Return", "sleep", "0.2", "keyup", "alt", "sleep", "0.4", "keyup", "Return");
+        run.WaitFor("window: fullscreen at 1280x720");
+        run.XDoTool("key", "F11");
+        run.WaitFor("window: windowed at");
+
+        // Still the main menu with Play focused: the ring moves on to Settings.
+        run.XDoTool("key", "Down");
+        WaitForRing(screen, Settings, "Settings");
     }
 
     private Screenshot WaitForRing(string screen, (int X, int Y, int W, int H) button, string what) =>

@@ -18,7 +18,10 @@ internal sealed class InputMapper
     private static readonly Key[] KeyByRaylibCode = BuildReverseTable();
 
     private readonly GamepadInput pad;
+    private readonly Key[] pressed = new Key[64];
+    private int pressedCount;
     private bool wasPressed;
+    private bool enterWithAlt;
 
     /// <summary>A key of the fullscreen action (F11 unless rebound), or Enter with Alt held, went down since the last poll.</summary>
     public bool FullscreenPressed { get; private set; }
@@ -35,24 +38,34 @@ internal sealed class InputMapper
         var fullscreenKeys = GameActions.BindingsOf(app).KeysOf(GameActions.Fullscreen);
         pad.Poll(input);
 
-        // Alt+Enter is the window's fullscreen switch: the game sees no Enter while Alt is held.
+        // Alt+Enter is the window's fullscreen switch: the game sees no Enter while Alt is held, nor after
+        // it until Enter is let go (Alt is often let go first, which must not press the focused button).
         var alt = DisplaySettings.AltHeld;
+        var enterHeld = Raylib.IsKeyDown(KeyboardKey.Enter);
         FullscreenPressed = false;
-        foreach (var (key, raylib) in Keys)
-        {
-            input.SetKey(key, Raylib.IsKeyDown(raylib) && !(alt && key == Key.Enter));
-        }
-
+        pressedCount = 0;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             // An Alt that went down and up again within the frame still counts for an Enter after it.
             alt |= code is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt;
             var key = (uint)code < (uint)KeyByRaylibCode.Length ? KeyByRaylibCode[code] : Key.None;
             FullscreenPressed |= (key != Key.None && Contains(fullscreenKeys, key)) || (alt && key == Key.Enter);
-            if (key != Key.None && !(alt && key == Key.Enter))
+            enterWithAlt |= alt && key == Key.Enter;
+            if (key != Key.None && !(alt && key == Key.Enter) && pressedCount < pressed.Length)
             {
-                input.PressKey(key);
+                pressed[pressedCount++] = key;
             }
+        }
+
+        enterWithAlt = enterHeld && (enterWithAlt || alt);
+        foreach (var (key, raylib) in Keys)
+        {
+            input.SetKey(key, Raylib.IsKeyDown(raylib) && !(key == Key.Enter && enterWithAlt));
+        }
+
+        for (var i = 0; i < pressedCount; i++)
+        {
+            input.PressKey(pressed[i]);
         }
 
         if (MouseButtonQueue.Hooked)

@@ -166,10 +166,11 @@ internal sealed class FocusNavigator
         }
 
         // Nearest along the direction, with the sideways offset counted double, so a control in line
-        // beats a nearer one off to the side.
+        // beats a nearer one off to the side. One that shares the row (or column) beats any that does not,
+        // so Right on a two-column page stays on its row rather than climbing to a nearer one above.
         var c = from.Rect.Centre;
         UiSelectable? best = null;
-        var bestScore = float.MaxValue;
+        var (bestScore, bestShares) = (float.MaxValue, false);
         Collect();
         foreach (var s in candidates)
         {
@@ -181,14 +182,19 @@ internal sealed class FocusNavigator
             }
 
             var score = along + (2f * MathF.Abs((d.X * direction.Y) - (d.Y * direction.X)));
-            if (score < bestScore)
+            var shares = SharesLine(from.Rect, s.Rect, direction);
+            if ((shares && !bestShares) || (shares == bestShares && score < bestScore))
             {
-                (best, bestScore) = (s, score);
+                (best, bestScore, bestShares) = (s, score, shares);
             }
         }
 
         Focused = best ?? from;
     }
+
+    private static bool SharesLine(ScreenRect a, ScreenRect b, Vector2 direction) => direction.Y == 0f
+        ? b.Top < a.Bottom && b.Bottom > a.Top
+        : b.Left < a.Right && b.Right > a.Left;
 
     private void Step(int by)
     {

@@ -13,6 +13,8 @@ public static class ControlsPiece
     private const float Top = 112f;
     private const float Bottom = 648f;
     private const float ColumnWidth = 392f;
+    // Opaque: the settings page under it showed through between the columns.
+    private static readonly Color Page = new(0.06f, 0.08f, 0.13f, 1f);
     private static readonly Color Header = MenuStyle.Accent;
     private static readonly Color ChipFace = new(0.2f, 0.27f, 0.4f);
     private static readonly Color PadChip = new(0.28f, 0.22f, 0.42f);
@@ -20,8 +22,7 @@ public static class ControlsPiece
     public static ControlsPageHandle Build(GameObject canvas)
     {
         var bindings = GameActions.BindingsOf(canvas.App);
-        // Opaque: the settings page it opens from must not show through its rows.
-        var root = MenuStyle.Modal(canvas, "controls page", MenuStyle.Backdrop with { A = 1f });
+        var root = MenuStyle.Modal(canvas, "controls page", Page);
         MenuStyle.Heading(root, "title", "CONTROLS", new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(600, 50), 40f);
         var prompt = MenuStyle.Caption(root, "prompt", ControlsPage.Idle, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(900, 30), 20f, MenuStyle.Dim);
 
@@ -58,7 +59,8 @@ public static class ControlsPiece
         var card = MenuStyle.Box(swapCard, "card", MenuStyle.Centre, Vector2.Zero, new Vector2(600, 210), MenuStyle.Card);
         var swapText = MenuStyle.Caption(card, "question", string.Empty, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(560, 70), 24f);
         var yes = MenuStyle.Button(card, "swap", "Swap", new Vector2(0.5f, 1f), new Vector2(-120, -28), new Vector2(200, 64), MenuStyle.Go);
-        var no = MenuStyle.Button(card, "keep", "Keep", new Vector2(0.5f, 1f), new Vector2(120, -28), new Vector2(200, 64), MenuStyle.Neutral);
+        // Esc is the question's no, as on every other question.
+        var no = MenuStyle.Button(card, "keep", "Keep", new Vector2(0.5f, 1f), new Vector2(120, -28), new Vector2(200, 64), MenuStyle.Neutral, GameActions.MenuBack);
         swapCard.SetActive(false);
 
         var page = root.AddComponent<ControlsPage>(p =>
@@ -102,16 +104,17 @@ public static class ControlsPiece
         return (button, caption);
     }
 
-    private static string ContextName(InputContext contexts) => contexts switch
+    // Every group heading reads as words, whatever mix of contexts the table gives an action.
+    internal static string ContextName(InputContext contexts) => contexts switch
     {
         InputContext.Driving => "DRIVING",
         InputContext.OnFoot => "ON FOOT",
         InputContext.Driving | InputContext.OnFoot => "DRIVING AND ON FOOT",
         InputContext.Panels => "PANELS",
+        InputContext.Menus => "MENUS",
         InputContext.Panels | InputContext.Menus => "MENUS AND PANELS",
         InputContext.Driving | InputContext.OnFoot | InputContext.Panels | InputContext.Menus => "EVERYWHERE",
-        InputContext.Menus => "MENUS",
-        _ => contexts.ToString().ToUpperInvariant(),
+        _ => string.Join(", ", Enum.GetValues<InputContext>().Where(c => c != InputContext.None && contexts.HasFlag(c)).Select(ContextName)),
     };
 }
 

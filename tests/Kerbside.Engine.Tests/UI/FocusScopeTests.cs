@@ -90,6 +90,28 @@ public class FocusScopeTests
     }
 
     [Fact]
+    public void A_sideways_move_stays_on_its_row_before_a_nearer_control_in_the_row_above()
+    {
+        using var host = UiTestScene.Load(s =>
+        {
+            // Two columns of rows 45 apart, as the settings page lays them out.
+            var screen = UiTestScene.Box(s, "screen", 0f, 0f, 1280f, 720f);
+            Scope(screen);
+            UiTestScene.Button(s, "from", 738f, 231f, 36f, 36f, calls, screen);
+            UiTestScene.Button(s, "row above", 1059f, 186f, 36f, 36f, calls, screen);
+            UiTestScene.Button(s, "same row", 1195f, 231f, 36f, 36f, calls, screen);
+        });
+        var ui = host.App.GetSystem<UiSystem>();
+        host.Step();
+
+        Press(host, Key.Right);
+        Press(host, Key.Right);
+        Assert.Equal("same row", ui.Focused!.Name);
+        Press(host, Key.Left);
+        Assert.Equal("from", ui.Focused!.Name);
+    }
+
+    [Fact]
     public void A_key_binding_on_a_move_key_takes_it_and_the_focus_takes_the_press_key_from_the_bindings()
     {
         UiButton play = null!;

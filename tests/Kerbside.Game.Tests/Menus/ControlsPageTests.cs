@@ -36,6 +36,16 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
+    public void Every_group_heading_reads_as_words()
+    {
+        var headings = GameActions.Table.Actions.Select(a => ControlsPiece.ContextName(a.Contexts)).Distinct().ToList();
+        Assert.Contains("MENUS AND PANELS", headings);
+        Assert.Contains("EVERYWHERE", headings);
+        Assert.All(headings, h => Assert.DoesNotContain("ONFOOT", h, StringComparison.Ordinal));
+        Assert.Equal("DRIVING, PANELS", ControlsPiece.ContextName(InputContext.Driving | InputContext.Panels));
+    }
+
+    [Fact]
     public void A_chip_tapped_then_a_key_binds_that_key_in_its_place_and_shows_it()
     {
         var horn = page.RowOf(GameActions.Horn);
@@ -87,6 +97,24 @@ public sealed class ControlsPageTests : IDisposable
         Press(Key.Escape);
         Assert.False(page.IsOpen);
         Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void Esc_on_the_swap_question_keeps_both_keys_and_stays_on_the_page()
+    {
+        host.Tap(page.RowOf(GameActions.Horn).FirstButton.GameObject);
+        host.Step();
+        Press(Key.R);
+        Assert.True(page.SwapCard.ActiveSelf);
+
+        Press(Key.Escape);
+        host.Step();
+
+        Assert.False(page.SwapCard.ActiveSelf);
+        Assert.False(page.Page.IsWaiting);
+        Assert.True(page.IsOpen);
+        Assert.Equal([Key.H, Key.PadA], Bindings.KeysOf(GameActions.Horn));
+        Assert.Equal([Key.R, Key.PadY], Bindings.KeysOf(GameActions.Radio));
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class FocusTests
         ["loading view"] = () => Menu(ToLoadingView, m => (m.LoadingView.TapToContinue, [m.LoadingView.TapToContinue])),
         ["objective"] = () => Play(run => { run.Host.StepUntil(() => run.Scene.Panels.ObjectiveOk.GameObject.ActiveInHierarchy, 1200); run.Host.Step(); }, p => (p.ObjectiveOk, [p.ObjectiveOk])),
         ["pause"] = () => Play(run => { Drive.ReadObjective(run); run.Host.Tap(run.Scene.Hud.Pause.GameObject); run.Host.Step(2); }, p => (p.Resume, [p.Resume, p.PauseRestart, p.PauseHome, p.PauseExtras.Settings, p.PauseExtras.Quit])),
+        ["pause, settings"] = () => Play(run => { Pause(run); run.Host.Tap(run.Scene.Panels.PauseExtras.Settings.GameObject); run.Host.Step(2); }, p => (p.PauseExtras.Page.Rows[0].Minus!, [.. p.PauseExtras.SettingsPanel.GetComponentsInChildren<UiSelectable>().Where(c => c.Focusable)]), anyOrder: true),
+        ["pause, quit question"] = () => Play(run => { Pause(run); run.Host.Tap(run.Scene.Panels.PauseExtras.Quit.GameObject); run.Host.Step(2); }, p => (p.PauseExtras.QuitYes, [p.PauseExtras.QuitYes, p.PauseExtras.QuitNo])),
         ["complete"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameComplete(); run.Host.Step(2); }, p => (p.Next, [p.TwoX, p.Next, p.CompleteRestart, p.CompleteHome])),
         ["failed"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameFail(); run.Host.Step(2); }, p => (p.FailRestart, [p.FailRestart, p.FailHome])),
         ["rate us"] = () => Play(run => { Drive.HandOver(run); run.Scene.Hub.GameComplete(); run.Host.Step(2); }, p => (p.RateNow, [p.RateNow, p.Later]), level: 2),
@@ -338,12 +340,19 @@ public sealed class FocusTests
         return new Screen(run, run.Host, main, order) { AnyOrder = anyOrder };
     }
 
-    private static Screen Play(Action<GamePlayRun> open, Func<Kerbside.Game.Scenes.GamePlay.PanelsHandle, (UiSelectable, List<UiSelectable>)> expect, int level = 1)
+    private static Screen Play(Action<GamePlayRun> open, Func<Kerbside.Game.Scenes.GamePlay.PanelsHandle, (UiSelectable, List<UiSelectable>)> expect, int level = 1, bool anyOrder = false)
     {
         var run = GamePlayRun.Start(level, store: s => s.SetInt(ProgressKeys.Rated, 0));
         open(run);
         var (main, order) = expect(run.Scene.Panels);
-        return new Screen(run, run.Host, main, order);
+        return new Screen(run, run.Host, main, order) { AnyOrder = anyOrder };
+    }
+
+    private static void Pause(GamePlayRun run)
+    {
+        Drive.ReadObjective(run);
+        run.Host.Tap(run.Scene.Hud.Pause.GameObject);
+        run.Host.Step(2);
     }
 
     private static void ToSecondBus(MenuRun run)

@@ -45,6 +45,10 @@ internal static class PauseExtrasPiece
 
         var controls = ControlsPiece.Build(canvas);
         pageObjects.Controls.OnTap.Add(controls.Open);
+        // Each cover is a focus scope of its own, so the arrows move over it and not the pause card beneath;
+        // the question starts on "QUIT", so Enter still quits as its caption says.
+        MenuFocus.Panel(page, null);
+        MenuFocus.Panel(ask, () => yes);
         page.SetActive(false);
         ask.SetActive(false);
         var controller = pauseCover.AddComponent<PauseExtras>(c => (c.SettingsPanel, c.QuitPanel) = (page, ask));
