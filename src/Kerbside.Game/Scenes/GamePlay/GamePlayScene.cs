@@ -109,6 +109,7 @@ public static class GamePlayScene
             (c.checkpoint, c.Parkings) = ([.. route.Checkpoints.Select(k => k.Zone)], [.. route.Parkings]));
         var guide = GuidePiece.Build(scene, level, route, checkPoints, buses);
         var guidance = GuidePiece.Bind(guidanceUi, guide, driving, hud, panels, route, buses);
+        GuidePiece.BindDoor(guidanceUi, driver, buses);
         var map = MapPiece.Bind(mapFrame, level, route, buses[busIndex], driver, guide, app.Settings);
         var controls = scene.CreateObject("controls").AddComponent<GameControl>(c =>
             (c.steercontrols, c.steerWheelUI) = (driving.SteerControls, driving.SteerWheelUi));

@@ -58,7 +58,13 @@ internal static class GuidePiece
         captionBox.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (new Color(0f, 0f, 0f, 0.62f), 12f));
         var caption = UiFactory.Label(captionBox, "text", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 42), 26f);
 
-        return new GuidanceUi(canvas, group, target, progress, passed, [shaft, left, right], wrongWay, captionBox, caption);
+        // On foot the way to the bus door takes the top middle, where "Wrong way" shows only while driving.
+        var doorBox = UiFactory.Rect(canvas, "door guide", Vector2.Zero, new Vector2(640, 72), new Vector2(420, 46));
+        doorBox.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (Back, 12f));
+        var doorLine = UiFactory.Label(doorBox, "text", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 40), 24f);
+        doorBox.SetActive(false);
+
+        return new GuidanceUi(canvas, group, target, progress, passed, [shaft, left, right], wrongWay, captionBox, caption) { DoorBox = doorBox, DoorLine = doorLine };
     }
 
     /// <summary>The components that write the guidance, the captions and the failed panel's reason.</summary>
@@ -78,6 +84,11 @@ internal static class GuidePiece
         return new GuidanceHandle(guide, group, target, progress, passed, arrow, wrongWay, guidanceHud, captionBox, caption, captions, failReason);
     }
 
+    /// <summary>On foot: the way to the chosen bus's door from where the camera looks.</summary>
+    public static DoorGuide BindDoor(GuidanceUi ui, DriverHandle driver, IReadOnlyList<PlayerBusHandle> buses) =>
+        ui.Canvas.AddComponent<DoorGuide>(d =>
+            (d.Walker, d.Camera, d.Doors, d.Box, d.Label) = (driver.Root, driver.Camera, [.. buses.Select(b => b.Parts.DriveIn)], ui.DoorBox, ui.DoorLine));
+
     /// <summary>The guidance's objects, made before the panels so the panels cover them.</summary>
     public sealed record GuidanceUi(
         GameObject Canvas,
@@ -88,7 +99,13 @@ internal static class GuidePiece
         UiImage[] Arrow,
         GameObject WrongWay,
         GameObject CaptionBox,
-        UiLabel Caption);
+        UiLabel Caption)
+    {
+        /// <summary>The on-foot line to the bus door and its box.</summary>
+        public GameObject DoorBox { get; init; } = null!;
+
+        public UiLabel DoorLine { get; init; } = null!;
+    }
 
     private static UiImage Stroke(GameObject box, string name, Vector2 size)
     {
