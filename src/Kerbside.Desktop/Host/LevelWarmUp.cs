@@ -39,36 +39,13 @@ internal static class LevelWarmUp
         var started = Stopwatch.GetTimestamp();
         try
         {
-            var own = new DiagnosticLog();
-            var store = new MemoryPersistentStore();
-            store.SetInt(ProgressKeys.LevelNo, level);
-            store.SetInt(ProgressKeys.SelectedBus, bus);
-            var device = new DeviceServices(own, new NoLauncher()) { ReachabilityOverride = NetworkReachability.NotReachable };
-
-            // No ghost and no records: they read and write the player's files.
-            var settings = new PlayerSettings { Quality = quality, Ghost = false, Records = false };
-            using var app = new App(new AppOptions { Store = store, Log = own, Device = device, Identity = GameIdentity.Kerbside, Settings = settings, RethrowErrors = false });
-            GameScenes.Register(app.Scenes);
-            app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
-            AppLifetimeComponents.BeforeDirectStart(app, GameScenes.GamePlay);
-            if (!app.Scenes.LoadNow(GameScenes.GamePlay))
+            if (!Play(level, bus, quality))
             {
                 return false;
             }
 
-            // The window's draw-list builders too: the first frames of a town walk far more than the menu.
-            var frame = new RenderFrame();
-            using (var scene = new SceneFrameBuilder())
-            {
-                var ui = new UiFrameBuilder();
-                for (var i = 0; i < Frames; i++)
-                {
-                    app.Frame(1f / 60f);
-                    scene.Build(app, frame);
-                    ui.Build(app, frame.Ui);
-                }
-            }
-
+            // The throwaway level is garbage now: the menu goes on with the memory it had.
+            MemoryGiveBack.Now();
             log.Write($"window: level {level} played {Frames} frames off the window's thread in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms, so its code is ready before it appears");
             return true;
         }
@@ -78,6 +55,41 @@ internal static class LevelWarmUp
             log.Write($"window: the level warm-up stopped: {e.GetType().Name}: {e.Message}");
             return false;
         }
+    }
+
+    private static bool Play(int level, int bus, RenderQuality quality)
+    {
+        var own = new DiagnosticLog();
+        var store = new MemoryPersistentStore();
+        store.SetInt(ProgressKeys.LevelNo, level);
+        store.SetInt(ProgressKeys.SelectedBus, bus);
+        var device = new DeviceServices(own, new NoLauncher()) { ReachabilityOverride = NetworkReachability.NotReachable };
+
+        // No ghost and no records: they read and write the player's files.
+        var settings = new PlayerSettings { Quality = quality, Ghost = false, Records = false };
+        using var app = new App(new AppOptions { Store = store, Log = own, Device = device, Identity = GameIdentity.Kerbside, Settings = settings, RethrowErrors = false });
+        GameScenes.Register(app.Scenes);
+        app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
+        AppLifetimeComponents.BeforeDirectStart(app, GameScenes.GamePlay);
+        if (!app.Scenes.LoadNow(GameScenes.GamePlay))
+        {
+            return false;
+        }
+
+        // The window's draw-list builders too: the first frames of a town walk far more than the menu.
+        var frame = new RenderFrame();
+        using (var scene = new SceneFrameBuilder())
+        {
+            var ui = new UiFrameBuilder();
+            for (var i = 0; i < Frames; i++)
+            {
+                app.Frame(1f / 60f);
+                scene.Build(app, frame);
+                ui.Build(app, frame.Ui);
+            }
+        }
+
+        return true;
     }
 
     /// <summary>A warm-up opens no pages.</summary>
