@@ -30,8 +30,8 @@ internal sealed class HostLoop : IDisposable
 
     // A watched demo runs in an app of its own, shown instead of this one until the player leaves.
     private readonly DemoSession demos;
+    private readonly GiveBackSchedule giveBack;
     private bool quit;
-    private Scene? sceneUp;
 
     public HostLoop(App app, DesktopWindow window, Renderer renderer, SoundOutput sound, HostOptions options, PlayerScreenshots screenshots, HostSettings settings, CancellationToken stop)
     {
@@ -45,6 +45,10 @@ internal sealed class HostLoop : IDisposable
         this.stop = stop;
         script = new ScriptedRun(options, app.Log);
         demos = new DemoSession(app);
+
+        // The old scene is garbage once the new one is up: giving its memory back keeps a long session at
+        // what one level needs, not what the busiest level it passed needed.
+        giveBack = new GiveBackSchedule(MemoryGiveBack.Now, (scene, ms) => notes.SceneUp(app, scene, ms));
         app.Device.Quitting += () => quit = true;
 
         window.MinimizedChanged += minimised =>
@@ -99,14 +103,7 @@ internal sealed class HostLoop : IDisposable
         screenshots.Update(app.Input, frameTime);
         sound.Update(shown);
         notes.AfterFrame(app);
-        if (!ReferenceEquals(shown.ActiveScene, sceneUp))
-        {
-            sceneUp = shown.ActiveScene;
-
-            // The old scene is garbage now: give its memory back while the new one shows its first frame,
-            // so a long session holds what one level needs, not what the busiest level it passed needed.
-            notes.SceneUp(app, sceneUp, MemoryGiveBack.Now());
-        }
+        giveBack.Frame(shown.ActiveScene);
     }
 
     public void Draw(int frameNo)
@@ -130,6 +127,7 @@ internal sealed class HostLoop : IDisposable
     /// <summary>The run's last words (the end line, the stats) and its exit code.</summary>
     public int Close()
     {
+        giveBack.Flush();
         script.WriteEndLine(app);
         if (options.Stats)
         {

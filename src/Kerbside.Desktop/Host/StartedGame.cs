@@ -53,6 +53,13 @@ internal sealed class StartedGame : IDisposable
         app.GetSystem<StoreNotice>();
 
         WarmFrameBuilders(app);
+
+        // A level reached from the menu appears with its code ready; a level opened directly is built already.
+        if (app.Scenes.ActiveScene?.Name != GameScenes.GamePlay)
+        {
+            LevelWarmUp.Start(app.Store.GetInt(ProgressKeys.LevelNo, 1), app.Store.GetInt(ProgressKeys.SelectedBus, 0), settings.Quality, log);
+        }
+
         return new StartedGame(app, logFile);
     }
 
