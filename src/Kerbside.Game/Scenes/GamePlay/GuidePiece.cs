@@ -59,7 +59,7 @@ internal static class GuidePiece
         var caption = UiFactory.Label(captionBox, "text", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 42), 26f);
 
         // On foot the way to the bus door takes the top middle, where "Wrong way" shows only while driving.
-        var doorBox = UiFactory.Rect(canvas, "door guide", Vector2.Zero, new Vector2(640, 72), new Vector2(420, 46));
+        var doorBox = UiFactory.Rect(canvas, "door guide", Vector2.Zero, new Vector2(430, 72), new Vector2(420, 46));
         doorBox.AddComponent<UiPanel>(p => (p.Color, p.CornerRadius) = (Back, 12f));
         var doorLine = UiFactory.Label(doorBox, "text", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 40), 24f);
         doorBox.SetActive(false);
