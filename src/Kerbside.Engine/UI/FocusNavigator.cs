@@ -29,6 +29,9 @@ internal sealed class FocusNavigator
         (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.X.CompareTo(b.X);
 
     private FocusScope? scope;
+
+    // The scope the focus last left for another, where it was there, and the one it left for.
+    private (FocusScope? Scope, UiSelectable? Focus, FocusScope? Via) left;
     private int scopeOpenings;
 
     public FocusNavigator(UiSystem ui) => this.ui = ui;
@@ -72,7 +75,16 @@ internal sealed class FocusNavigator
         var top = TopScope();
         if (!ReferenceEquals(top, scope) || (top is not null && top.Openings != scopeOpenings))
         {
-            (scope, scopeOpenings, Focused) = (top, top?.Openings ?? 0, null);
+            // Straight back from a page to the screen that opened it, the focus goes back to the opener (the
+            // settings page closed puts the ring on "Settings"); any other way a scope starts on its main action.
+            UiSelectable? back = null;
+            if (top is not null && ReferenceEquals(top, left.Scope) && ReferenceEquals(scope, left.Via))
+            {
+                back = left.Focus;
+            }
+
+            left = scope is not null && top is not null && Focused is not null && back is null ? (scope, Focused, top) : default;
+            (scope, scopeOpenings, Focused) = (top, top?.Openings ?? 0, back);
         }
 
         if (pointerMoved)

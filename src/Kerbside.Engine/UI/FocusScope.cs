@@ -4,7 +4,7 @@ namespace Kerbside.Engine;
 /// A screen or panel that holds the keyboard and pad focus: while it is the top-most running scope, the
 /// focus moves between the focusable controls under it that a touch at their centre would reach (so a
 /// panel on top keeps it from those below). Each time the scope comes up the focus starts on its
-/// <see cref="Main"/> action. It sits on the panel's own object; scopes stack in drawing order.
+/// <see cref="Main"/> action (straight back from a page it opened, on the control that opened it). It sits on the panel's own object; scopes stack in drawing order.
 /// </summary>
 public sealed class FocusScope : Component
 {

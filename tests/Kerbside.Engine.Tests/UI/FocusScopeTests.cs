@@ -30,10 +30,11 @@ public class FocusScopeTests
     public void The_focus_skips_what_it_cannot_reach_and_the_panel_on_top_holds_it()
     {
         GameObject card = null!;
+        GameObject screenObject = null!;
         UiButton cardButton = null!;
         using var host = UiTestScene.Load(s =>
         {
-            var screen = UiTestScene.Box(s, "screen", 0f, 0f, 1280f, 720f);
+            var screen = screenObject = UiTestScene.Box(s, "screen", 0f, 0f, 1280f, 720f);
             Scope(screen);
             UiTestScene.Button(s, "a", 100f, 100f, 100f, 50f, calls, screen);
             UiTestScene.Button(s, "off canvas", 1300f, 100f, 100f, 50f, calls, screen);
@@ -62,7 +63,13 @@ public class FocusScopeTests
         Assert.Same(cardButton, ui.Focused);
         Press(host, Key.Left);
         Assert.Same(cardButton, ui.Focused);
+        // Uncovered, the screen's focus goes back where it was; shown afresh, it starts on the main action.
         card.SetActive(false);
+        host.Step();
+        Assert.Equal("toggle", ui.Focused!.Name);
+        screenObject.SetActive(false);
+        host.Step();
+        screenObject.SetActive(true);
         host.Step();
         Assert.Equal("a", ui.Focused!.Name);
     }

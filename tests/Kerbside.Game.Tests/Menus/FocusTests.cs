@@ -101,10 +101,10 @@ public sealed class FocusTests
         Assert.False(run.Menu.Settings.Sound.IsOn);
         Assert.Equal(0, run.Store.GetInt(ProgressKeys.Sound, 1));
 
-        // Back to the menu, which starts again on Play.
+        // Straight back to the menu: the focus is on the button that opened the page.
         run.PressKey(Key.Escape);
         Assert.False(run.Menu.Settings.Panel.ActiveSelf);
-        Assert.Same(b.Play, ui.Focused);
+        Assert.Same(b.Settings, ui.Focused);
     }
 
     [Fact]
