@@ -37,31 +37,10 @@ public sealed class GamepadRoadWindowTests
 
     private static void Play(string shots, List<(string, float)> seen)
     {
-        var log = new DiagnosticLog();
         var built = new BuiltScenes();
-        using var app = new App(new AppOptions { Store = new MemoryPersistentStore(), Log = log, RethrowErrors = true });
-        app.Scenes.BackgroundLoadSeconds = 0f;
-        GameScenes.Register(app.Scenes, built);
-        app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
-        app.Device.ReachabilityOverride = NetworkReachability.NotReachable;
-        using var window = DesktopWindow.Open(log, 1280, 720, targetFps: 0, vsync: false);
-        using var renderer = new Renderer(log);
-        var render = new RenderFrame();
-        using var scene = new SceneFrameBuilder();
-        var ui = new UiFrameBuilder();
-        var pad = new FakeGamepad();
-        var mapper = new InputMapper(pad);
-        AppLifetimeComponents.BeforeDirectStart(app, GameScenes.WindowStart);
-        Assert.True(app.Scenes.LoadNow(GameScenes.WindowStart));
-
-        void Step(int frames = 1)
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                mapper.Poll(app, window.Canvas);
-                app.Frame(1f / 60f);
-            }
-        }
+        using var rig = new PadWindowRig(GameScenes.WindowStart, built);
+        var (app, pad) = (rig.App, rig.Pad);
+        void Step(int frames = 1) => rig.Step(frames);
 
         void Until(Func<bool> done, int frames = 1800)
         {
@@ -84,13 +63,8 @@ public sealed class GamepadRoadWindowTests
         // The frame as the window shows it, and how much of the ring's band over the button is white.
         void Ringed(string what, (int X, int Y, int W, int H) button)
         {
-            scene.Build(app, render);
-            ui.Build(app, render.Ui);
-            window.BeginFrame();
-            renderer.Draw(render);
             var path = Path.Combine(shots, $"{seen.Count:00}.png");
-            Assert.Null(window.SaveFrame(path));
-            window.EndFrame();
+            rig.Draw(path);
             seen.Add((what, FocusWindowTests.RingShare(Screenshot.Load(path), button)));
         }
 

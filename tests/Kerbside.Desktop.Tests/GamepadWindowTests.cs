@@ -38,41 +38,17 @@ public sealed class GamepadWindowTests
 
     private static (float, float, float, bool, bool) Play(string shots)
     {
-        var log = new DiagnosticLog();
-        using var app = new App(new AppOptions { Store = new MemoryPersistentStore(), Log = log, RethrowErrors = true });
-        app.Scenes.BackgroundLoadSeconds = 0f;
-        GameScenes.Register(app.Scenes);
-        app.GetSystem<MobileAdsSdk>().Fill.Default = FillPolicy.Always(AdFill.NoFill());
-        app.Device.ReachabilityOverride = NetworkReachability.NotReachable;
-        app.Store.SetInt("LevelNo", 1);
-        using var window = DesktopWindow.Open(log, 1280, 720, targetFps: 0, vsync: false);
-        using var renderer = new Renderer(log);
-        var render = new RenderFrame();
-        using var scene = new SceneFrameBuilder();
-        var ui = new UiFrameBuilder();
-        var pad = new FakeGamepad();
-        var mapper = new InputMapper(pad);
-        AppLifetimeComponents.BeforeDirectStart(app, GameScenes.GamePlay);
-        Assert.True(app.Scenes.LoadNow(GameScenes.GamePlay));
+        using var rig = new PadWindowRig(GameScenes.GamePlay, store: s => s.SetInt("LevelNo", 1));
+        var (app, pad) = (rig.App, rig.Pad);
         var s = app.FindComponent<GamePlayBuild>()!.Handle;
         void Step(int frames, string? shot = null)
         {
             for (var i = 0; i < frames; i++)
             {
-                mapper.Poll(app, window.Canvas);
-                app.Frame(1f / 60f);
+                rig.Step();
                 if (i >= frames - 2)
                 {
-                    scene.Build(app, render);
-                    ui.Build(app, render.Ui);
-                    window.BeginFrame();
-                    renderer.Draw(render);
-                    if (shot is not null && i == frames - 1)
-                    {
-                        Assert.Null(window.SaveFrame(Path.Combine(shots, shot)));
-                    }
-
-                    window.EndFrame();
+                    rig.Draw(shot is not null && i == frames - 1 ? Path.Combine(shots, shot) : null);
                 }
             }
         }

@@ -45,6 +45,28 @@ internal static class ShaderSources
         }
         """;
 
+    // Each instance matrix carries its colour in the projective row (unused by affine transforms): read it
+    // and restore (0,0,0,1). The normal goes through the cofactor matrix, the inverse-transpose up to scale:
+    // right for any scale, no inverse().
+    private const string Instance = """
+        mat4 Unpacked(mat4 carried, out vec4 color)
+        {
+            color = vec4(carried[0][3], carried[1][3], carried[2][3], carried[3][3]);
+            carried[0][3] = 0.0;
+            carried[1][3] = 0.0;
+            carried[2][3] = 0.0;
+            carried[3][3] = 1.0;
+            return carried;
+        }
+        vec3 WorldNormal(mat4 world, vec3 normal)
+        {
+            vec3 c0 = world[0].xyz;
+            vec3 c1 = world[1].xyz;
+            vec3 c2 = world[2].xyz;
+            return normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * normal);
+        }
+        """;
+
     /// <summary>
     /// Instanced vertex shader. Each instance matrix carries its colour in the projective row
     /// (unused by affine transforms); the shader reads it and restores (0,0,0,1).
@@ -57,19 +79,12 @@ internal static class ShaderSources
         uniform mat4 mvp;
         {{interpolation}} out vec4 fragColor;
         {{Light}}
+        {{Instance}}
         void main()
         {
-            mat4 world = instanceTransform;
-            vec4 color = vec4(world[0][3], world[1][3], world[2][3], world[3][3]);
-            world[0][3] = 0.0;
-            world[1][3] = 0.0;
-            world[2][3] = 0.0;
-            world[3][3] = 1.0;
-            // Cofactor matrix = inverse-transpose up to scale: right for any scale, no inverse().
-            vec3 c0 = world[0].xyz;
-            vec3 c1 = world[1].xyz;
-            vec3 c2 = world[2].xyz;
-            fragColor = Lit(normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal), color);
+            vec4 color;
+            mat4 world = Unpacked(instanceTransform, color);
+            fragColor = Lit(WorldNormal(world, vertexNormal), color);
             vec4 position = world * vec4(vertexPosition, 1.0);
             fogged = Fogged(position.xyz, 1.0);
             gl_Position = mvp * position;
@@ -123,18 +138,12 @@ internal static class ShaderSources
         uniform mat4 mvp;
         flat out vec4 fragColor;
         {{Light}}
+        {{Instance}}
         void main()
         {
-            mat4 world = instanceTransform;
-            vec4 color = vec4(world[0][3], world[1][3], world[2][3], world[3][3]);
-            world[0][3] = 0.0;
-            world[1][3] = 0.0;
-            world[2][3] = 0.0;
-            world[3][3] = 1.0;
-            vec3 c0 = world[0].xyz;
-            vec3 c1 = world[1].xyz;
-            vec3 c2 = world[2].xyz;
-            vec3 normal = normalize(mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1)) * vertexNormal);
+            vec4 color;
+            mat4 world = Unpacked(instanceTransform, color);
+            vec3 normal = WorldNormal(world, vertexNormal);
             fragColor = vec4(min(color.rgb * (0.8 + (0.2 * normal.y)), vec3(1.0)) * shade, 1.0);
             vec4 position = world * vec4(vertexPosition, 1.0);
             fogged = Fogged(position.xyz, 1.0);

@@ -181,13 +181,12 @@ public sealed class InputBindings
     {
         ArgumentNullException.ThrowIfNull(controls);
         ArgumentNullException.ThrowIfNull(bad);
-        var log = new LineSink(bad);
         var given = new Dictionary<int, List<Key>>();
         foreach (var (name, names) in controls)
         {
             if (Find(name) is not { } action)
             {
-                log.Write($"Controls: \"{name}\" is not an action; skipped.");
+                bad($"Controls: \"{name}\" is not an action; skipped.");
                 continue;
             }
 
@@ -196,11 +195,11 @@ public sealed class InputBindings
             {
                 if (keyName is null || !KeysByName.TryGetValue(keyName, out var key))
                 {
-                    log.Write($"Controls: \"{keyName}\" for \"{name}\" is not a key name; skipped.");
+                    bad($"Controls: \"{keyName}\" for \"{name}\" is not a key name; skipped.");
                 }
                 else if (list.Contains(key))
                 {
-                    log.Write($"Controls: {key} is given twice for \"{name}\"; kept once.");
+                    bad($"Controls: {key} is given twice for \"{name}\"; kept once.");
                 }
                 else
                 {
@@ -228,7 +227,7 @@ public sealed class InputBindings
             {
                 if (Holder(result, i, key) is { } other)
                 {
-                    log.Write($"Controls: {key} for \"{actions[i].Name}\" is already \"{other.Name}\"'s key; skipped.");
+                    bad($"Controls: {key} for \"{actions[i].Name}\" is already \"{other.Name}\"'s key; skipped.");
                 }
                 else
                 {
@@ -238,7 +237,7 @@ public sealed class InputBindings
 
             if (kept.Count == 0)
             {
-                log.Write($"Controls: \"{actions[i].Name}\" would have no key; it keeps {string.Join(", ", keys[i])}.");
+                bad($"Controls: \"{actions[i].Name}\" would have no key; it keeps {string.Join(", ", keys[i])}.");
                 kept = [.. keys[i].Where(k => Holder(result, i, k) is null)];
             }
 
@@ -290,8 +289,3 @@ public sealed class InputBindings
 /// <summary>What <see cref="InputBindings.Rebind"/> did: <paramref name="Done"/>, and the action that held the key, if one did.</summary>
 public readonly record struct RebindResult(bool Done, InputAction? ClashesWith);
 
-// Load's lines go to a caller's sink as they would to the log.
-file readonly struct LineSink(Action<string> bad)
-{
-    public void Write(string line) => bad(line);
-}
